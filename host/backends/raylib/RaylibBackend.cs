@@ -1,0 +1,123 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Host.Backends;
+
+/// <summary>
+/// A real window through raylib. Every raylib call of the runtime lives in this folder. The window opens at
+/// the requested size, is resizable, and draws whatever the Draw stage submits between BeginFrame and EndFrame.
+/// </summary>
+public sealed partial class RaylibBackend : IPlatformBackend
+{
+    private bool disposed;
+
+    public RaylibBackend(int width = 540, int height = 960, string title = "Cube Merge")
+    {
+        Application.IsHeadless = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(120, 160);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyFrameRate();
+    }
+
+    public bool IsHeadless => false;
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>The device state read each frame; a scripted source may overwrite it after the poll.</summary>
+    public RawInputState Input { get; } = new();
+
+    /// <summary>When set, replaces the device input (the autoplay player drives the game through it).</summary>
+    public Action<RawInputState>? InputOverride { get; set; }
+
+    public float BeginFrame()
+    {
+        if (Screen.RequestedResolution is { } requested)
+        {
+            Screen.RequestedResolution = null;
+            Raylib.SetWindowSize(requested.Width, requested.Height);
+        }
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyFrameRate();
+        ReadInput();
+        InputOverride?.Invoke(Input);
+        Engine.NotifyFocus(Raylib.IsWindowFocused());
+        Engine.NotifyPause(Raylib.IsWindowMinimized());
+        float delta = Raylib.GetFrameTime();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(30, 34, 48, 255));
+        return delta;
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool ok = Raylib.ExportImage(image, full);
+            if (!ok) Log.Error($"Could not write screenshot '{full}'.");
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private int appliedFrameRate = int.MinValue;
+    private int appliedVSync = -1;
+
+    private void ApplyFrameRate()
+    {
+        int target = Application.TargetFrameRate <= 0 ? 60 : Application.TargetFrameRate;
+        if (target != appliedFrameRate)
+        {
+            appliedFrameRate = target;
+            Raylib.SetTargetFPS(target);
+        }
+        if (QualitySettings.VSyncCount != appliedVSync)
+        {
+            appliedVSync = QualitySettings.VSyncCount;
+            if (appliedVSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private void ReadInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        Input.PointerPosition = mouse;
+        Input.Buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Input.Buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        Input.Buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        Input.ScrollDelta = Raylib.GetMouseWheelMove();
+        var keys = Input.Keys;
+        foreach (var code in TrackedKeys) keys[code] = Raylib.IsKeyDown((KeyboardKey)code);
+        Input.Touches.Clear();
+        int touches = Raylib.GetTouchPointCount();
+        // With a mouse, raylib reports the held mouse as touch 0; only extra points are real touches.
+        for (int i = 0; i < touches; i++)
+        {
+            var position = Raylib.GetTouchPosition(i);
+            if (i == 0 && Input.Buttons[0] && position == mouse) continue;
+            Input.Touches.Add(new RawTouch(Raylib.GetTouchPointId(i), position));
+        }
+    }
+
+    private static readonly int[] TrackedKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Select(k => (int)k).Distinct().ToArray();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,187 @@
+namespace Host;
+
+/// <summary>The points of a frame where runtime systems (input, physics, tweens, drawing) plug in.</summary>
+public enum FrameStage
+{
+    /// <summary>First: the input poll, after the backend read the window's events.</summary>
+    Input,
+    /// <summary>Each fixed step, after FixedUpdate: the physics step, then its contact and trigger notices.</summary>
+    FixedStep,
+    /// <summary>After Update and the timed routines: tweens and delayed calls.</summary>
+    Tweens,
+    /// <summary>After LateUpdate: the 3D view, then the interface.</summary>
+    Draw,
+    /// <summary>End of frame, after destroys and before a pending scene load.</summary>
+    EndOfFrame,
+}
+
+/// <summary>
+/// The frame loop shared by the window and the headless backends. One frame runs, in order:
+/// input poll and focus/pause notices → fixed steps (FixedUpdate, physics step, contact and trigger notices) →
+/// pending Starts and Update → timed routines → tweens and delayed calls → LateUpdate → drawing →
+/// end of frame (routines waiting for it, destroys, then a pending scene load).
+/// </summary>
+public static class Engine
+{
+    private static readonly List<(int Order, Action Handler)>[] stages = CreateStages();
+    private static bool? pendingFocus;
+    private static bool? pendingPause;
+
+    /// <summary>The backend driving the loop (null in plain unit tests).</summary>
+    public static IPlatformBackend? Backend { get; internal set; }
+
+    /// <summary>Raised by <see cref="ResetForTests"/> so runtime systems can drop their state.</summary>
+    public static event Action? Resetting;
+
+    /// <summary>Whether the application window has the input focus.</summary>
+    public static bool HasFocus { get; private set; } = true;
+
+    public static bool IsPaused { get; private set; }
+
+    private static List<(int, Action)>[] CreateStages()
+    {
+        var lists = new List<(int, Action)>[Enum.GetValues<FrameStage>().Length];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<(int, Action)>(4);
+        return lists;
+    }
+
+    /// <summary>Adds a handler to a stage; lower order runs first, equal orders in the order added.</summary>
+    public static void AddStageHandler(FrameStage stage, Action handler, int order = 0)
+    {
+        var list = stages[(int)stage];
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Handler == handler) return;
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > order) at--;
+        list.Insert(at, (order, handler));
+    }
+
+    public static void RemoveStageHandler(FrameStage stage, Action handler) =>
+        stages[(int)stage].RemoveAll(entry => entry.Handler == handler);
+
+    /// <summary>Reports a change of the window's focus; components hear of it at the start of the next frame.</summary>
+    public static void NotifyFocus(bool hasFocus)
+    {
+        if (hasFocus != HasFocus) pendingFocus = hasFocus;
+    }
+
+    /// <summary>Reports the application going to the background (true) or coming back (false).</summary>
+    public static void NotifyPause(bool paused)
+    {
+        if (paused != IsPaused) pendingPause = paused;
+    }
+
+    /// <summary>Delivers a focus or pause change to every live script at once (for example just before the process ends).</summary>
+    public static void DeliverApplicationNotices() => DeliverNotices();
+
+    /// <summary>Runs one frame of the given real duration in seconds.</summary>
+    public static void RunFrame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        RunStage(FrameStage.Input);
+        DeliverNotices();
+
+        World.RunPendingStarts();
+        while (Time.BeginFixedStep())
+        {
+            var fixedList = World.fixedUpdateList;
+            int fixedCount = fixedList.Count;
+            for (int i = 0; i < fixedCount; i++)
+            {
+                var script = fixedList[i];
+                if (script.live && script.started) Guard.Run(script, static s => s.FixedUpdate());
+            }
+            RunStage(FrameStage.FixedStep);
+        }
+        Time.EndFixedSteps();
+
+        World.RunPendingStarts();
+        var updateList = World.updateList;
+        int updateCount = updateList.Count;
+        for (int i = 0; i < updateCount; i++)
+        {
+            var script = updateList[i];
+            if (script.live && script.started) Guard.Run(script, static s => s.Update());
+        }
+
+        CoroutineScheduler.ResumeAll();
+        RunStage(FrameStage.Tweens);
+
+        var lateList = World.lateUpdateList;
+        int lateCount = lateList.Count;
+        for (int i = 0; i < lateCount; i++)
+        {
+            var script = lateList[i];
+            if (script.live && script.started) Guard.Run(script, static s => s.LateUpdate());
+        }
+
+        RunStage(FrameStage.Draw);
+
+        CoroutineScheduler.ResumeEndOfFrame();
+        World.ProcessDestroys();
+        RunStage(FrameStage.EndOfFrame);
+        SceneManager.ProcessPendingLoad();
+    }
+
+    private static void RunStage(FrameStage stage)
+    {
+        var list = stages[(int)stage];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Handler();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{stage} stage");
+            }
+        }
+    }
+
+    private static void DeliverNotices()
+    {
+        if (pendingFocus is { } focus)
+        {
+            pendingFocus = null;
+            HasFocus = focus;
+            var scripts = World.scripts;
+            for (int i = 0; i < scripts.Count; i++)
+                if (scripts[i].live) Guard.Run(scripts[i], focus ? static s => s.OnApplicationFocus(true) : static s => s.OnApplicationFocus(false));
+        }
+        if (pendingPause is { } pause)
+        {
+            pendingPause = null;
+            IsPaused = pause;
+            var scripts = World.scripts;
+            for (int i = 0; i < scripts.Count; i++)
+                if (scripts[i].live) Guard.Run(scripts[i], pause ? static s => s.OnApplicationPause(true) : static s => s.OnApplicationPause(false));
+        }
+    }
+
+    /// <summary>Holds back awake and enable calls until the scope ends (see <see cref="SceneManager"/>).</summary>
+    public static LifecycleSuspension SuspendLifecycle() => World.SuspendLifecycle();
+
+    /// <summary>
+    /// Puts the whole runtime back to its state at process start: objects, scenes, time, random seed, resources,
+    /// application facts. Runtime systems drop their state through <see cref="Resetting"/>.
+    /// </summary>
+    public static void ResetForTests()
+    {
+        World.Reset();
+        CoroutineScheduler.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Resources.Reset();
+        Application.Reset();
+        Screen.Reset();
+        QualitySettings.Reset();
+        TextMetrics.Reset();
+        Log.ResetCounters();
+        pendingFocus = pendingPause = null;
+        HasFocus = true;
+        IsPaused = false;
+        GameRandom.InitState(0);
+        Resetting?.Invoke();
+    }
+}

@@ -1,0 +1,106 @@
+namespace Host;
+
+/// <summary>
+/// Runs the enable, disable, awake and destroy calls of components as objects change state. While a builder
+/// holds <see cref="World.SuspendLifecycle"/>, activations are queued and run when the last hold is released,
+/// so a scene or a clone is wired up completely before any of its components wakes.
+/// </summary>
+internal static class Lifecycle
+{
+    internal static void OnComponentAdded(Component component)
+    {
+        var owner = component.GameObject;
+        if (owner.IsTemplate) return;
+        if (component is Behaviour behaviour) World.RegisterBehaviour(behaviour);
+        if (owner.ActiveInHierarchy) ActivateOrQueue(owner);
+    }
+
+    internal static void OnObjectActivated(GameObject target) => ActivateOrQueue(target);
+
+    private static void ActivateOrQueue(GameObject target)
+    {
+        if (World.IsLifecycleSuspended)
+        {
+            World.QueueActivation(target);
+            return;
+        }
+        ActivateComponents(target);
+    }
+
+    /// <summary>Wakes and enables every component of an active object that is not live yet. Safe to call twice.</summary>
+    internal static void ActivateComponents(GameObject target)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!target.ActiveInHierarchy || target.IsDestroyed) return;
+            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed) continue;
+            if (!behaviour.awoken)
+            {
+                behaviour.awoken = true;
+                Guard.Run(behaviour, static b => b.Awake());
+            }
+            if (behaviour.Enabled && !behaviour.live && target.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
+        }
+    }
+
+    internal static void OnObjectDeactivated(GameObject target)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour) continue;
+            if (behaviour.live) Disable(behaviour);
+            if (behaviour is MonoBehaviour script) script.StopAllCoroutines();
+        }
+    }
+
+    internal static void OnEnabledChanged(Behaviour behaviour)
+    {
+        var owner = behaviour.GameObject;
+        if (owner.IsTemplate || !owner.ActiveInHierarchy || behaviour.IsDestroyed) return;
+        if (behaviour.Enabled)
+        {
+            if (!behaviour.awoken) { ActivateOrQueue(owner); return; }
+            if (!behaviour.live) Enable(behaviour);
+        }
+        else if (behaviour.live) Disable(behaviour);
+    }
+
+    private static void Enable(Behaviour behaviour)
+    {
+        behaviour.live = true;
+        if (!behaviour.started) World.QueueStart(behaviour);
+        Guard.Run(behaviour, static b => b.OnEnable());
+    }
+
+    private static void Disable(Behaviour behaviour)
+    {
+        behaviour.live = false;
+        Guard.Run(behaviour, static b => b.OnDisable());
+    }
+
+    /// <summary>The end of a component: disabled if live, its routines stopped, told OnDestroy if it ever woke.</summary>
+    internal static void Retire(Behaviour behaviour)
+    {
+        if (behaviour.live) Disable(behaviour);
+        if (behaviour is MonoBehaviour script) script.StopAllCoroutines();
+        if (behaviour.awoken) Guard.Run(behaviour, static b => b.OnDestroy());
+    }
+}
+
+/// <summary>Calls into components the way the runtime must: a failure is logged and the frame goes on.</summary>
+internal static class Guard
+{
+    public static void Run<T>(T target, Action<T> call) where T : class
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, target.ToString());
+        }
+    }
+}

@@ -1,0 +1,252 @@
+namespace Host;
+
+/// <summary>
+/// The registry of live scene objects and their scripts, and the queues that the frame loop drains at fixed
+/// points: pending starts, pending activations (while a builder suspends the lifecycle) and pending destroys.
+/// </summary>
+internal static class World
+{
+    private static readonly List<GameObject> roots = new(256);
+    private static readonly List<GameObject> allObjects = new(1024);
+    private static readonly List<EngineObject> destroyQueue = new(64);
+    private static readonly List<GameObject> activationQueue = new(256);
+    private static readonly List<Behaviour> startQueue = new(64);
+    private static readonly List<Behaviour> startBatch = new(64);
+    internal static readonly List<MonoBehaviour> updateList = new(256);
+    internal static readonly List<MonoBehaviour> lateUpdateList = new(64);
+    internal static readonly List<MonoBehaviour> fixedUpdateList = new(64);
+    internal static readonly List<MonoBehaviour> scripts = new(512);
+    private static int suspendDepth;
+    private static bool listsNeedCompaction;
+
+    internal static bool IsLifecycleSuspended => suspendDepth > 0;
+
+    internal static IReadOnlyList<GameObject> Roots => roots;
+    internal static IReadOnlyList<GameObject> AllObjects => allObjects;
+
+    internal static void Register(GameObject gameObject)
+    {
+        allObjects.Add(gameObject);
+        roots.Add(gameObject);
+    }
+
+    internal static void OnParentChanged(GameObject gameObject)
+    {
+        if (gameObject.IsTemplate || gameObject.IsDestroyed) return;
+        bool isRoot = gameObject.Transform.Parent is null;
+        int index = roots.IndexOf(gameObject);
+        if (isRoot && index < 0) roots.Add(gameObject);
+        else if (!isRoot && index >= 0) roots.RemoveAt(index);
+    }
+
+    internal static int RootIndexOf(GameObject gameObject) => roots.IndexOf(gameObject);
+
+    internal static void RegisterBehaviour(Behaviour behaviour)
+    {
+        if (behaviour is not MonoBehaviour script) return;
+        scripts.Add(script);
+        var overrides = OverrideTable.For(script.GetType());
+        if (overrides.Update) updateList.Add(script);
+        if (overrides.LateUpdate) lateUpdateList.Add(script);
+        if (overrides.FixedUpdate) fixedUpdateList.Add(script);
+    }
+
+    /// <summary>Holds back awake and enable calls until the returned scope ends; scopes nest.</summary>
+    public static LifecycleSuspension SuspendLifecycle()
+    {
+        suspendDepth++;
+        return new LifecycleSuspension();
+    }
+
+    internal static void ResumeLifecycle()
+    {
+        if (--suspendDepth > 0) return;
+        // Activations may queue more (an Awake that builds objects); drain until quiet.
+        for (int i = 0; i < activationQueue.Count; i++)
+        {
+            var target = activationQueue[i];
+            target.queuedForActivation = false;
+            if (target.ActiveInHierarchy && !target.IsDestroyed) Lifecycle.ActivateComponents(target);
+        }
+        activationQueue.Clear();
+    }
+
+    internal static void QueueActivation(GameObject target)
+    {
+        if (target.queuedForActivation) return;
+        target.queuedForActivation = true;
+        activationQueue.Add(target);
+    }
+
+    internal static void QueueStart(Behaviour behaviour) => startQueue.Add(behaviour);
+
+    /// <summary>Calls Start on every live component that has not started yet.</summary>
+    internal static void RunPendingStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var behaviour = startBatch[i];
+                if (behaviour.started || !behaviour.live || behaviour.IsDestroyed) continue;
+                behaviour.started = true;
+                Guard.Run(behaviour, static b => b.Start());
+            }
+            startBatch.Clear();
+        }
+    }
+
+    internal static void QueueDestroy(EngineObject target) => destroyQueue.Add(target);
+
+    /// <summary>End of frame: everything destroyed this frame is disabled, told OnDestroy and removed.</summary>
+    internal static void ProcessDestroys()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (listsNeedCompaction) Compact();
+    }
+
+    internal static void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case GameObject gameObject:
+                DestroyTree(gameObject);
+                var parent = gameObject.Transform.Parent;
+                if (parent is not null && !parent.IsDestroyed) parent.children.Remove(gameObject.Transform);
+                break;
+            case Transform transform:
+                transform.IsPendingDestroy = false;
+                Log.Error($"Cannot remove the transform of '{transform.Name}': destroy the scene object instead.");
+                break;
+            case Component component:
+                if (component is Behaviour behaviour && !component.GameObject.IsTemplate) Lifecycle.Retire(behaviour);
+                component.GameObject.RemoveComponent(component);
+                component.IsDestroyed = true;
+                listsNeedCompaction = true;
+                break;
+        }
+    }
+
+    private static void DestroyTree(GameObject gameObject)
+    {
+        gameObject.IsPendingDestroy = true;
+        var components = gameObject.components;
+        if (!gameObject.IsTemplate)
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed) Lifecycle.Retire(behaviour);
+        }
+        var children = gameObject.Transform.children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].IsPendingDestroy = true;
+            components[i].IsDestroyed = true;
+        }
+        gameObject.IsDestroyed = true;
+        gameObject.MarkInactiveAfterDestroy();
+        if (!gameObject.IsTemplate)
+        {
+            allObjects.Remove(gameObject);
+            roots.Remove(gameObject);
+        }
+        listsNeedCompaction = true;
+    }
+
+    private static void Compact()
+    {
+        listsNeedCompaction = false;
+        scripts.RemoveAll(static s => s.IsDestroyed);
+        updateList.RemoveAll(static s => s.IsDestroyed);
+        lateUpdateList.RemoveAll(static s => s.IsDestroyed);
+        fixedUpdateList.RemoveAll(static s => s.IsDestroyed);
+    }
+
+    /// <summary>Destroys every scene object that is not persistent, at once (a scene change).</summary>
+    internal static void DestroySceneObjects()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var root = roots[i];
+            if (!root.IsPersistent) DestroyNow(root);
+        }
+        // Objects made during those OnDestroy calls belong to the old scene too.
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (i < roots.Count && !roots[i].IsPersistent) DestroyNow(roots[i]);
+        if (listsNeedCompaction) Compact();
+    }
+
+    internal static GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < allObjects.Count; i++)
+            if (allObjects[i].Name == name && !allObjects[i].IsPendingDestroy) return allObjects[i];
+        return null;
+    }
+
+    internal static GameObject[] FindByTag(string tag)
+    {
+        var found = new List<GameObject>();
+        for (int i = 0; i < allObjects.Count; i++)
+            if (allObjects[i].CompareTag(tag) && allObjects[i].ActiveInHierarchy && !allObjects[i].IsPendingDestroy) found.Add(allObjects[i]);
+        return found.ToArray();
+    }
+
+    /// <summary>Every live component of a type in the scene (active objects only unless asked).</summary>
+    internal static void FindComponents<T>(List<T> results, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < allObjects.Count; i++)
+        {
+            var gameObject = allObjects[i];
+            if (gameObject.IsPendingDestroy || (!includeInactive && !gameObject.ActiveInHierarchy)) continue;
+            gameObject.GetComponents(results);
+        }
+    }
+
+    internal static void Reset()
+    {
+        suspendDepth = 0;
+        foreach (var root in roots.ToArray()) DestroyNow(root);
+        roots.Clear();
+        allObjects.Clear();
+        destroyQueue.Clear();
+        activationQueue.Clear();
+        startQueue.Clear();
+        scripts.Clear();
+        updateList.Clear();
+        lateUpdateList.Clear();
+        fixedUpdateList.Clear();
+    }
+}
+
+public readonly struct LifecycleSuspension : IDisposable
+{
+    public void Dispose() => World.ResumeLifecycle();
+}
+
+/// <summary>Which per-frame methods a script type overrides, worked out once per type.</summary>
+internal static class OverrideTable
+{
+    internal readonly record struct Overrides(bool Update, bool LateUpdate, bool FixedUpdate);
+
+    private static readonly Dictionary<Type, Overrides> cache = new();
+
+    public static Overrides For(Type type)
+    {
+        if (cache.TryGetValue(type, out var known)) return known;
+        var result = new Overrides(IsOverridden(type, "Update"), IsOverridden(type, "LateUpdate"), IsOverridden(type, "FixedUpdate"));
+        cache[type] = result;
+        return result;
+    }
+
+    private static bool IsOverridden(Type type, string method)
+    {
+        var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return info is not null && info.DeclaringType != typeof(MonoBehaviour);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+
+namespace Host;
+
+/// <summary>A running timed routine of a component. Yield it from another routine to wait for it to end.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, Until, While, Routine, EndOfFrame }
+
+    internal readonly IEnumerator routine;
+    internal WaitKind wait;
+    internal int yieldFrame;
+    internal double resumeAt;
+    internal Func<bool>? condition;
+    internal Coroutine? awaited;
+
+    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        this.routine = routine;
+    }
+
+    public MonoBehaviour Owner { get; }
+
+    /// <summary>The routine ran to its end, failed, or was stopped.</summary>
+    public bool IsFinished { get; private set; }
+
+    internal void Finish()
+    {
+        IsFinished = true;
+        condition = null;
+        awaited = null;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+
+namespace Host;
+
+/// <summary>
+/// Resumes timed routines once a frame, after Update. A routine started this frame runs at once up to its first
+/// wait and resumes on a later frame at the earliest, except one that waits for another routine, which resumes
+/// in the same pass that routine ends in.
+/// </summary>
+internal static class CoroutineScheduler
+{
+    private static readonly List<Coroutine> running = new(128);
+    private static bool anyFinished;
+
+    internal static int Count => running.Count;
+
+    internal static void Start(Coroutine coroutine)
+    {
+        running.Add(coroutine);
+        Advance(coroutine);
+    }
+
+    /// <summary>The per-frame pass: every routine whose wait is over runs to its next wait.</summary>
+    internal static void ResumeAll() => Resume(endOfFrame: false);
+
+    internal static void ResumeEndOfFrame() => Resume(endOfFrame: true);
+
+    private static void Resume(bool endOfFrame)
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var coroutine = running[i];
+            if (coroutine.IsFinished) { anyFinished = true; continue; }
+            if (IsReady(coroutine, endOfFrame)) Advance(coroutine);
+        }
+        if (anyFinished)
+        {
+            anyFinished = false;
+            running.RemoveAll(static c => c.IsFinished);
+        }
+    }
+
+    private static bool IsReady(Coroutine c, bool endOfFrame)
+    {
+        if (endOfFrame) return c.wait == Coroutine.WaitKind.EndOfFrame;
+        switch (c.wait)
+        {
+            case Coroutine.WaitKind.Routine:
+                return c.awaited is null || c.awaited.IsFinished;
+            case Coroutine.WaitKind.EndOfFrame:
+                return false;
+        }
+        if (Time.FrameCount <= c.yieldFrame) return false;
+        return c.wait switch
+        {
+            Coroutine.WaitKind.ScaledTime => Time.GameTimeAsDouble >= c.resumeAt,
+            Coroutine.WaitKind.RealTime => Time.UnscaledTimeAsDouble >= c.resumeAt,
+            Coroutine.WaitKind.Until => Evaluate(c, expected: true),
+            Coroutine.WaitKind.While => Evaluate(c, expected: false),
+            _ => true,
+        };
+    }
+
+    private static bool Evaluate(Coroutine c, bool expected)
+    {
+        try
+        {
+            return c.condition!() == expected;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, c.Owner.ToString());
+            Stop(c);
+            return false;
+        }
+    }
+
+    private static void Advance(Coroutine c)
+    {
+        bool more;
+        try
+        {
+            more = c.routine.MoveNext();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, c.Owner.ToString());
+            more = false;
+        }
+        if (!more || c.IsFinished)
+        {
+            Stop(c);
+            return;
+        }
+
+        c.yieldFrame = Time.FrameCount;
+        c.condition = null;
+        c.awaited = null;
+        switch (c.routine.Current)
+        {
+            case null:
+                c.wait = Coroutine.WaitKind.NextFrame;
+                break;
+            case WaitForSeconds seconds:
+                c.wait = Coroutine.WaitKind.ScaledTime;
+                c.resumeAt = Time.GameTimeAsDouble + seconds.Seconds;
+                break;
+            case WaitForSecondsRealtime real:
+                c.wait = Coroutine.WaitKind.RealTime;
+                c.resumeAt = Time.UnscaledTimeAsDouble + real.Seconds;
+                break;
+            case WaitUntil until:
+                c.wait = Coroutine.WaitKind.Until;
+                c.condition = until.Condition;
+                break;
+            case WaitWhile whileTrue:
+                c.wait = Coroutine.WaitKind.While;
+                c.condition = whileTrue.Condition;
+                break;
+            case Coroutine other:
+                c.wait = Coroutine.WaitKind.Routine;
+                c.awaited = other;
+                break;
+            case IEnumerator nested:
+                c.wait = Coroutine.WaitKind.Routine;
+                c.awaited = c.Owner.StartCoroutine(nested);
+                break;
+            case WaitForEndOfFrame:
+                c.wait = Coroutine.WaitKind.EndOfFrame;
+                break;
+            default:
+                c.wait = Coroutine.WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private static void Stop(Coroutine c)
+    {
+        c.Finish();
+        c.Owner.RemoveFinishedRoutine(c);
+        anyFinished = true;
+    }
+
+    internal static void Reset() => running.Clear();
+}

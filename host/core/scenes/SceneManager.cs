@@ -1,0 +1,85 @@
+namespace Host;
+
+public readonly record struct Scene(int BuildIndex, string Name)
+{
+    public bool IsValid => BuildIndex >= 0;
+}
+
+/// <summary>
+/// Scenes registered by build index, each with a builder that creates its objects. Loading happens at the end
+/// of the frame: every non-persistent object is destroyed, the unloaded notice is raised, then the builder
+/// runs with the lifecycle held back, so its components wake only once the whole scene is wired.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<int, (string Name, Action Build)> scenes = new();
+    private static int? pendingLoad;
+
+    public static Scene ActiveScene { get; private set; } = new(-1, "");
+
+    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneLoaded;
+
+    public static int SceneCount => scenes.Count;
+
+    public static void Register(int buildIndex, string name, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        scenes[buildIndex] = (name, build);
+    }
+
+    /// <summary>Loads the scene at the end of this frame. A second request in the same frame wins.</summary>
+    public static void LoadScene(int buildIndex)
+    {
+        if (!scenes.ContainsKey(buildIndex)) throw new ArgumentException($"Scene {buildIndex} is not registered.", nameof(buildIndex));
+        pendingLoad = buildIndex;
+    }
+
+    public static bool IsLoadPending => pendingLoad.HasValue;
+
+    /// <summary>Loads at once; for the first scene and for tests.</summary>
+    public static void LoadSceneImmediate(int buildIndex)
+    {
+        if (!scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentException($"Scene {buildIndex} is not registered.", nameof(buildIndex));
+        pendingLoad = null;
+        var previous = ActiveScene;
+        World.DestroySceneObjects();
+        if (previous.IsValid) Raise(SceneUnloaded, previous);
+        ActiveScene = new Scene(buildIndex, scene.Name);
+        using (World.SuspendLifecycle())
+        {
+            scene.Build();
+        }
+        Raise(SceneLoaded, ActiveScene);
+    }
+
+    internal static void ProcessPendingLoad()
+    {
+        if (pendingLoad is { } index) LoadSceneImmediate(index);
+    }
+
+    private static void Raise(Action<Scene>? handlers, Scene scene)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "scene notice");
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        scenes.Clear();
+        pendingLoad = null;
+        ActiveScene = new Scene(-1, "");
+        SceneUnloaded = null;
+        SceneLoaded = null;
+    }
+}
