@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Host.Tweening;
 
 /// <summary>
@@ -24,12 +26,14 @@ public static class TweenControlExtensions
     }
 
     /// <summary>Starts or resumes the tween. A completed tween stays complete (use Restart).</summary>
+    [return: NotNullIfNotNull(nameof(tween))]
     public static T? Play<T>(this T? tween) where T : Tween
     {
         if (Controllable(tween, "played") is { complete: false } state) state.playing = true;
         return tween;
     }
 
+    [return: NotNullIfNotNull(nameof(tween))]
     public static T? Pause<T>(this T? tween) where T : Tween
     {
         if (Controllable(tween, "paused") is { } state) state.playing = false;

@@ -101,6 +101,7 @@ public sealed class SequenceTests : TweenTestBase
             .OnStepComplete(() => loopsDone++)
             .OnComplete(() => completedOn = Time.FrameCount)
             .Play();
+        Assert.Equal(0.5f, outer.Duration(includeLoops: false));
 
         host.Step(30 + 8);                                 // into the second loop: the move replays from 0
         Assert.Equal(2f * 8f / 15f, go.Transform.Position.X, 3);
