@@ -3,7 +3,7 @@ namespace Host.Audio;
 /// <summary>
 /// Keeps the sound device of the running backend and feeds it at the end of every frame. The window backend
 /// offers a real device; when it cannot open one, or in a headless run, the silent device takes its place and
-/// the log says so once, and everything else behaves the same.
+/// the log says so once per run, and everything else behaves the same.
 /// </summary>
 public static class AudioOutput
 {
@@ -65,9 +65,11 @@ public static class AudioOutput
         deviceBackend = null;
     }
 
+    /// <summary>A fresh runtime opens its device anew, and says once more if it is silent.</summary>
     internal static void Reset()
     {
         Close();
+        silenceReported = false;
         AudioMixer.Reset();
     }
 }

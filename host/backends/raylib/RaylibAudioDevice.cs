@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the default sound device; null when the machine has none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        if (!SoundSystemPresent()) return null;
         if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -43,6 +44,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         device.Update();
         Raylib.PlayAudioStream(stream);
         return device;
+    }
+
+    /// <summary>
+    /// On Linux without sound cards or a sound server (build machines, containers) the sound library would fill
+    /// standard error with failed probes before giving up, so it is not asked at all.
+    /// </summary>
+    private static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Update()
