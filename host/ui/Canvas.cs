@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Host.UI;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels, whatever the window size.</summary>
+    ConstantPixelSize,
+    /// <summary>The reference resolution is fitted to the window, between matching its width and its height.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>
+/// The root of an interface tree, drawn above the 3D view. Its own rectangle is always the whole window; its
+/// children are laid out in canvas units, scaled so that the reference resolution (1080 × 1920 portrait by
+/// default) fits the window: the scale factor is 2 ^ lerp(log2(width ratio), log2(height ratio), match), so
+/// match 0 follows the width, 1 the height and 0.5 sits between. Canvases draw in ascending
+/// <see cref="SortOrder"/> (equal orders in the order they were enabled), each in hierarchy order. A canvas
+/// inside another canvas's tree is simply part of that tree.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
+    [SerializeField] private int sortOrder;
+    [SerializeField] private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    [SerializeField] private Vector2 referenceResolution = DefaultReferenceResolution;
+    [SerializeField] private float matchWidthOrHeight = 0.5f;
+    [SerializeField] private float constantScaleFactor = 1f;
+
+    internal int enableSequence;
+
+    public int SortOrder { get => sortOrder; set => sortOrder = value; }
+
+    public CanvasScaleMode ScaleMode { get => scaleMode; set => scaleMode = value; }
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            if (value.X <= 0f || value.Y <= 0f) throw new ArgumentOutOfRangeException(nameof(value), $"A reference resolution needs positive sides, not {value}.");
+            referenceResolution = value;
+        }
+    }
+
+    /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend them.</summary>
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set => matchWidthOrHeight = Mathf.Clamp01(value); }
+
+    public float ConstantScaleFactor
+    {
+        get => constantScaleFactor;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), $"A scale factor must be positive, not {value}.");
+            constantScaleFactor = value;
+        }
+    }
+
+    /// <summary>Window pixels per canvas unit for the current window size.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (scaleMode == CanvasScaleMode.ConstantPixelSize) return constantScaleFactor;
+            float logWidth = MathF.Log2(Screen.Width / referenceResolution.X);
+            float logHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
+            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units (the window divided by the scale factor).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            float k = ScaleFactor;
+            return new Vector2(Screen.Width / k, Screen.Height / k);
+        }
+    }
+
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");
+
+    /// <summary>No canvas above it: it is drawn on its own, not as part of another canvas's tree.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return false;
+            return true;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (Transform is not Host.UI.RectTransform)
+            throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");
+    }
+
+    protected internal override void OnEnable() => InterfaceTree.Register(this);
+
+    protected internal override void OnDisable() => InterfaceTree.Unregister(this);
+}
