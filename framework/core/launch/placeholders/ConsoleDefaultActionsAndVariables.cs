@@ -1,0 +1,10 @@
+using Vantor.Scripts.Systems.CoreSystem;
+
+namespace Vantor.Scripts.Systems.CreativeSystem;
+
+/// <summary>Stand-in that keeps this manager's place and dependencies in the launch registry until the real class replaces this file.</summary>
+public static class ConsoleDefaultActionsAndVariables
+{
+    [InvokeOnAppLaunch]
+    public static void Initialize() { }
+}

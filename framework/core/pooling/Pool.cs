@@ -1,0 +1,15 @@
+using Host;
+
+namespace Vantor.Scripts.Systems.PoolingSystem;
+
+/// <summary>The idle clones of one template, last in first out, and the holder object they wait under (inactive).</summary>
+public readonly record struct Pool(Stack<Component> Objects, Transform PoolParent)
+{
+    /// <summary>A new empty pool whose holder is named like the template's object and sits under the pools root.</summary>
+    public static Pool Create(Component original, Transform poolsParent)
+    {
+        var holder = new GameObject(original.GameObject.Name);
+        holder.Transform.SetParent(poolsParent, false);
+        return new Pool(new Stack<Component>(), holder.Transform);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Text;
+using Host.Storage;
+
+namespace Host.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private readonly LogCapture log;
+
+    public KeyValueStoreTests()
+    {
+        Log.EchoToStandardError = false;
+        log = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    private string SavePath => folder.File(KeyValueStore.DefaultFileName);
+
+    private KeyValueStore Reopen() => new(folder.Path);
+
+    [Fact]
+    public void Every_type_survives_a_restart_with_its_exact_value()
+    {
+        var store = Reopen();
+        store.Set("bool", false);
+        store.Set("int", int.MinValue);
+        store.Set("long", long.MaxValue);
+        store.Set("float", 0.1f);
+        store.Set("float max", float.MaxValue);
+        store.Set("nan", float.NaN);
+        store.Set("infinity", double.NegativeInfinity);
+        store.Set("double", Math.PI);
+        store.Set("text", "Zoë \"quoted\" \n line");
+        store.Set("empty", "");
+
+        var again = Reopen();
+        Assert.False(again.Get("bool", true));
+        Assert.Equal(int.MinValue, again.Get("int", 0));
+        Assert.Equal(long.MaxValue, again.Get("long", 0L));
+        Assert.Equal(0.1f, again.Get("float", 0f));
+        Assert.Equal(float.MaxValue, again.Get("float max", 0f));
+        Assert.True(float.IsNaN(again.Get("nan", 0f)));
+        Assert.Equal(double.NegativeInfinity, again.Get("infinity", 0.0));
+        Assert.Equal(Math.PI, again.Get("double", 0.0));
+        Assert.Equal("Zoë \"quoted\" \n line", again.Get("text", "-"));
+        Assert.Equal("", again.Get("empty", "-"));
+        Assert.Equal(10, again.Count);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_value_read_as_another_type_gives_the_callers_default()
+    {
+        var store = Reopen();
+        store.SetInt("score", 7);
+        store.SetFloat("money", 2.5f);
+
+        Assert.Equal(-1L, store.Get("score", -1L));
+        Assert.Equal(-1f, store.Get("score", -1f));
+        Assert.True(store.Get("score", true));
+        Assert.Equal("none", store.Get("score", "none"));
+        Assert.Equal(-1.0, store.Get("money", -1.0));
+        Assert.Equal(SavedValueKind.Int, Reopen().KindOf("score"));
+    }
+
+    [Fact]
+    public void Reading_never_creates_a_key_or_a_file()
+    {
+        var store = Reopen();
+        Assert.Equal(5, store.Get("LfBstr", 5));
+        Assert.True(store.Get("QV_V", true));
+        Assert.False(store.HasKey("LfBstr"));
+        Assert.False(File.Exists(SavePath));
+
+        store.SetInt("other", 1);
+        Assert.Equal(3, store.Get("BmbBstr", 3));
+        Assert.False(Reopen().HasKey("BmbBstr"));
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_other_keys_and_deleting_one_key_keeps_the_rest()
+    {
+        var store = Reopen();
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.SetInt("a", 3);
+        store.DeleteKey("b");
+        store.DeleteKey("never saved");
+        store.SetBool("c", true);
+
+        var again = Reopen();
+        Assert.Equal(3, again.GetInt("a"));
+        Assert.False(again.HasKey("b"));
+        Assert.True(again.GetBool("c"));
+        Assert.Equal(2, again.Count);
+    }
+
+    [Fact]
+    public void Delete_all_removes_the_file_and_every_key()
+    {
+        var store = Reopen();
+        store.DeleteAll();
+        store.SetInt("QV_IFL", 1);
+        store.SetString("name", "x");
+
+        Assert.True(store.DeleteAll());
+        Assert.False(store.HasKey("QV_IFL"));
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(0, Reopen().Count);
+        Assert.Empty(log.Errors);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var good = """{"version": 1, "values": {"HghScr": {"type": "int", "value": 7}, "QV_M": {"type": "bool", "value": true}}}""";
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "truncated", Encoding.UTF8.GetBytes(good[..(good.Length / 2)]) },
+            { "null bytes", new byte[4096] },
+            { "garbage", Encoding.UTF8.GetBytes("PK\u0003\u0004 not a save file at all \u00ff\u00fe") },
+            { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+            { "no version", Encoding.UTF8.GetBytes("""{"values": {}}""") },
+            { "future version", Encoding.UTF8.GetBytes("""{"version": 2, "values": {}}""") },
+            { "values not a map", Encoding.UTF8.GetBytes("""{"version": 1, "values": 5}""") },
+            { "bare value", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": 7}}""") },
+            { "wrong value kind", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": "7"}}}""") },
+            { "int out of range", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": 3000000000}}}""") },
+            { "unknown type", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "decimal", "value": 7}}}""") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_set_aside_reported_once_and_the_store_starts_empty(string kind, byte[] contents)
+    {
+        _ = kind;
+        File.WriteAllBytes(SavePath, contents);
+
+        var store = Reopen();
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(0, store.Get("HghScr", 0));
+        Assert.Single(log.Errors);
+        Assert.Contains("damaged", log.Errors.Single());
+        Assert.Equal(SavePath + ".corrupt", store.SetAsidePath);
+        Assert.Equal(contents, File.ReadAllBytes(SavePath + ".corrupt"));
+        Assert.False(File.Exists(SavePath));
+
+        store.SetInt("HghScr", 9);
+        Assert.Equal(9, Reopen().GetInt("HghScr"));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_set_aside()
+    {
+        File.WriteAllText(SavePath, "first");
+        Reopen();
+        File.WriteAllText(SavePath, "second");
+        var store = Reopen();
+
+        Assert.Equal("first", File.ReadAllText(SavePath + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(store.SetAsidePath!));
+        Assert.EndsWith(".corrupt", store.SetAsidePath);
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_ignored_and_removed()
+    {
+        Reopen().SetInt("HghScr", 7);
+        var temporary = SavePath + ".tmp";
+        File.WriteAllText(temporary, """{"version": 1, "values": {"HghScr": {"type": "int", "val""");
+
+        var store = Reopen();
+
+        Assert.Equal(7, store.GetInt("HghScr"));
+        Assert.False(File.Exists(temporary));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_the_old_file_and_the_values_in_memory()
+    {
+        var store = Reopen();
+        store.SetInt("HghScr", 7);
+        store.SetInt("LfBstr", 5);
+        var before = File.ReadAllBytes(SavePath);
+        // A folder in the way of the temporary file makes every write fail, even for root (unlike file modes).
+        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+
+        Assert.False(store.SetInt("HghScr", 8));
+        Assert.False(store.SetInt("BmbBstr", 2));
+
+        Assert.Single(log.Errors);
+        Assert.Contains("Could not write", log.Errors.Single());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(8, store.GetInt("HghScr"));
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.Equal(7, new KeyValueStore(folder.Path).GetInt("HghScr"));
+
+        blocker.Delete();
+        Assert.True(store.SetInt("LfBstr", 4));
+        var again = Reopen();
+        Assert.Equal(8, again.GetInt("HghScr"));
+        Assert.Equal(2, again.GetInt("BmbBstr"));
+        Assert.Equal(4, again.GetInt("LfBstr"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Unsupported_value_types_are_refused_with_a_clear_error()
+    {
+        var store = Reopen();
+        var error = Assert.Throws<NotSupportedException>(() => store.Set("when", DateTime.Now));
+        Assert.Contains("DateTime", error.Message);
+        Assert.False(store.HasKey("when"));
+    }
+}
