@@ -21,6 +21,9 @@ public static partial class Application
 
     public static event Action? Quitting;
 
+    /// <summary>Developer tools on (the app's --dev): the developer console and the frame-rate overlay show themselves.</summary>
+    public static bool DeveloperMode { get; set; }
+
     /// <summary>Frames per second the window aims for; -1 for as fast as the display allows.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
@@ -109,6 +112,7 @@ public static partial class Application
     internal static void Reset()
     {
         IsQuitRequested = false;
+        DeveloperMode = false;
         TargetFrameRate = -1;
         platformOverride = null;
         memoryOverride = null;

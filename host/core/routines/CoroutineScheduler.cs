@@ -4,8 +4,8 @@ namespace Host;
 
 /// <summary>
 /// Resumes timed routines once a frame, after Update. A routine started this frame runs at once up to its first
-/// wait and resumes on a later frame at the earliest, except one that waits for another routine, which resumes
-/// in the same pass that routine ends in.
+/// wait and resumes on a later frame at the earliest, except one that waits for another routine: it resumes the
+/// moment that routine runs to its end (or, if that one is stopped instead, in the next pass).
 /// </summary>
 internal static class CoroutineScheduler
 {
@@ -97,6 +97,7 @@ internal static class CoroutineScheduler
         c.yieldFrame = Time.FrameCount;
         c.condition = null;
         c.awaited = null;
+        c.awaitedIsNested = false;
         switch (c.routine.Current)
         {
             case null:
@@ -125,6 +126,7 @@ internal static class CoroutineScheduler
             case IEnumerator nested:
                 c.wait = Coroutine.WaitKind.Routine;
                 c.awaited = c.Owner.StartCoroutine(nested);
+                c.awaitedIsNested = true;
                 break;
             case WaitForEndOfFrame:
                 c.wait = Coroutine.WaitKind.EndOfFrame;
@@ -140,6 +142,12 @@ internal static class CoroutineScheduler
         c.Finish();
         c.Owner.RemoveFinishedRoutine(c);
         anyFinished = true;
+        // Routines waiting for this one go on at once, like a call returning. Rare enough to look them up.
+        for (int i = 0; i < running.Count; i++)
+        {
+            var waiter = running[i];
+            if (!waiter.IsFinished && waiter.wait == Coroutine.WaitKind.Routine && ReferenceEquals(waiter.awaited, c)) Advance(waiter);
+        }
     }
 
     internal static void Reset() => running.Clear();
