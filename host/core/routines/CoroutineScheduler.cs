@@ -5,7 +5,8 @@ namespace Host;
 /// <summary>
 /// Resumes timed routines once a frame, after Update. A routine started this frame runs at once up to its first
 /// wait and resumes on a later frame at the earliest, except one that waits for another routine: it resumes the
-/// moment that routine runs to its end (or, if that one is stopped instead, in the next pass).
+/// moment that routine runs to its end. One that was already over when yielded, or is stopped instead, lets the
+/// waiter go on in the next frame's pass.
 /// </summary>
 internal static class CoroutineScheduler
 {
@@ -47,7 +48,9 @@ internal static class CoroutineScheduler
         switch (c.wait)
         {
             case Coroutine.WaitKind.Routine:
-                return c.awaited is null || c.awaited.IsFinished;
+                // One that ends while waited on wakes its waiter itself (see Stop); this catches one that was
+                // already over when yielded, or was stopped: the waiter goes on a frame later, as after a null.
+                return c.awaited is null || (c.awaited.IsFinished && Time.FrameCount > c.yieldFrame);
             case Coroutine.WaitKind.EndOfFrame:
                 return false;
         }
