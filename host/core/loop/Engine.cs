@@ -198,6 +198,7 @@ public static class Engine
         TextMetrics.Reset();
         Log.ResetCounters();
         RunCounters.Reset();
+        Graphics2D.Overlay.Clear();
         pendingFocus = pendingPause = null;
         HasFocus = true;
         IsPaused = false;

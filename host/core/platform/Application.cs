@@ -28,7 +28,10 @@ public static partial class Application
     public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>The folder that holds the save file, the log and the analytics outbox.</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "cube-merge");
+    public static string PersistentDataPath { get; set; } = DefaultPersistentDataPath;
+
+    // Tests and tools that never set a folder write into a temporary one, never into a player's data.
+    private static string DefaultPersistentDataPath => Path.Combine(Path.GetTempPath(), "cube-merge");
 
     public static string Version => "1.0.0";
     public static string ProductName => "Cube Merge";
@@ -113,6 +116,7 @@ public static partial class Application
     {
         IsQuitRequested = false;
         DeveloperMode = false;
+        PersistentDataPath = DefaultPersistentDataPath;
         TargetFrameRate = -1;
         platformOverride = null;
         memoryOverride = null;
