@@ -3,10 +3,10 @@ using Host;
 namespace CubeMerge.Placeholder;
 
 /// <summary>
-/// The stand-in scene's only component: fills the interface overlay with the title, a cube-coloured square and
-/// the frame number, so a window run shows that frames are going by. The overlay has no other writer while this
-/// scene is loaded, so it clears the list itself. Headless runs skip the text, which would be a new string each
-/// frame.
+/// The stand-in scene's only component: adds the title, a cube-coloured square and the frame number to the
+/// interface overlay, after the interface system filled it, so a window run shows that frames are going by. It
+/// takes its lines out again at the end of the frame, so the list never grows when nothing else clears it.
+/// Headless runs skip the drawing, whose text would be a new string each frame.
 /// </summary>
 internal sealed class FrameCounterDisplay : MonoBehaviour
 {
@@ -14,18 +14,30 @@ internal sealed class FrameCounterDisplay : MonoBehaviour
     private static readonly Color Cube = Color.FromHex("#F2A541");
     private static readonly Color Counter = Color.FromHex("#9AA5C4");
     private readonly Action fill;
+    private readonly Action clear;
 
-    public FrameCounterDisplay() => fill = Fill;
+    public FrameCounterDisplay()
+    {
+        fill = Fill;
+        clear = static () => Graphics2D.Overlay.Clear();
+    }
 
-    protected internal override void OnEnable() => Engine.AddStageHandler(FrameStage.Draw, fill, Graphics2D.FillOrder);
+    protected internal override void OnEnable()
+    {
+        Engine.AddStageHandler(FrameStage.Draw, fill, Graphics2D.FillOrder + 1);
+        Engine.AddStageHandler(FrameStage.EndOfFrame, clear);
+    }
 
-    protected internal override void OnDisable() => Engine.RemoveStageHandler(FrameStage.Draw, fill);
+    protected internal override void OnDisable()
+    {
+        Engine.RemoveStageHandler(FrameStage.Draw, fill);
+        Engine.RemoveStageHandler(FrameStage.EndOfFrame, clear);
+    }
 
     private void Fill()
     {
-        var overlay = Graphics2D.Overlay;
-        overlay.Clear();
         if (Application.IsHeadless) return;
+        var overlay = Graphics2D.Overlay;
         float width = Screen.Width, height = Screen.Height;
         float side = MathF.Min(width, height) * 0.3f;
         overlay.AddText(new Rect(0, height * 0.18f, width, 60), "Cube Merge", MathF.Max(16f, width / 12f), Title, TextAlign.MiddleCenter);
