@@ -37,6 +37,7 @@ internal static class GameApp
             Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
             RuntimeSystems.InstallAll();
 
+            if (!options.Headless) DisplayCheck.EnsureDisplay();
             backend = options.Headless
                 ? new HeadlessBackend(options.Size.Width, options.Size.Height)
                 : new RaylibBackend(options.Size.Width, options.Size.Height, "Cube Merge");
@@ -108,13 +109,13 @@ internal static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"cannot use the data folder '{full}': {e.Message}", e);
+            throw new StartupException($"cannot use the data folder '{full}': {e.Message}", e);
         }
     }
 
     private static string Describe(Exception exception, string stage)
     {
-        var what = exception is IOException or UnauthorizedAccessException or ResourceException
+        var what = exception is StartupException or IOException or UnauthorizedAccessException or ResourceException
             ? exception.Message
             : $"{exception.GetType().Name}: {exception.Message}";
         var details = Log.FilePath is { } file ? $"; details in {file}" : "";

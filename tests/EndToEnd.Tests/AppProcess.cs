@@ -44,9 +44,11 @@ public static class AppProcess
         return start;
     }
 
-    public static AppRun Run(IEnumerable<string> appArguments, bool underXvfb = false, TimeSpan? timeout = null)
+    public static AppRun Run(IEnumerable<string> appArguments, bool underXvfb = false, TimeSpan? timeout = null, Action<ProcessStartInfo>? adjust = null)
     {
-        using var process = Process.Start(StartInfo(appArguments, underXvfb))!;
+        var start = StartInfo(appArguments, underXvfb);
+        adjust?.Invoke(start);
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? DefaultTimeout))
