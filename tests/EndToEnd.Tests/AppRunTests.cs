@@ -75,6 +75,18 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void Window_run_without_a_display_fails_with_one_line_instead_of_crashing()
+    {
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", InFolder("data")], adjust: start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--headless", Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
     public async Task Terminate_signal_ends_an_endless_headless_run_with_its_report()
     {
         var start = AppProcess.StartInfo(["--headless", "--report", InFolder("r.json"), "--data-dir", InFolder("data")]);
