@@ -1,10 +1,13 @@
+using System.Diagnostics;
+using CubeMerge.Startup;
+
 namespace CubeMerge;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        long start = Stopwatch.GetTimestamp();
+        return AppCommandLine.Run(args, options => GameApp.Run(options, start));
     }
 }

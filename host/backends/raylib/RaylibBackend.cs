@@ -57,6 +57,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
 
     public bool SaveScreenshot(string path)
     {
+        // Draws wait in raylib's batch until EndDrawing; flush them so the picture holds this frame.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

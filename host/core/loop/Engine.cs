@@ -23,9 +23,13 @@ public enum FrameStage
 /// </summary>
 public static class Engine
 {
-    private static readonly List<(int Order, Action Handler)>[] stages = CreateStages();
+    // Each stage's handlers as an array that is replaced, never changed, when a handler is added or removed,
+    // so a handler may add or remove handlers while its stage runs.
+    private static readonly StageEntry[][] stages = CreateStages();
     private static bool? pendingFocus;
     private static bool? pendingPause;
+
+    private readonly record struct StageEntry(int Order, Action Handler);
 
     /// <summary>The backend driving the loop (null in plain unit tests).</summary>
     public static IPlatformBackend? Backend { get; internal set; }
@@ -38,26 +42,41 @@ public static class Engine
 
     public static bool IsPaused { get; private set; }
 
-    private static List<(int, Action)>[] CreateStages()
+    private static StageEntry[][] CreateStages()
     {
-        var lists = new List<(int, Action)>[Enum.GetValues<FrameStage>().Length];
-        for (int i = 0; i < lists.Length; i++) lists[i] = new List<(int, Action)>(4);
+        var lists = new StageEntry[Enum.GetValues<FrameStage>().Length][];
+        for (int i = 0; i < lists.Length; i++) lists[i] = [];
         return lists;
     }
 
-    /// <summary>Adds a handler to a stage; lower order runs first, equal orders in the order added.</summary>
+    /// <summary>Adds a handler to a stage; lower order runs first, equal orders in the order added. Adding the same handler twice does nothing.</summary>
     public static void AddStageHandler(FrameStage stage, Action handler, int order = 0)
     {
-        var list = stages[(int)stage];
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Handler == handler) return;
-        int at = list.Count;
-        while (at > 0 && list[at - 1].Order > order) at--;
-        list.Insert(at, (order, handler));
+        ArgumentNullException.ThrowIfNull(handler);
+        var current = stages[(int)stage];
+        for (int i = 0; i < current.Length; i++)
+            if (current[i].Handler == handler) return;
+        int at = current.Length;
+        while (at > 0 && current[at - 1].Order > order) at--;
+        var next = new StageEntry[current.Length + 1];
+        Array.Copy(current, next, at);
+        next[at] = new StageEntry(order, handler);
+        Array.Copy(current, at, next, at + 1, current.Length - at);
+        stages[(int)stage] = next;
     }
 
-    public static void RemoveStageHandler(FrameStage stage, Action handler) =>
-        stages[(int)stage].RemoveAll(entry => entry.Handler == handler);
+    public static void RemoveStageHandler(FrameStage stage, Action handler)
+    {
+        var current = stages[(int)stage];
+        int index = -1;
+        for (int i = 0; i < current.Length; i++)
+            if (current[i].Handler == handler) { index = i; break; }
+        if (index < 0) return;
+        var next = new StageEntry[current.Length - 1];
+        Array.Copy(current, next, index);
+        Array.Copy(current, index + 1, next, index, current.Length - index - 1);
+        stages[(int)stage] = next;
+    }
 
     /// <summary>Reports a change of the window's focus; components hear of it at the start of the next frame.</summary>
     public static void NotifyFocus(bool hasFocus)
@@ -126,7 +145,7 @@ public static class Engine
     private static void RunStage(FrameStage stage)
     {
         var list = stages[(int)stage];
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             try
             {
@@ -178,6 +197,8 @@ public static class Engine
         QualitySettings.Reset();
         TextMetrics.Reset();
         Log.ResetCounters();
+        RunCounters.Reset();
+        Graphics2D.Overlay.Clear();
         pendingFocus = pendingPause = null;
         HasFocus = true;
         IsPaused = false;

@@ -123,11 +123,15 @@ public sealed class GameObject : EngineObject
             if (components[i] is T match && !components[i].IsDestroyed) results.Add(match);
     }
 
-    /// <summary>The first component of type T on this object or its children, depth first; inactive children only on request.</summary>
+    /// <summary>The first component of type T on this object or its children, depth first; inactive objects only on request.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
-        if (!includeInactive && IsTemplate && !ActiveSelf) return null;
+        if (!includeInactive && !IsActiveForLookup) return null;
+        return FindInChildren<T>(includeInactive);
+    }
+
+    private T? FindInChildren<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own is not null) return own;
         var children = Transform.children;
@@ -135,7 +139,7 @@ public sealed class GameObject : EngineObject
         {
             var child = children[i].GameObject;
             if (!includeInactive && !child.ActiveSelf) continue;
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -148,12 +152,34 @@ public sealed class GameObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>Adds every component of type T on this object and its children, depth first; inactive objects only on request.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveSelf) return;
+        if (!includeInactive && !IsActiveForLookup) return;
+        CollectInChildren(results, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
         var children = Transform.children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (includeInactive || child.ActiveSelf) child.CollectInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Active for look-ups: active in the hierarchy in a scene; in a template, active itself and under active parents.</summary>
+    private bool IsActiveForLookup
+    {
+        get
+        {
+            if (!IsTemplate) return ActiveInHierarchy;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject.ActiveSelf) return false;
+            return true;
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -176,7 +202,7 @@ public sealed class GameObject : EngineObject
 
     internal bool queuedForActivation;
 
-    internal void MarkInactiveAfterDestroy() => ActiveInHierarchy = false;
+    internal void MarkInactive() => ActiveInHierarchy = false;
 
     /// <summary>Every live component of type T in the scene, active objects only unless asked.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class

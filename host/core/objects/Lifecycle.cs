@@ -11,8 +11,12 @@ internal static class Lifecycle
     {
         var owner = component.GameObject;
         if (owner.IsTemplate) return;
-        if (component is Behaviour behaviour) World.RegisterBehaviour(behaviour);
-        if (owner.ActiveInHierarchy) ActivateOrQueue(owner);
+        if (component is not Behaviour behaviour) return;
+        World.RegisterBehaviour(behaviour);
+        if (!owner.ActiveInHierarchy) return;
+        // Only the new component wakes: its siblings may be in the middle of their own Awake.
+        if (World.IsLifecycleSuspended) World.QueueActivation(owner);
+        else Activate(behaviour);
     }
 
     internal static void OnObjectActivated(GameObject target) => ActivateOrQueue(target);
@@ -34,14 +38,19 @@ internal static class Lifecycle
         for (int i = 0; i < components.Count; i++)
         {
             if (!target.ActiveInHierarchy || target.IsDestroyed) return;
-            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed) continue;
-            if (!behaviour.awoken)
-            {
-                behaviour.awoken = true;
-                Guard.Run(behaviour, static b => b.Awake());
-            }
-            if (behaviour.Enabled && !behaviour.live && target.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
+            if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed) Activate(behaviour);
         }
+    }
+
+    /// <summary>Awake once, then OnEnable if the component is enabled and its object still active.</summary>
+    private static void Activate(Behaviour behaviour)
+    {
+        if (!behaviour.awoken)
+        {
+            behaviour.awoken = true;
+            Guard.Run(behaviour, static b => b.Awake());
+        }
+        if (behaviour.Enabled && !behaviour.live && behaviour.GameObject.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
     }
 
     internal static void OnObjectDeactivated(GameObject target)
@@ -61,8 +70,8 @@ internal static class Lifecycle
         if (owner.IsTemplate || !owner.ActiveInHierarchy || behaviour.IsDestroyed) return;
         if (behaviour.Enabled)
         {
-            if (!behaviour.awoken) { ActivateOrQueue(owner); return; }
-            if (!behaviour.live) Enable(behaviour);
+            if (World.IsLifecycleSuspended && !behaviour.awoken) World.QueueActivation(owner);
+            else if (!behaviour.live) Activate(behaviour);
         }
         else if (behaviour.live) Disable(behaviour);
     }

@@ -44,8 +44,12 @@ public abstract class MonoBehaviour : Behaviour
 
     public void StopAllCoroutines()
     {
-        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Finish();
-        routines.Clear();
+        while (routines.Count > 0)
+        {
+            var last = routines[^1];
+            routines.RemoveAt(routines.Count - 1);
+            last.Finish();
+        }
     }
 
     /// <summary>Calls a method of this component by name after a delay in scaled seconds.</summary>

@@ -33,10 +33,45 @@ internal static class World
     internal static void OnParentChanged(GameObject gameObject)
     {
         if (gameObject.IsTemplate || gameObject.IsDestroyed) return;
+        if (gameObject.Transform.Parent is { } parent && parent.GameObject.IsTemplate)
+        {
+            MoveIntoTemplate(gameObject);
+            return;
+        }
         bool isRoot = gameObject.Transform.Parent is null;
         int index = roots.IndexOf(gameObject);
         if (isRoot && index < 0) roots.Add(gameObject);
         else if (!isRoot && index >= 0) roots.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// A scene object put under a template becomes part of that template: it leaves the scene (so scene loads,
+    /// Find and FindObjectsOfType never see it) and its components stop getting calls. Template builders that
+    /// make children with the plain constructor get what they meant.
+    /// </summary>
+    private static void MoveIntoTemplate(GameObject gameObject)
+    {
+        if (gameObject.ActiveInHierarchy) Lifecycle.OnObjectDeactivated(gameObject);
+        gameObject.IsTemplate = true;
+        gameObject.MarkInactive();
+        allObjects.Remove(gameObject);
+        roots.Remove(gameObject);
+        bool anyAwake = false;
+        foreach (var component in gameObject.components)
+        {
+            if (component is not Behaviour behaviour) continue;
+            anyAwake |= behaviour.awoken;
+            if (behaviour is MonoBehaviour script)
+            {
+                scripts.Remove(script);
+                updateList.Remove(script);
+                lateUpdateList.Remove(script);
+                fixedUpdateList.Remove(script);
+            }
+        }
+        if (anyAwake) Log.Warning($"'{gameObject.Name}' had already woken in the scene before it was put under template '{gameObject.Transform.Parent!.Name}'; make template parts with GameObject.CreateTemplate.");
+        var children = gameObject.Transform.children;
+        for (int i = 0; i < children.Count; i++) MoveIntoTemplate(children[i].GameObject);
     }
 
     internal static int RootIndexOf(GameObject gameObject) => roots.IndexOf(gameObject);
@@ -55,20 +90,27 @@ internal static class World
     public static LifecycleSuspension SuspendLifecycle()
     {
         suspendDepth++;
-        return new LifecycleSuspension();
+        return new LifecycleSuspension(activationQueue.Count);
     }
 
-    internal static void ResumeLifecycle()
+    /// <summary>
+    /// Ends a hold. When the outermost hold ends, the objects queued since it began wake, in the order they were
+    /// queued. Entries below <paramref name="mark"/> belong to an earlier hold whose wake-up is still running
+    /// (an Awake that clones a template): that clone wakes now, before Instantiate returns, and the earlier
+    /// wake-up then carries on with its own list.
+    /// </summary>
+    internal static void ResumeLifecycle(int mark)
     {
+        if (suspendDepth == 0) return;
         if (--suspendDepth > 0) return;
-        // Activations may queue more (an Awake that builds objects); drain until quiet.
-        for (int i = 0; i < activationQueue.Count; i++)
+        // Activations may queue more (an Awake that builds objects under a hold of its own); the loop reads Count each time.
+        for (int i = mark; i < activationQueue.Count; i++)
         {
             var target = activationQueue[i];
             target.queuedForActivation = false;
             if (target.ActiveInHierarchy && !target.IsDestroyed) Lifecycle.ActivateComponents(target);
         }
-        activationQueue.Clear();
+        if (mark < activationQueue.Count) activationQueue.RemoveRange(mark, activationQueue.Count - mark);
     }
 
     internal static void QueueActivation(GameObject target)
@@ -149,7 +191,7 @@ internal static class World
             components[i].IsDestroyed = true;
         }
         gameObject.IsDestroyed = true;
-        gameObject.MarkInactiveAfterDestroy();
+        gameObject.MarkInactive();
         if (!gameObject.IsTemplate)
         {
             allObjects.Remove(gameObject);
@@ -179,7 +221,8 @@ internal static class World
         // Objects made during those OnDestroy calls belong to the old scene too.
         for (int i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count && !roots[i].IsPersistent) DestroyNow(roots[i]);
-        if (listsNeedCompaction) Compact();
+        // The per-frame lists are compacted at the end of the frame, never here: a load may run in the middle of
+        // an Update pass that is still walking them. Destroyed entries are skipped until then.
     }
 
     internal static GameObject? FindByName(string name)
@@ -224,9 +267,14 @@ internal static class World
     }
 }
 
+/// <summary>A hold on awake and enable calls; dispose it (a using block) to release the hold.</summary>
 public readonly struct LifecycleSuspension : IDisposable
 {
-    public void Dispose() => World.ResumeLifecycle();
+    private readonly int mark;
+
+    internal LifecycleSuspension(int mark) => this.mark = mark;
+
+    public void Dispose() => World.ResumeLifecycle(mark);
 }
 
 /// <summary>Which per-frame methods a script type overrides, worked out once per type.</summary>

@@ -21,11 +21,17 @@ public static partial class Application
 
     public static event Action? Quitting;
 
+    /// <summary>Developer tools on (the app's --dev): the developer console and the frame-rate overlay show themselves.</summary>
+    public static bool DeveloperMode { get; set; }
+
     /// <summary>Frames per second the window aims for; -1 for as fast as the display allows.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>The folder that holds the save file, the log and the analytics outbox.</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "cube-merge");
+    public static string PersistentDataPath { get; set; } = DefaultPersistentDataPath;
+
+    // Tests and tools that never set a folder write into a temporary one, never into a player's data.
+    private static string DefaultPersistentDataPath => Path.Combine(Path.GetTempPath(), "cube-merge");
 
     public static string Version => "1.0.0";
     public static string ProductName => "Cube Merge";
@@ -109,6 +115,8 @@ public static partial class Application
     internal static void Reset()
     {
         IsQuitRequested = false;
+        DeveloperMode = false;
+        PersistentDataPath = DefaultPersistentDataPath;
         TargetFrameRate = -1;
         platformOverride = null;
         memoryOverride = null;

@@ -27,7 +27,9 @@ public static class Resources
     public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
     /// <summary>The folder holding the JSON assets; by default "resources" beside the program.</summary>
-    public static string RootDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    public static string RootDirectory { get; set; } = DefaultRootDirectory;
+
+    public static string DefaultRootDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
 
     public static JsonSerializerOptions CreateJsonOptions()
     {
@@ -121,8 +123,7 @@ public static class Resources
         }
         catch (JsonException e)
         {
-            var line = e.LineNumber is { } l ? $" at line {l + 1}" : "";
-            throw new ResourceException($"Resource '{path}' is malformed{line}: {e.Message}", e);
+            throw new ResourceException($"Resource '{path}' is malformed{Where(e)}: {Reason(e)} (file {file})", e);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -131,6 +132,24 @@ public static class Resources
         if (result is null) throw new ResourceException($"Resource '{path}' is empty (null).");
         if (result is ScriptableAsset scriptable) scriptable.AssetName = NameOf(path);
         return result;
+    }
+
+    // The reader counts lines and columns from 0; people count from 1.
+    private static string Where(JsonException e)
+    {
+        if (e.LineNumber is not { } line) return "";
+        var column = e.BytePositionInLine is { } c ? $", column {c + 1}" : "";
+        var member = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" ({e.Path})";
+        return $" at line {line + 1}{column}{member}";
+    }
+
+    // The reader's own message ends with its zero-based position; drop that part, Where gives it.
+    private static string Reason(JsonException e)
+    {
+        var message = e.Message;
+        int tail = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (tail < 0) tail = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return (tail > 0 ? message[..tail] : message).TrimEnd();
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
@@ -145,5 +164,6 @@ public static class Resources
     {
         registered.Clear();
         loaded.Clear();
+        RootDirectory = DefaultRootDirectory;
     }
 }

@@ -13,6 +13,8 @@ public sealed class Coroutine : YieldInstruction
     internal double resumeAt;
     internal Func<bool>? condition;
     internal Coroutine? awaited;
+    /// <summary>The awaited routine was started by yielding an IEnumerator: it is part of this one and stops with it.</summary>
+    internal bool awaitedIsNested;
 
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {
@@ -29,6 +31,9 @@ public sealed class Coroutine : YieldInstruction
     {
         IsFinished = true;
         condition = null;
+        var nested = awaitedIsNested ? awaited : null;
         awaited = null;
+        awaitedIsNested = false;
+        if (nested is { IsFinished: false }) nested.Owner.StopCoroutine(nested);
     }
 }

@@ -4,8 +4,9 @@ namespace Host;
 
 /// <summary>
 /// Resumes timed routines once a frame, after Update. A routine started this frame runs at once up to its first
-/// wait and resumes on a later frame at the earliest, except one that waits for another routine, which resumes
-/// in the same pass that routine ends in.
+/// wait and resumes on a later frame at the earliest, except one that waits for another routine: it resumes the
+/// moment that routine runs to its end. One that was already over when yielded, or is stopped instead, lets the
+/// waiter go on in the next frame's pass.
 /// </summary>
 internal static class CoroutineScheduler
 {
@@ -47,7 +48,9 @@ internal static class CoroutineScheduler
         switch (c.wait)
         {
             case Coroutine.WaitKind.Routine:
-                return c.awaited is null || c.awaited.IsFinished;
+                // One that ends while waited on wakes its waiter itself (see Stop); this catches one that was
+                // already over when yielded, or was stopped: the waiter goes on a frame later, as after a null.
+                return c.awaited is null || (c.awaited.IsFinished && Time.FrameCount > c.yieldFrame);
             case Coroutine.WaitKind.EndOfFrame:
                 return false;
         }
@@ -97,6 +100,7 @@ internal static class CoroutineScheduler
         c.yieldFrame = Time.FrameCount;
         c.condition = null;
         c.awaited = null;
+        c.awaitedIsNested = false;
         switch (c.routine.Current)
         {
             case null:
@@ -125,6 +129,7 @@ internal static class CoroutineScheduler
             case IEnumerator nested:
                 c.wait = Coroutine.WaitKind.Routine;
                 c.awaited = c.Owner.StartCoroutine(nested);
+                c.awaitedIsNested = true;
                 break;
             case WaitForEndOfFrame:
                 c.wait = Coroutine.WaitKind.EndOfFrame;
@@ -140,6 +145,12 @@ internal static class CoroutineScheduler
         c.Finish();
         c.Owner.RemoveFinishedRoutine(c);
         anyFinished = true;
+        // Routines waiting for this one go on at once, like a call returning. Rare enough to look them up.
+        for (int i = 0; i < running.Count; i++)
+        {
+            var waiter = running[i];
+            if (!waiter.IsFinished && waiter.wait == Coroutine.WaitKind.Routine && ReferenceEquals(waiter.awaited, c)) Advance(waiter);
+        }
     }
 
     internal static void Reset() => running.Clear();

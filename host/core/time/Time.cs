@@ -26,10 +26,29 @@ public static partial class Time
     public static float UnscaledDeltaTime { get; private set; }
     public static int FrameCount { get; private set; }
 
-    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Scaled seconds per fixed step. Kept at 1 ms or more so a frame can never loop on zero-length steps.</summary>
+    public static float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value >= MinimumFixedDeltaTime) || float.IsInfinity(value))
+            {
+                Log.Error($"Fixed step must be at least {MinimumFixedDeltaTime} s, not {value}; it stays {fixedDeltaTime}.");
+                return;
+            }
+            fixedDeltaTime = value;
+        }
+    }
+
+    public const float MinimumFixedDeltaTime = 0.001f;
+    private static float fixedDeltaTime = DefaultFixedDeltaTime;
     public static float FixedTime => (float)fixedTime;
 
-    /// <summary>No frame counts as longer than this, so a stall does not turn into a burst of physics steps.</summary>
+    /// <summary>
+    /// No frame counts as longer than this, in real or in scaled seconds, so a stall (or a huge time scale) does not
+    /// turn into a burst of physics steps.
+    /// </summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     public static bool InFixedTimeStep { get; private set; }
@@ -39,7 +58,7 @@ public static partial class Time
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
+            if (!float.IsFinite(value) || value < 0f)
             {
                 Log.Error($"Time scale must be 0 or more, not {value}; it stays {timeScale}.");
                 return;
@@ -62,7 +81,7 @@ public static partial class Time
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         unscaledTime += realDelta;
-        frameDelta = realDelta * timeScale;
+        frameDelta = MathF.Min(realDelta * timeScale, MaximumDeltaTime);
         DeltaTime = frameDelta;
         gameTime += frameDelta;
         fixedAccumulator += frameDelta;
@@ -92,7 +111,7 @@ public static partial class Time
         gameTime = unscaledTime = fixedTime = fixedAccumulator = 0;
         DeltaTime = UnscaledDeltaTime = frameDelta = 0f;
         FrameCount = 0;
-        FixedDeltaTime = DefaultFixedDeltaTime;
+        fixedDeltaTime = DefaultFixedDeltaTime;
         MaximumDeltaTime = 1f / 3f;
         InFixedTimeStep = false;
     }

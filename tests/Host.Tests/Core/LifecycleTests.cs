@@ -1,35 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Host;
-using Host.Backends;
 
 namespace Host.Tests.Core;
 
-public sealed class Recorder : MonoBehaviour
+public sealed class LifecycleTests : RuntimeTest
 {
-    public static readonly List<string> Calls = new();
-    public string label = "";
-    public Recorder? partner;
-    public GameObject? target;
-    public List<Recorder> others = new();
-    [NonSerialized] public int runtimeCounter;
-
-    protected internal override void Awake() => Calls.Add($"{label}:Awake");
-    protected internal override void OnEnable() => Calls.Add($"{label}:OnEnable");
-    protected internal override void Start() => Calls.Add($"{label}:Start");
-    protected internal override void Update() => Calls.Add($"{label}:Update");
-    protected internal override void OnDisable() => Calls.Add($"{label}:OnDisable");
-    protected internal override void OnDestroy() => Calls.Add($"{label}:OnDestroy");
-}
-
-public sealed class LifecycleTests : IDisposable
-{
-    private readonly HeadlessHost host = HeadlessHost.Start();
-
-    public LifecycleTests() => Recorder.Calls.Clear();
-
-    public void Dispose() => host.Dispose();
-
     [Fact]
     public void Runs_awake_enable_start_update_then_disable_destroy_at_end_of_frame()
     {
@@ -160,6 +136,219 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(10f, e.Z, 3);
         var look = Rotations.LookRotation(new Vector3(1, 0, 0));
         Assert.Equal(90f, Rotations.ToEuler(look).Y, 3);
+    }
+
+    [Fact]
+    public void Deactivation_and_reactivation_toggle_enable_without_a_second_awake_or_start()
+    {
+        var go = new GameObject("a");
+        AddRecorder(go, "a");
+        host.Step();
+        go.SetActive(false);
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:OnDisable", "a:OnEnable", "a:Update" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Awake_that_adds_a_component_completes_before_its_own_OnEnable()
+    {
+        var go = new GameObject("owner");
+        go.SetActive(false);
+        var first = go.AddComponent<Hooks>();
+        var calls = new List<string>();
+        first.OnAwake = self =>
+        {
+            calls.Add("first:Awake begins");
+            var second = self.GameObject.AddComponent<Hooks>();
+            calls.Add(second.IsActiveAndEnabled ? "second is live" : "second is not live");
+            calls.Add("first:Awake ends");
+        };
+        first.OnEnabled = _ => calls.Add("first:OnEnable");
+        go.SetActive(true);
+        Assert.Equal(new[] { "first:Awake begins", "second is live", "first:Awake ends", "first:OnEnable" }, calls);
+    }
+
+    [Fact]
+    public void Awake_during_a_scene_build_gets_an_awake_clone_back_and_scene_siblings_wake_after_it()
+    {
+        var template = GameObject.CreateTemplate("template");
+        AddRecorder(template, "clone");
+        bool cloneAwakeWhenReturned = false;
+        SceneManager.Register(0, "Play", () =>
+        {
+            var manager = new GameObject("manager");
+            var hooks = manager.AddComponent<Hooks>();
+            hooks.OnAwake = _ =>
+            {
+                Recorder.Calls.Add("manager:Awake");
+                var clone = EngineObject.Instantiate(template);
+                cloneAwakeWhenReturned = clone.GetComponent<Recorder>()!.IsActiveAndEnabled;
+            };
+            AddRecorder(new GameObject("sibling"), "sibling");
+        });
+        SceneManager.LoadSceneImmediate(0);
+        Assert.True(cloneAwakeWhenReturned);
+        Assert.Equal(new[] { "manager:Awake", "clone:Awake", "clone:OnEnable", "sibling:Awake", "sibling:OnEnable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Component_made_during_update_starts_and_updates_from_the_next_frame()
+    {
+        var spawner = new GameObject("spawner").AddComponent<Hooks>();
+        spawner.OnUpdate = self =>
+        {
+            if (Time.FrameCount == 1) AddRecorder(new GameObject("late"), "late");
+        };
+        host.Step();
+        Assert.Equal(new[] { "late:Awake", "late:OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "late:Start", "late:Update" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Start_comes_before_the_first_fixed_update_and_waits_while_the_component_is_disabled()
+    {
+        var hooks = new GameObject("h").AddComponent<Hooks>();
+        var calls = new List<string>();
+        hooks.OnStart = _ => calls.Add($"Start@{Time.FrameCount}");
+        hooks.OnFixedUpdate = _ => calls.Add("FixedUpdate");
+        hooks.Enabled = false;
+        host.Step(3);
+        Assert.Empty(calls);
+        hooks.Enabled = true;
+        host.Step(2);
+        Assert.Equal("Start@4", calls[0]);
+        Assert.Contains("FixedUpdate", calls);
+        Assert.Single(calls, c => c.StartsWith("Start", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Object_destroyed_mid_frame_answers_until_end_of_frame_then_is_gone_with_its_children()
+    {
+        var victim = new GameObject("victim") { Tag = "Cube" };
+        var child = new GameObject("child");
+        child.Transform.SetParent(victim.Transform, false);
+        var victimRecorder = AddRecorder(victim, "victim");
+        AddRecorder(child, "child");
+        victim.Transform.Position = new Vector3(1, 2, 3);
+        host.Step();
+        Recorder.Calls.Clear();
+
+        Vector3? seenInLateUpdate = null;
+        Recorder? foundInLateUpdate = null;
+        var killer = new GameObject("killer").AddComponent<Hooks>();
+        killer.OnUpdate = _ => EngineObject.Destroy(victim);
+        killer.OnLateUpdate = _ =>
+        {
+            seenInLateUpdate = victim.Transform.Position;
+            foundInLateUpdate = victim.GetComponent<Recorder>();
+        };
+        host.Step();
+
+        Assert.Equal(new Vector3(1, 2, 3), seenInLateUpdate);
+        Assert.Same(victimRecorder, foundInLateUpdate);
+        Assert.True(victim.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(GameObject.Find("child"));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Cube"));
+        Assert.Contains("victim:OnDestroy", Recorder.Calls);
+        Assert.Contains("child:OnDestroy", Recorder.Calls);
+        Assert.True(Recorder.Calls.IndexOf("child:OnDisable") < Recorder.Calls.IndexOf("child:OnDestroy"));
+    }
+
+    [Fact]
+    public void Destroying_a_component_removes_only_it_at_end_of_frame_and_stops_its_routines()
+    {
+        var go = new GameObject("holder");
+        var doomed = AddRecorder(go, "doomed");
+        var stays = AddRecorder(go, "stays");
+        int ticks = 0;
+        doomed.StartCoroutine(Forever(() => ticks++));
+        host.Step();
+        Recorder.Calls.Clear();
+
+        EngineObject.Destroy(doomed);
+        Assert.Same(doomed, go.GetComponent<Recorder>());
+        host.Step();
+        Assert.Equal(new[] { "doomed:Update", "stays:Update", "doomed:OnDisable", "doomed:OnDestroy" }, Recorder.Calls);
+        Assert.Same(stays, go.GetComponent<Recorder>());
+        Assert.True(go.IsAlive);
+
+        Recorder.Calls.Clear();
+        int ticksAfter = ticks;
+        host.Step(2);
+        Assert.Equal(new[] { "stays:Update", "stays:Update" }, Recorder.Calls);
+        Assert.Equal(ticksAfter, ticks);
+    }
+
+    [Fact]
+    public void Object_that_never_woke_gets_no_OnDestroy()
+    {
+        var go = new GameObject("sleeper");
+        go.SetActive(false);
+        AddRecorder(go, "sleeper");
+        EngineObject.Destroy(go);
+        host.Step();
+        Assert.Empty(Recorder.Calls);
+    }
+
+    [Fact]
+    public void Failure_in_one_update_is_logged_with_the_component_and_the_frame_goes_on()
+    {
+        var broken = new GameObject("broken").AddComponent<Hooks>();
+        broken.OnUpdate = _ => throw new InvalidOperationException("boom");
+        AddRecorder(new GameObject("fine"), "fine");
+        using var log = Log.Capture();
+        host.Step();
+        Assert.Contains("fine:Update", Recorder.Calls);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("boom", error);
+        Assert.Contains("'broken'", error);
+    }
+
+    [Fact]
+    public void Component_lookups_skip_inactive_objects_unless_asked()
+    {
+        var root = new GameObject("root");
+        var hidden = new GameObject("hidden");
+        hidden.Transform.SetParent(root.Transform, false);
+        hidden.SetActive(false);
+        var deep = new GameObject("deep");
+        deep.Transform.SetParent(hidden.Transform, false);
+        var recorder = AddRecorder(deep, "deep");
+
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.Same(recorder, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Empty(root.GetComponentsInChildren<Recorder>());
+        Assert.Single(root.GetComponentsInChildren<Recorder>(includeInactive: true));
+        // Looking from an object under an inactive parent finds nothing either, the same as from above.
+        Assert.Empty(deep.GetComponentsInChildren<Recorder>());
+        Assert.Null(deep.GetComponentInChildren<Recorder>());
+        Assert.Same(recorder, deep.GetComponentInParent<Recorder>());
+        Assert.Empty(GameObject.FindObjectsOfType<Recorder>());
+        Assert.Single(GameObject.FindObjectsOfType<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Plain_object_put_under_a_template_becomes_part_of_it()
+    {
+        var template = GameObject.CreateTemplate("Cube");
+        var model = new GameObject("Model");
+        model.Transform.SetParent(template.Transform, false);
+        AddRecorder(model, "model");
+        Assert.True(model.IsTemplate);
+        Assert.Empty(Recorder.Calls);
+        Assert.Null(GameObject.Find("Model"));
+
+        SceneManager.Register(0, "Play", () => { });
+        SceneManager.LoadSceneImmediate(0);
+        Assert.False(model.IsDestroyed);
+
+        var clone = EngineObject.Instantiate(template);
+        Assert.False(clone.Transform.GetChild(0).GameObject.IsTemplate);
+        Assert.Equal(new[] { "model:Awake", "model:OnEnable" }, Recorder.Calls);
     }
 
     private static IEnumerator Wait(YieldInstruction wait, Action done)

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Host;
+
+namespace CubeMerge.Report;
+
+/// <summary>Frame times of the run in milliseconds.</summary>
+internal sealed record FrameTimes(double P50, double P99, double Max);
+
+/// <summary>
+/// The run report (--report FILE): one JSON object. The game's numbers come from <see cref="RunCounters"/>,
+/// which the game and the packages fill as things happen; frame figures from the runner; errors from the log.
+/// </summary>
+internal sealed record RunReport
+{
+    public int Frames { get; init; }
+    public double GameSeconds { get; init; }
+    public int LevelsStarted { get; init; }
+    public int LevelsLost { get; init; }
+    public int Launches { get; init; }
+    public int Merges { get; init; }
+    public int BoostersUsed { get; init; }
+    public long HighestCube { get; init; }
+    public long Score { get; init; }
+    public long BestScore { get; init; }
+    public SortedDictionary<string, int> AnalyticsEvents { get; init; } = new(StringComparer.Ordinal);
+    public IReadOnlyList<string> Errors { get; init; } = [];
+    public FrameTimes FrameMs { get; init; } = new(0, 0, 0);
+
+    /// <summary>Main-thread bytes per frame after the first 120 frames (0 when the run was shorter).</summary>
+    public double AllocatedBytesPerFrame { get; init; }
+
+    public int Seed { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>From the start of Main to the first frame.</summary>
+    public double StartupMs { get; init; }
+
+    public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs) => new()
+    {
+        Frames = statistics?.Frames ?? 0,
+        GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
+        LevelsStarted = RunCounters.LevelsStarted,
+        LevelsLost = RunCounters.LevelsLost,
+        Launches = RunCounters.Launches,
+        Merges = RunCounters.Merges,
+        BoostersUsed = RunCounters.BoostersUsed,
+        HighestCube = RunCounters.HighestCube,
+        Score = RunCounters.Score,
+        BestScore = RunCounters.BestScore,
+        AnalyticsEvents = new SortedDictionary<string, int>(RunCounters.AnalyticsEvents.ToDictionary(), StringComparer.Ordinal),
+        Errors = errors,
+        FrameMs = statistics is null
+            ? new FrameTimes(0, 0, 0)
+            : new FrameTimes(Round(statistics.Percentile(50)), Round(statistics.Percentile(99)), Round(statistics.Max)),
+        AllocatedBytesPerFrame = Math.Round(statistics?.AllocatedBytesPerFrame ?? 0, 2),
+        Seed = seed,
+        Headless = headless,
+        StartupMs = Round(startupMs),
+    };
+
+    private static double Round(double milliseconds) => Math.Round(milliseconds, 4);
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+
+    /// <summary>Writes the report whole or not at all: a temporary file beside it, then renamed over it.</summary>
+    public void WriteTo(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temporary = full + ".tmp";
+        File.WriteAllText(temporary, ToJson());
+        File.Move(temporary, full, overwrite: true);
+    }
+}

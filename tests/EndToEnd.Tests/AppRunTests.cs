@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace EndToEnd.Tests;
+
+public sealed class AppRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cm-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string InFolder(string name) => Path.Combine(folder, name);
+
+    private static JsonElement ReadReport(string path)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        return document.RootElement.Clone();
+    }
+
+    [Fact]
+    public void Headless_run_exits_cleanly_and_reports_every_field()
+    {
+        var run = AppProcess.Run(["--headless", "--frames", "600", "--seed", "7", "--report", InFolder("r.json"), "--data-dir", InFolder("data")]);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var report = ReadReport(InFolder("r.json"));
+        Assert.Equal(600, report.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, report.GetProperty("gameSeconds").GetDouble(), 2);
+        Assert.Equal(7, report.GetProperty("seed").GetInt32());
+        foreach (var field in new[] { "levelsStarted", "levelsLost", "launches", "merges", "boostersUsed", "highestCube", "score", "bestScore", "allocatedBytesPerFrame" })
+            Assert.Equal(JsonValueKind.Number, report.GetProperty(field).ValueKind);
+        Assert.Equal(JsonValueKind.Object, report.GetProperty("analyticsEvents").ValueKind);
+        Assert.Empty(report.GetProperty("errors").EnumerateArray());
+        var frameMs = report.GetProperty("frameMs");
+        Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("p99").GetDouble());
+        Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
+        Assert.True(File.Exists(InFolder("data/log.txt")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "12")]
+    [InlineData("--bogus")]
+    [InlineData("--headless", "--screenshot", "s.png")]
+    public void Bad_arguments_exit_non_zero_with_one_line(params string[] arguments)
+    {
+        var run = AppProcess.Run(arguments);
+        Assert.NotEqual(0, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("cube-merge: ", line);
+        Assert.Equal("", run.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var run = AppProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--autoplay", "--report", "--screenshot", "--size", "--dev" })
+            Assert.Contains(option, run.StandardOutput);
+    }
+
+    [Fact]
+    public void Unusable_data_folder_is_fatal_with_one_line_naming_it()
+    {
+        File.WriteAllText(InFolder("a-file"), "");
+        var dataDir = InFolder("a-file/data");
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dataDir, "--report", InFolder("r.json")]);
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(dataDir, line);
+        // The report still says what went wrong.
+        Assert.Contains(ReadReport(InFolder("r.json")).GetProperty("errors").EnumerateArray(), e => e.GetString()!.Contains(dataDir));
+    }
+
+    [Fact]
+    public void Window_run_without_a_display_fails_with_one_line_instead_of_crashing()
+    {
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", InFolder("data")], adjust: start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--headless", Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public async Task Terminate_signal_ends_an_endless_headless_run_with_its_report()
+    {
+        var start = AppProcess.StartInfo(["--headless", "--report", InFolder("r.json"), "--data-dir", InFolder("data")]);
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var started = Stopwatch.StartNew();
+        while (!(File.Exists(InFolder("data/log.txt")) && File.ReadAllText(InFolder("data/log.txt")).Contains("started")))
+        {
+            Assert.True(started.Elapsed < TimeSpan.FromSeconds(60), "the app did not start");
+            Assert.False(process.HasExited, "the app ended before it was told to");
+            await Task.Delay(50);
+        }
+        await Task.Delay(200);
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString()])) await kill.WaitForExitAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.True(process.ExitCode == 0, await error);
+        Assert.True(ReadReport(InFolder("r.json")).GetProperty("frames").GetInt32() > 0);
+    }
+
+    [XvfbFact]
+    public void Window_run_under_xvfb_writes_a_screenshot_that_is_not_blank()
+    {
+        var shot = InFolder("s.png");
+        var run = AppProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        int background = image.Rgb(0, 0);
+        int differing = 0;
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                int rgb = image.Rgb(x, y);
+                colours.Add(rgb);
+                if (rgb != background) differing++;
+            }
+        Assert.True(colours.Count >= 3, $"only {colours.Count} colours in the screenshot");
+        Assert.True(differing > image.Width * image.Height / 4 / 100, $"only {differing} sampled pixels differ from the background");
+        Assert.Empty(ReadReport(InFolder("r.json")).GetProperty("errors").EnumerateArray());
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Host.Tests.Core;
+
+public sealed class TransformTests : RuntimeTest
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    private static Transform MakeParent()
+    {
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = Rotations.Euler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        return parent;
+    }
+
+    [Fact]
+    public void Set_parent_keeping_the_world_pose_or_the_local_values()
+    {
+        var parent = MakeParent();
+        var kept = new GameObject("kept").Transform;
+        kept.Position = new Vector3(10, 0, 4);
+        kept.SetParent(parent, worldPositionStays: true);
+        Near(new Vector3(10, 0, 4), kept.Position);
+        Near(Vector3.UnitZ, kept.Forward);
+        Near(new Vector3(-2, 0, 0), kept.LocalPosition);
+        Near(new Vector3(0.5f, 0.5f, 0.5f), kept.LocalScale);
+
+        var local = new GameObject("local").Transform;
+        local.LocalPosition = new Vector3(0, 0, 1);
+        local.SetParent(parent, worldPositionStays: false);
+        // One unit forward of a parent turned +90° of yaw and scaled 2 is two units toward +X.
+        Near(new Vector3(12, 0, 0), local.Position);
+        Near(Vector3.UnitX, local.Forward);
+
+        local.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(12, 0, 0), local.Position);
+        Assert.Null(local.Parent);
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_its_children_and_bumps_their_pose_version()
+    {
+        var parent = MakeParent();
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        int version = child.PoseVersion;
+        parent.Position += new Vector3(0, 5, 0);
+        Assert.NotEqual(version, child.PoseVersion);
+        Near(new Vector3(10, 5, 0), child.Position);
+        Near(child.Position, parent.TransformPoint(Vector3.Zero));
+        Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(0, 0, 1))));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f, 90f)]
+    [InlineData(-1f, 0f, 0f, 270f)]
+    [InlineData(0f, 0f, -1f, 180f)]
+    public void Look_at_turns_forward_toward_the_point_with_up_kept_up(float x, float y, float z, float yaw)
+    {
+        var t = new GameObject("looker").Transform;
+        t.Position = new Vector3(1, 1, 1);
+        t.LookAt(t.Position + new Vector3(x, y, z));
+        Near(Vector3.Normalize(new Vector3(x, y, z)), t.Forward);
+        Assert.Equal(yaw, t.EulerAngles.Y, 2);
+        Assert.True(t.Up.Y > 0.99f);
+        Near(Vector3.Cross(t.Up, t.Forward), t.Right);
+    }
+
+    [Fact]
+    public void Positive_pitch_tips_forward_down_and_parenting_under_a_child_is_refused()
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalEulerAngles = new Vector3(30, 0, 0);
+        Assert.True(t.Forward.Y < 0);
+        var child = new GameObject("c").Transform;
+        child.SetParent(t);
+        Assert.Throws<InvalidOperationException>(() => t.SetParent(child));
+    }
+}
