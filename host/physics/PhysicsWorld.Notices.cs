@@ -34,6 +34,8 @@ internal static partial class PhysicsWorld
         {
             var pair = contactPairs[i];
             if (!pair.Live || pair.Fresh || pair.Arbiter is null || !IsAwake(pair)) continue;
+            // Most objects do not listen for stays: skip reading the contact for them.
+            if (!HasLiveHandler<ICollisionStayHandler>(pair.A.GameObject) && !HasLiveHandler<ICollisionStayHandler>(pair.B.GameObject)) continue;
             ReadContact(pair, out var point, out var normal);
             DeliverContact(NoticeKind.Stay, new ContactNotice(pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
         }
@@ -75,6 +77,14 @@ internal static partial class PhysicsWorld
     {
         SendTrigger(trigger.GameObject, kind, other);
         SendTrigger(other.GameObject, kind, trigger);
+    }
+
+    private static bool HasLiveHandler<THandler>(GameObject target) where THandler : class
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { live: true } and THandler) return true;
+        return false;
     }
 
     private static void SendCollision(GameObject target, NoticeKind kind, in Collision collision)

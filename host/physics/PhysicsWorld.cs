@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
 namespace Host.Physics;
@@ -46,6 +48,7 @@ internal static partial class PhysicsWorld
         {
             Gravity = gravity,
             BroadPhaseFilter = TriggerFilter.Instance,
+            NarrowPhaseFilter = BounceFilter.Instance,
         };
         return created;
     }
@@ -241,6 +244,29 @@ internal static partial class PhysicsWorld
             tree.Update(collider.Shape);
         }
         body.RefreshMass();
+    }
+
+    /// <summary>
+    /// Jitter2 fixes a contact's bounce when the contact is made, from the larger of its two bodies'
+    /// restitutions, before any pair event. Called for each touching pair just before that, this gives both
+    /// bodies the pair's combined bounciness, so new contacts bounce by the colliders' materials.
+    /// </summary>
+    private sealed class BounceFilter : INarrowPhaseFilter
+    {
+        internal static readonly BounceFilter Instance = new();
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b)
+            {
+                float bounce = PhysicMaterial.CombinedBounciness(a.Owner.EffectiveMaterial, b.Owner.EffectiveMaterial);
+                var first = shapeA.RigidBody;
+                var second = shapeB.RigidBody;
+                if (first.Restitution != bounce) first.Restitution = bounce;
+                if (second.Restitution != bounce) second.Restitution = bounce;
+            }
+            return true;
+        }
     }
 
     /// <summary>Keeps trigger shapes out of the solver: they never become contact pairs.</summary>

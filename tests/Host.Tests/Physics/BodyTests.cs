@@ -197,4 +197,34 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(Vector3.Zero, frozen.AngularVelocity);
         Assert.Equal(Quaternion.Identity, frozen.Transform.Rotation);
     }
+
+    [Fact]
+    public void Clones_of_a_template_get_bodies_of_their_own_and_the_template_never_joins()
+    {
+        PhysicsScene.Floor();
+        var slippery = new PhysicMaterial("sliding") { DynamicFriction = 0.05f };
+        var template = GameObject.CreateTemplate("Cube Template");
+        template.Tag = "Cube";
+        template.Transform.LocalScale = new Vector3(1.45f);
+        var templateCollider = template.AddComponent<BoxCollider>();
+        templateCollider.Material = slippery;
+        template.AddComponent<Rigidbody>().Mass = 3f;
+
+        var first = EngineObject.Instantiate(template, new Vector3(-2f, 3f, 0f), Quaternion.Identity);
+        var second = EngineObject.Instantiate(template, new Vector3(2f, 3f, 0f), Quaternion.Identity);
+        Assert.False(Host.Physics.Physics.Raycast(new Vector3(0f, 0.3f, -5f), Vector3.UnitZ), "the template is not in the world");
+        host.StepSeconds(2f);
+
+        foreach (var clone in new[] { first, second })
+        {
+            var body = clone.GetComponent<Rigidbody>()!;
+            var collider = clone.GetComponent<BoxCollider>()!;
+            Assert.Equal(3f, body.Mass);
+            Assert.Same(slippery, collider.Material);
+            Assert.Same(body, collider.AttachedRigidbody);
+            Assert.InRange(clone.Transform.Position.Y, 0.70f, 0.735f);
+        }
+        Assert.Equal(-2f, first.Transform.Position.X, 2);
+        Assert.Equal(2f, second.Transform.Position.X, 2);
+    }
 }

@@ -146,4 +146,44 @@ public sealed class ContactTests : IDisposable
         Assert.InRange(keptDistance, 1.2f, 2.0f);
         Assert.True(swappedDistance > 2f * keptDistance, $"kept {keptDistance}, swapped {swappedDistance}");
     }
+
+    [Fact]
+    public void A_box_slid_along_the_floor_by_code_begins_touching_the_floor_only_once()
+    {
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(0.5f);
+
+        for (int frame = 1; frame <= 90; frame++)
+        {
+            var at = box.Transform.Position;
+            box.Transform.Position = new Vector3(frame * 0.05f, at.Y, at.Z); // a path tween at 3 units/s
+            host.Step();
+        }
+
+        var floorContacts = box.Notices().Heard.FindAll(n => n.Other.CompareTag("Floor"));
+        Assert.Single(floorContacts, n => n.Kind == "enter");
+        Assert.DoesNotContain(floorContacts, n => n.Kind == "exit");
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
+    public void A_bouncy_material_makes_a_dropped_box_bounce()
+    {
+        var bouncy = new PhysicMaterial("bouncy") { Bounciness = 1f, BounceCombine = PhysicMaterialCombine.Maximum };
+        var dead = PhysicsScene.Box(new Vector3(-3f, 3f, 0f), name: "dead");
+        var lively = PhysicsScene.Box(new Vector3(3f, 3f, 0f), name: "lively");
+        lively.GetComponent<Collider>()!.Material = bouncy;
+
+        float deadPeak = 0f, livelyPeak = 0f;
+        host.StepUntil(() => lively.Notices().Of("enter").Count > 0, maxFrames: 120);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            host.Step();
+            deadPeak = MathF.Max(deadPeak, dead.Transform.Position.Y);
+            livelyPeak = MathF.Max(livelyPeak, lively.Transform.Position.Y);
+        }
+
+        Assert.True(livelyPeak > 1.5f, $"lively peak {livelyPeak}");
+        Assert.True(deadPeak < 0.6f, $"dead peak {deadPeak}");
+    }
 }
