@@ -26,11 +26,7 @@ internal static partial class PhysicsWorld
     private static readonly Action<Arbiter> beginContactHandler = OnBeginContact;
     private static readonly Action<Arbiter> endContactHandler = OnEndContact;
 
-    internal static bool HasWorld => world is not null;
-
     internal static JitterWorld Jitter => world ??= CreateWorld();
-
-    internal static int BodyCount => bodies.Count;
 
     internal static Vector3 Gravity
     {

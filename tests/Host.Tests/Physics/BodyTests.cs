@@ -137,6 +137,26 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_turned_by_code_turns_with_its_transform()
+    {
+        Host.Physics.Physics.Gravity = Vector3.Zero;
+        var turner = PhysicsScene.Box(Vector3.Zero, name: "turner");
+        turner.IsKinematic = true;
+        float worstLag = 0f;
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            turner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f * frame / 30f);
+            host.Step();
+            worstLag = MathF.Max(worstLag, Rotations.Angle(turner.Rotation, turner.Transform.Rotation));
+        }
+        host.Step(3);
+
+        Assert.True(worstLag < 4f, $"the body lagged {worstLag}° behind"); // at most one frame's turn of 3°
+        Assert.True(Rotations.Angle(turner.Rotation, turner.Transform.Rotation) < 0.01f);
+        Assert.Equal(Vector3.Zero, turner.AngularVelocity);
+    }
+
+    [Fact]
     public void A_cube_popping_in_from_zero_scale_grows_its_collider_with_the_scale()
     {
         PhysicsScene.Floor();
