@@ -5,8 +5,9 @@ namespace Host.Physics;
 /// <summary>
 /// Puts its object under the physics world's control: dynamic (gravity, forces, contacts move it and its pose
 /// is written to the transform after each step) or kinematic (it follows its transform and pushes dynamic
-/// bodies out of the way). Colliders on the same object move with it. The body joins the world when the
-/// component becomes live and leaves it, with its velocity, when it stops being live.
+/// bodies out of the way). Colliders on the same object move with it (colliders on child objects do not: they
+/// stay static). The body joins the world when the component becomes live and leaves it when it stops being
+/// live; a body that joins again starts at rest.
 /// Moving the transform from code (a tween) teleports a dynamic body before the next step, keeping its
 /// velocity; a kinematic body is driven there over the step, so it sweeps what lies in between.
 /// Forces and impulses are queued and applied at the start of the next fixed step.
