@@ -27,9 +27,9 @@ public sealed class UpgradeButton : MonoBehaviour
     public Button? upgradeButton;
     public InterfaceUpgradeValue[] upgradeValues = [];
 
-    [NonSerialized] private bool isInitialized;
-    [NonSerialized] private UpgradeIncrementDelegate? updateInterface;
-    [NonSerialized] private Action? upgradeClick;
+    private bool isInitialized;
+    private UpgradeIncrementDelegate? updateInterface;
+    private Action? upgradeClick;
 
     public bool IsInitialized => isInitialized;
 
