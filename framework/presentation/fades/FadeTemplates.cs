@@ -1,0 +1,109 @@
+using System.Numerics;
+using Host;
+using Host.UI;
+using Vantor.Presets.Systems.Fade_Game_System.Alpha_Fade.Scripts;
+using Vantor.Presets.Systems.Fade_Game_System.Circle_Fade.Scripts;
+using Vantor.Presets.Systems.Fade_Game_System.Diagonal_Fade.Scripts;
+using Vantor.Scripts.Utilities.VantorConstantValues;
+
+namespace Vantor.Scripts.Systems.FadeGameSystem;
+
+/// <summary>
+/// The fade canvas and the three effect templates, built in code and registered in the resource store: the
+/// canvas at "Game Fade System/Game Fade UI", the effects beside it. A path that something else registered
+/// first is left alone, so a game's own templates win.
+/// </summary>
+public static class FadeTemplates
+{
+    public const string AlphaFadePath = "Game Fade System/Alpha Fade";
+    public const string CircleFadePath = "Game Fade System/Circle Fade";
+    public const string DiagonalFadePath = "Game Fade System/Diagonal Fade";
+
+    /// <summary>Above every other interface, developer overlays included.</summary>
+    public const int CanvasSortOrder = 30000;
+
+    public static readonly Color CoverColor = Color.FromHex("#12151F");
+
+    /// <summary>Side of the diagonal squares in canvas units: at least twice the longest canvas side, so the covering square already hides the screen half way through its slide.</summary>
+    public const float DiagonalSquareSide = 4000f;
+
+    public static void RegisterMissing()
+    {
+        RegisterMissing(VantorResourcesPaths.GameFadeUI, CreateFadeCanvas);
+        RegisterMissing(AlphaFadePath, CreateAlphaFade);
+        RegisterMissing(CircleFadePath, CreateCircleFade);
+        RegisterMissing(DiagonalFadePath, CreateDiagonalFade);
+    }
+
+    /// <summary>The effect template at a path, to pass to <see cref="FadeGameManager.StartGameFade"/>.</summary>
+    public static GameObject Load(string path) => Resources.Load<GameObject>(path);
+
+    private static void RegisterMissing(string path, Func<object> create)
+    {
+        if (!Resources.Exists(path)) Resources.Register(path, create());
+    }
+
+    public static FadeGameManagerBehaviour CreateFadeCanvas()
+    {
+        var canvas = InterfaceFactory.CreateCanvas("Game Fade UI", CanvasSortOrder, template: true);
+        return canvas.GameObject.AddComponent<FadeGameManagerBehaviour>();
+    }
+
+    public static GameObject CreateAlphaFade()
+    {
+        var root = EffectRoot("Alpha Fade");
+        var fade = root.GameObject.AddComponent<AlphaFade>();
+        fade.fadeImage = Cover("Fade Image", root);
+        return root.GameObject;
+    }
+
+    public static GameObject CreateCircleFade()
+    {
+        var root = EffectRoot("Circle Fade");
+        var circle = InterfaceFactory.CreateElement("Circle", root);
+        circle.Place(new Vector2(0.5f), new Vector2(160f, 160f), pivotPoint: new Vector2(0.5f));
+        var mask = root.GameObject.AddComponent<SoftMask>();
+        mask.Shape = circle;
+        mask.Inverted = true;
+        mask.Softness = 40f;
+        mask.Enabled = false;
+
+        var fade = root.GameObject.AddComponent<CircleFade>();
+        fade.fadeImage = Cover("Fade Image", root);
+        fade.circleTransform = circle;
+        fade.circleMask = mask;
+        fade.circleTargetScale = 10f;
+        return root.GameObject;
+    }
+
+    public static GameObject CreateDiagonalFade()
+    {
+        var root = EffectRoot("Diagonal Fade");
+        var fade = root.GameObject.AddComponent<DiagonalFade>();
+        fade.fadeImage1 = Square("Fade Square 1", root);
+        fade.fadeImage2 = Square("Fade Square 2", root);
+        fade.fadeSquare1 = fade.fadeImage1.RectTransform;
+        fade.fadeSquare2 = fade.fadeImage2.RectTransform;
+        return root.GameObject;
+    }
+
+    private static RectTransform EffectRoot(string name) => InterfaceFactory.CreateElement(name, null, template: true).Stretch();
+
+    private static Image Cover(string name, RectTransform parent)
+    {
+        var image = InterfaceFactory.CreateImage(name, parent, CoverColor.WithAlpha(0f));
+        image.RectTransform.Stretch();
+        return image;
+    }
+
+    /// <summary>
+    /// A square with its lower-left corner at the screen's centre: at rest it covers the upper-right quarter,
+    /// moved down-left by half its side it covers the whole screen, moved up-right by as much it is off screen.
+    /// </summary>
+    private static Image Square(string name, RectTransform parent)
+    {
+        var image = InterfaceFactory.CreateImage(name, parent, CoverColor.WithAlpha(0f));
+        image.RectTransform.Place(new Vector2(0.5f), new Vector2(DiagonalSquareSide), pivotPoint: Vector2.Zero);
+        return image;
+    }
+}
