@@ -1,0 +1,70 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Host.Physics;
+
+/// <summary>
+/// The base of colliders. A collider joins the physics world when it becomes live (OnEnable) and leaves it when
+/// it stops being live (OnDisable: disabled, its object deactivated or destroyed). With a live
+/// <see cref="Rigidbody"/> on the same object it moves with that body; without one it is static and follows its
+/// transform when code moves it. Its size follows the object's world scale. A trigger takes part in no
+/// collision response; it only reports overlaps.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    [SerializeField] private bool isTrigger;
+    [SerializeField] private PhysicMaterial? material;
+
+    /// <summary>The body this collider's shape is attached to, while it is in the world.</summary>
+    [NonSerialized] internal PhysicsBody? body;
+
+    /// <summary>OnEnable ran and OnDisable has not.</summary>
+    [NonSerialized] internal bool inWorld;
+
+    private protected Collider() { }
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            PhysicsWorld.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>The surface material; null uses the default (friction 0.6, no bounce). Swappable at run time.</summary>
+    public PhysicMaterial? Material
+    {
+        get => material;
+        set
+        {
+            if (ReferenceEquals(material, value)) return;
+            material = value;
+            PhysicsWorld.OnMaterialChanged(this);
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null when it is static or not in the world.</summary>
+    public Rigidbody? AttachedRigidbody => body?.Owner;
+
+    internal bool IsTriggerShape => isTrigger;
+
+    internal PhysicMaterial EffectiveMaterial => material ?? PhysicMaterial.Default;
+
+    internal abstract RigidBodyShape Shape { get; }
+
+    /// <summary>Sizes the shape for the body's world scale.</summary>
+    internal abstract void ApplyGeometry(Vector3 lossyScale);
+
+    /// <summary>Volume of the shape as used for sharing the body's mass among its colliders.</summary>
+    internal abstract float InertiaVolume { get; }
+
+    /// <summary>Adds this shape's inertia (diagonal, about the body's origin) for the given share of the mass.</summary>
+    internal abstract void AddInertia(float mass, ref Vector3 diagonal);
+
+    protected internal override void OnEnable() => PhysicsWorld.AddCollider(this);
+
+    protected internal override void OnDisable() => PhysicsWorld.RemoveCollider(this);
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Host.Physics;
+
+internal static partial class PhysicsWorld
+{
+    private enum NoticeKind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    /// <summary>A contact event as recorded in the step: the normal points from A toward B.</summary>
+    private readonly record struct ContactNotice(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
+
+    private readonly record struct TriggerNotice(Collider Trigger, Collider Other);
+
+    private static readonly List<ContactNotice> enterNotices = new(32);
+    private static readonly List<ContactNotice> exitNotices = new(32);
+    private static readonly List<TriggerNotice> triggerExitNotices = new(8);
+
+    /// <summary>
+    /// Delivers the step's notices, after the solver: contact enter, stay and exit, then trigger enter, stay
+    /// and exit. Each goes to both objects of its pair, each with the other collider. A handler may destroy or
+    /// deactivate objects; later notices skip only the components that are no longer live.
+    /// </summary>
+    private static void DeliverNotices()
+    {
+        for (int i = 0; i < enterNotices.Count; i++) DeliverContact(NoticeKind.Enter, enterNotices[i]);
+
+        int pairCount = contactPairs.Count;
+        for (int i = 0; i < pairCount; i++)
+        {
+            var pair = contactPairs[i];
+            if (!pair.Live || pair.Fresh || pair.Arbiter is null || !IsAwake(pair)) continue;
+            // Most objects do not listen for stays: skip reading the contact for them.
+            if (!HasLiveHandler<ICollisionStayHandler>(pair.A.GameObject) && !HasLiveHandler<ICollisionStayHandler>(pair.B.GameObject)) continue;
+            ReadContact(pair, out var point, out var normal);
+            DeliverContact(NoticeKind.Stay, new ContactNotice(pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
+        }
+        for (int i = 0; i < pairCount; i++) contactPairs[i].Fresh = false;
+
+        for (int i = 0; i < exitNotices.Count; i++) DeliverContact(NoticeKind.Exit, exitNotices[i]);
+
+        int triggerCount = triggerPairs.Count;
+        for (int i = 0; i < triggerCount; i++)
+        {
+            var pair = triggerPairs[i];
+            if (pair.Live && pair.Fresh) DeliverTrigger(NoticeKind.Enter, pair.Trigger, pair.Other);
+        }
+        for (int i = 0; i < triggerCount; i++)
+        {
+            var pair = triggerPairs[i];
+            if (pair.Live) DeliverTrigger(NoticeKind.Stay, pair.Trigger, pair.Other);
+            pair.Fresh = false;
+        }
+        for (int i = 0; i < triggerExitNotices.Count; i++) DeliverTrigger(NoticeKind.Exit, triggerExitNotices[i].Trigger, triggerExitNotices[i].Other);
+
+        ClearNotices();
+    }
+
+    private static void ClearNotices()
+    {
+        enterNotices.Clear();
+        exitNotices.Clear();
+        triggerExitNotices.Clear();
+    }
+
+    private static void DeliverContact(NoticeKind kind, in ContactNotice notice)
+    {
+        SendCollision(notice.A.GameObject, kind, new Collision(notice.B, notice.Point, -notice.Normal, notice.VelocityB - notice.VelocityA));
+        SendCollision(notice.B.GameObject, kind, new Collision(notice.A, notice.Point, notice.Normal, notice.VelocityA - notice.VelocityB));
+    }
+
+    private static void DeliverTrigger(NoticeKind kind, Collider trigger, Collider other)
+    {
+        SendTrigger(trigger.GameObject, kind, other);
+        SendTrigger(other.GameObject, kind, trigger);
+    }
+
+    private static bool HasLiveHandler<THandler>(GameObject target) where THandler : class
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { live: true } and THandler) return true;
+        return false;
+    }
+
+    private static void SendCollision(GameObject target, NoticeKind kind, in Collision collision)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { live: true } receiver) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.Enter when receiver is ICollisionEnterHandler handler:
+                        handler.OnCollisionEnter(collision);
+                        break;
+                    case NoticeKind.Stay when receiver is ICollisionStayHandler handler:
+                        handler.OnCollisionStay(collision);
+                        break;
+                    case NoticeKind.Exit when receiver is ICollisionExitHandler handler:
+                        handler.OnCollisionExit(collision);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, receiver.ToString());
+            }
+        }
+    }
+
+    private static void SendTrigger(GameObject target, NoticeKind kind, Collider other)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { live: true } receiver) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.Enter when receiver is ITriggerEnterHandler handler:
+                        handler.OnTriggerEnter(other);
+                        break;
+                    case NoticeKind.Stay when receiver is ITriggerStayHandler handler:
+                        handler.OnTriggerStay(other);
+                        break;
+                    case NoticeKind.Exit when receiver is ITriggerExitHandler handler:
+                        handler.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, receiver.ToString());
+            }
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Host.Physics;
+
+/// <summary>World axes along or about which a rigid body may not move.</summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1 << 1,
+    FreezePositionY = 1 << 2,
+    FreezePositionZ = 1 << 3,
+    FreezeRotationX = 1 << 4,
+    FreezeRotationY = 1 << 5,
+    FreezeRotationZ = 1 << 6,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+}
+
+/// <summary>Whether a fast body is swept between steps so it cannot pass through thin colliders.</summary>
+public enum CollisionDetectionMode
+{
+    Discrete,
+    Continuous,
+}
+
+/// <summary>Whether a query hits trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.QueriesHitTriggers"/>.</summary>
+    UseGlobal,
+    Ignore,
+    Collide,
+}
