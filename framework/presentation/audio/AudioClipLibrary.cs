@@ -5,7 +5,9 @@ namespace Vantor.Scripts.Systems.AudioSystem;
 
 /// <summary>
 /// The framework's sounds, made in code and registered in the resource store under "Audio System/Clips/…",
-/// where the audio settings name them. Each sound is made once per process and shared by every run.
+/// where the audio settings name them. The short effects are registered at launch; the music loops take a
+/// moment to make, so each is made and registered the first time the settings ask for it. Every sound is made
+/// once per process. A path that something else registered first is left alone, so a game's own sound wins.
 /// </summary>
 public static class AudioClipLibrary
 {
@@ -15,23 +17,25 @@ public static class AudioClipLibrary
     public const string MusicLoopPath = Folder + "/Music Loop";
     public const string CalmMusicLoopPath = Folder + "/Calm Music Loop";
 
-    private static readonly Lazy<AudioClip> click = new(AudioSynth.Click);
-    private static readonly Lazy<AudioClip> pop = new(AudioSynth.Pop);
-    private static readonly Lazy<AudioClip> musicLoop = new(() => Named(AudioSynth.MusicLoop(96f), "Music Loop"));
-    private static readonly Lazy<AudioClip> calmMusicLoop = new(() => Named(AudioSynth.MusicLoop(72f, 0.3f), "Calm Music Loop"));
+    private static readonly Dictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal)
+    {
+        [ClickPath] = new(AudioSynth.Click),
+        [PopPath] = new(AudioSynth.Pop),
+        [MusicLoopPath] = new(() => Named(AudioSynth.MusicLoop(96f), "Music Loop")),
+        [CalmMusicLoopPath] = new(() => Named(AudioSynth.MusicLoop(72f, 0.3f), "Calm Music Loop")),
+    };
 
-    /// <summary>Registers each sound whose path nothing else has filled, so a game's own sound always wins.</summary>
+    /// <summary>At launch: the click and the pop.</summary>
     public static void RegisterMissing()
     {
-        RegisterMissing(ClickPath, click);
-        RegisterMissing(PopPath, pop);
-        RegisterMissing(MusicLoopPath, musicLoop);
-        RegisterMissing(CalmMusicLoopPath, calmMusicLoop);
+        RegisterMissing(ClickPath);
+        RegisterMissing(PopPath);
     }
 
-    private static void RegisterMissing(string path, Lazy<AudioClip> clip)
+    /// <summary>Makes and registers the framework's sound at this path, if it is one of them and nothing is there yet.</summary>
+    public static void RegisterMissing(string path)
     {
-        if (!Resources.Exists(path)) Resources.Register(path, clip.Value);
+        if (clips.TryGetValue(path, out var clip) && !Resources.Exists(path)) Resources.Register(path, clip.Value);
     }
 
     private static AudioClip Named(AudioClip clip, string name)

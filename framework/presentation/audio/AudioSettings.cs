@@ -32,6 +32,7 @@ public sealed class AudioSettings : ScriptableAsset
     private AudioClip Clip(string path, string field)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ResourceException($"'{Path}' names no clip in {field}.");
+        AudioClipLibrary.RegisterMissing(path);
         return Resources.TryLoad<AudioClip>(path)
             ?? throw new ResourceException($"'{Path}' names the clip '{path}' in {field}, but there is no such clip.");
     }

@@ -7,10 +7,12 @@ using Vantor.Scripts.Systems.FadeGameSystem;
 namespace Vantor.Presets.Systems.Fade_Game_System.Diagonal_Fade.Scripts;
 
 /// <summary>
-/// Two cover squares that slide along the diagonal. Covering, both fade in at their rest place and, from half
-/// way through, the first slides down-left over the whole screen while the second slides off up-right; the
-/// fade counts as done when the images are opaque, while the squares move on for another half. Uncovering
-/// starts from the covered places, slides both back and fades them out from half way.
+/// Two cover squares that slide along the diagonal; each is clear below a diagonal edge (template data), so the
+/// cover sweeps over the screen along a slanted line. Covering, both fade in at their rest place (only the
+/// screen's upper-right corner lies past their edges) and, from half way through, the first slides down-left
+/// over the whole screen while the second slides off up-right; the fade counts as done when the images are
+/// opaque, while the squares move on for another half. Uncovering starts from the covered places, slides both
+/// back and fades them out from half way.
 /// </summary>
 public sealed class DiagonalFade : FadeBase
 {

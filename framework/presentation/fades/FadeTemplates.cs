@@ -24,8 +24,21 @@ public static class FadeTemplates
 
     public static readonly Color CoverColor = Color.FromHex("#12151F");
 
-    /// <summary>Side of the diagonal squares in canvas units: at least twice the longest canvas side, so the covering square already hides the screen half way through its slide.</summary>
-    public const float DiagonalSquareSide = 4000f;
+    /// <summary>Side of the diagonal squares in canvas units.</summary>
+    public const float DiagonalSquareSide = 6400f;
+
+    /// <summary>
+    /// The diagonal squares' pivot (on both axes), which sits at the screen's centre at rest: a quarter of the side
+    /// lies left of and below it, so the square's own borders stay off screen wherever it slides.
+    /// </summary>
+    public const float DiagonalPivot = 0.25f;
+
+    /// <summary>
+    /// Where the diagonal edge of a square at rest runs: through the points this many canvas units right of and
+    /// above the screen's centre, counted together. Below the edge the square is clear, so at rest it darkens
+    /// only the screen's upper-right corner.
+    /// </summary>
+    public const float DiagonalRestEdge = 1280f;
 
     public static void RegisterMissing()
     {
@@ -80,8 +93,9 @@ public static class FadeTemplates
     {
         var root = EffectRoot("Diagonal Fade");
         var fade = root.GameObject.AddComponent<DiagonalFade>();
-        fade.fadeImage1 = Square("Fade Square 1", root);
-        fade.fadeImage2 = Square("Fade Square 2", root);
+        var edge = CreateDiagonalEdgeSprite();
+        fade.fadeImage1 = Square("Fade Square 1", root, edge);
+        fade.fadeImage2 = Square("Fade Square 2", root, edge);
         fade.fadeSquare1 = fade.fadeImage1.RectTransform;
         fade.fadeSquare2 = fade.fadeImage2.RectTransform;
         return root.GameObject;
@@ -97,13 +111,38 @@ public static class FadeTemplates
     }
 
     /// <summary>
-    /// A square with its lower-left corner at the screen's centre: at rest it covers the upper-right quarter,
-    /// moved down-left by half its side it covers the whole screen, moved up-right by as much it is off screen.
+    /// A square cleared below its diagonal edge. Moved down-left by half its side it hides the whole screen (any
+    /// window up to 1920 canvas units from the centre to a corner, along both axes together, is hidden half way
+    /// through that slide); moved up-right by as much it is off screen.
     /// </summary>
-    private static Image Square(string name, RectTransform parent)
+    private static Image Square(string name, RectTransform parent, Sprite edge)
     {
         var image = InterfaceFactory.CreateImage(name, parent, CoverColor.WithAlpha(0f));
-        image.RectTransform.Place(new Vector2(0.5f), new Vector2(DiagonalSquareSide), pivotPoint: Vector2.Zero);
+        image.Sprite = edge;
+        image.RectTransform.Place(new Vector2(0.5f), new Vector2(DiagonalSquareSide), pivotPoint: new Vector2(DiagonalPivot));
         return image;
+    }
+
+    /// <summary>White above the diagonal edge, clear below it, with an edge a few texels soft.</summary>
+    public static Sprite CreateDiagonalEdgeSprite(int size = 256)
+    {
+        var texture = new Texture2D(size, size, "Diagonal Fade Edge");
+        // The edge as a share of the side, measured from the square's lower-left corner along both axes together.
+        float edge = 2f * DiagonalPivot + DiagonalRestEdge / DiagonalSquareSide;
+        float soft = 1.5f / size;
+        for (int y = 0; y < size; y++)
+        {
+            // Rows run from the top; the edge is measured from the bottom-left corner.
+            float up = 1f - (y + 0.5f) / size;
+            for (int x = 0; x < size; x++)
+            {
+                float across = (x + 0.5f) / size;
+                float alpha = Mathf.InverseLerp(edge - soft, edge + soft, across + up);
+                texture.SetPixel(x, y, Color.White.WithAlpha(alpha));
+            }
+        }
+        texture.Apply();
+        // One texel in from every border, so smooth filtering never blends in the opposite border.
+        return new Sprite(texture, new Rect(1, 1, size - 2, size - 2));
     }
 }

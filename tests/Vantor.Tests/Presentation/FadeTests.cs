@@ -128,10 +128,16 @@ public sealed class FadeTests : PresentationTestHost
         var effect = Effect(FadeTemplates.DiagonalFadePath, 1f);
         _ = FadeGameManager.StartGameFade(FadeType.FadeIn, effect);
 
-        Host.Step(45);
+        Host.Step(15);
+        Assert.True(OverlayCoverage.At(OverlayCoverage.TopRight) > 0.2f, "at rest the squares darken the upper-right corner");
+        Assert.Equal(0f, OverlayCoverage.At(OverlayCoverage.Centre));
+
+        Host.Step(30);
         Assert.True(OverlayCoverage.At(OverlayCoverage.TopRight) > 0.7f);
+        Assert.Equal(0f, OverlayCoverage.At(OverlayCoverage.Centre));
         Assert.Equal(0f, OverlayCoverage.At(OverlayCoverage.BottomLeft));
-        Assert.Equal(0f, OverlayCoverage.At(OverlayCoverage.TopLeft));
+        Assert.Equal(0f, OverlayCoverage.At(new System.Numerics.Vector2(2f, Screen.Height / 2f)));
+        Assert.True(OverlayCoverage.At(OverlayCoverage.TopLeft) < 0.5f);
 
         Host.StepUntil(() => notices.Count == 1);
         _ = FadeGameManager.StartGameFade(FadeType.FadeOut, effect);

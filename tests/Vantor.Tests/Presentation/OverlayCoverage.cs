@@ -5,7 +5,7 @@ namespace Vantor.Tests.Presentation;
 
 /// <summary>
 /// Reads the interface's last drawn frame back as coverage: how opaque the drawing is at window points,
-/// filled rectangles composed in order and circle masks applied (edges taken hard, at the radius).
+/// filled rectangles and textures composed in order and circle masks applied (edges taken hard, at the radius).
 /// </summary>
 internal static class OverlayCoverage
 {
@@ -26,6 +26,9 @@ internal static class OverlayCoverage
                     break;
                 case Draw2DKind.Rect when command.Rect.Contains(point) && Shows(masks, point):
                     seeThrough *= 1f - command.Color.A;
+                    break;
+                case Draw2DKind.Texture when command.Rect.Contains(point) && Shows(masks, point):
+                    seeThrough *= 1f - command.Color.A * TexelAlpha(command, point);
                     break;
             }
         }
@@ -58,6 +61,14 @@ internal static class OverlayCoverage
         foreach (var command in Graphics2D.Overlay.Commands)
             if (command.Kind == Draw2DKind.BeginCircleMask) return true;
         return false;
+    }
+
+    private static float TexelAlpha(in Draw2DCommand command, Vector2 point)
+    {
+        var source = command.Source;
+        float x = source.X + (point.X - command.Rect.X) / command.Rect.Width * source.Width;
+        float y = source.Y + (point.Y - command.Rect.Y) / command.Rect.Height * source.Height;
+        return command.Texture!.GetPixel((int)x, (int)y).A;
     }
 
     private static bool Shows(Stack<Draw2DCommand> masks, Vector2 point)
