@@ -69,12 +69,16 @@ public static class FadeGameManager
         OnFadeComplete.Raise(FadeType.FadeIn);
     }
 
-    /// <summary>The end of a fade out: the next fade may start, the notice goes out while the effect is still there, then the canvas is hidden.</summary>
+    /// <summary>
+    /// The end of a fade out: the next fade may start, the notice goes out while the effect is still there, then
+    /// the canvas is hidden. A handler may already have started the next fade; hiding the canvas then would
+    /// destroy that fade's effect half way and leave the manager waiting for it for good, so the canvas stays.
+    /// </summary>
     public static void FadeOutDone()
     {
         canStartFade = true;
         OnFadeComplete.Raise(FadeType.FadeOut);
-        fadeGameManagerBehaviour?.DisableCanvas();
+        if (canStartFade) fadeGameManagerBehaviour?.DisableCanvas();
     }
 
     internal static void ResetForTests()

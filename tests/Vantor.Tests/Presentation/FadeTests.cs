@@ -209,6 +209,25 @@ public sealed class FadeTests : PresentationTestHost
     }
 
     [Fact]
+    public void A_fade_started_by_a_fade_out_handler_runs_to_its_end()
+    {
+        var alpha = Effect(FadeTemplates.AlphaFadePath, 0.5f);
+        FadeGameManager.OnFadeComplete.Subscribe(type =>
+        {
+            if (type == FadeType.FadeOut && notices.Count == 1) _ = FadeGameManager.StartGameFade(FadeType.FadeIn, alpha);
+        });
+
+        RunFade(FadeType.FadeOut, alpha);
+        Assert.True(Canvas.GameObject.ActiveSelf);
+        Assert.True(Canvas.FadeObject is { IsAlive: true });
+
+        double seconds = RunFade(FadeType.FadeIn, alpha);
+        Assert.InRange(seconds, 0.5 - Frame, 0.5 + Frame + 0.001);
+        Assert.True(FadeGameManager.CanStartFade);
+        Assert.True(OverlayCoverage.Least() > 0.99f);
+    }
+
+    [Fact]
     public void The_fade_canvas_is_a_hidden_persistent_top_canvas_under_the_manager_holder()
     {
         Assert.Equal("Fade Game Manager Behaviour", Canvas.Name);
