@@ -45,7 +45,6 @@ public static class Program
         Application.PersistentDataPath = dataFolder;
         RuntimeSystems.InstallAll();
         using var backend = new RaylibBackend(width, height, "Upgrade demo");
-        PlaceholderOverlay.Install();
 
         VantorCore.Initialize();
         var scene = new DemoScene();
