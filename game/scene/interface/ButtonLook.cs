@@ -1,0 +1,45 @@
+using Host;
+using Host.UI;
+
+namespace _Zandrel.Scripts.Scene.Interface;
+
+/// <summary>
+/// Fades a button's captions and pictures while it cannot be pressed, so a disabled button reads as one at a
+/// glance (its face is greyed by the button's own tint). Checks once a frame and touches the graphics only
+/// when the state changes.
+/// </summary>
+public sealed class ButtonLook : MonoBehaviour
+{
+    public const float DisabledAlpha = 0.4f;
+
+    private readonly List<Graphic> graphics = new(4);
+    private readonly List<float> alphas = new(4);
+    private Selectable? selectable;
+    private bool shownEnabled = true;
+
+    protected internal override void Start()
+    {
+        selectable = GetComponent<Selectable>();
+        GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            // The face has the button's tint; other buttons inside (an ad button) look after themselves.
+            if (graphics[i] == selectable?.TargetGraphic || graphics[i].GetComponentInParent<Selectable>() != selectable) graphics.RemoveAt(i);
+        }
+        for (int i = 0; i < graphics.Count; i++) alphas.Add(graphics[i].Alpha);
+        Show(selectable?.Interactable ?? true);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (selectable is null) return;
+        bool enabled = selectable.Interactable;
+        if (enabled != shownEnabled) Show(enabled);
+    }
+
+    private void Show(bool enabled)
+    {
+        shownEnabled = enabled;
+        for (int i = 0; i < graphics.Count; i++) graphics[i].Alpha = enabled ? alphas[i] : alphas[i] * DisabledAlpha;
+    }
+}
