@@ -1,3 +1,5 @@
+using Vantor.Scripts.Systems.AudioSystem;
+using Vantor.Scripts.Systems.FadeGameSystem;
 using Vantor.Scripts.Systems.PoolingSystem;
 
 namespace Vantor.Scripts.Systems.CoreSystem;
@@ -12,5 +14,7 @@ public static class FrameworkTemplates
     {
         DebuggingOverlayPlaceholders.RegisterMissing();
         PoolingSampleTemplate.RegisterMissing();
+        FadeTemplates.RegisterMissing();
+        AudioClipLibrary.RegisterMissing();
     }
 }

@@ -1,0 +1,23 @@
+using System.Runtime.CompilerServices;
+using Host;
+using Vantor.Scripts.Systems.AudioSystem;
+using Vantor.Scripts.Systems.FadeGameSystem;
+using Vantor.Scripts.Systems.VibrationSystem;
+
+namespace Vantor.Scripts.Systems.CoreSystem;
+
+/// <summary>Puts the presentation managers back to their process-start state whenever the runtime is reset (a test host starting or ending).</summary>
+internal static class PresentationReset
+{
+#pragma warning disable CA2255 // Hooked before any test touches a manager, whichever comes first.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookRuntimeReset() => Engine.Resetting += ResetAll;
+
+    internal static void ResetAll()
+    {
+        FadeGameManager.ResetForTests();
+        AudioManager.ResetForTests();
+        VibrationManager.ResetForTests();
+    }
+}
