@@ -16,6 +16,8 @@ internal static class BoosterButtonBuilder
         var root = button.Transform;
         var booster = button.GameObject.AddComponent<BoosterButton>();
         booster.type = type;
+        // Off until the stock is shown: a button with no stock stays off rather than pretending it can be used.
+        button.Interactable = false;
         button.OnClick.AddListener(booster.OnClick);
 
         var picture = InterfaceFactory.CreateImage("Icon", root, Color.White);

@@ -1,6 +1,7 @@
 using Host;
 using Host.Audio;
 using Host.UI;
+using Vantor.Scripts.Systems.AudioSystem;
 using Vantor.Scripts.UI;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.UI;
@@ -17,15 +18,13 @@ namespace _Zandrel.Scripts.Scene.Interface;
 public static class PlayInterfaceBuilder
 {
     public const int CanvasSortOrder = 10;
-    public const string ClickSoundPath = "Audio System/Clips/Click";
-
     private static AudioClip? fallbackClick;
 
     public static PlayInterface Build(ControlManager launcher)
     {
         ArgumentNullException.ThrowIfNull(launcher);
         bool developerMode = Application.DeveloperMode;
-        InterfaceStyle.ClickSound = Resources.TryLoad<AudioClip>(ClickSoundPath) ?? (fallbackClick ??= AudioSynth.Click());
+        InterfaceStyle.ClickSound = Resources.TryLoad<AudioClip>(AudioClipLibrary.ClickPath) ?? (fallbackClick ??= AudioSynth.Click());
 
         var canvas = InterfaceFactory.CreateCanvas("Game Interface", CanvasSortOrder);
         var managers = InterfaceFactory.CreateElement("Interface Managers", canvas.Transform).Stretch();
