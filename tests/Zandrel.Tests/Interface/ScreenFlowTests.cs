@@ -51,4 +51,18 @@ public class ScreenFlowTests
         Assert.True(Vantor.Scripts.Systems.VibrationSystem.VibrationManager.CanVibrate);
         Assert.False(ui.VibrationOffIcon.ActiveSelf);
     }
+
+    [Fact]
+    public void Every_button_of_every_screen_and_panel_plays_the_click_sound()
+    {
+        using var scene = new PlaySceneFixture(developerMode: true);
+        var buttons = scene.Ui.Canvas.GetComponentsInChildren<Host.UI.Button>(includeInactive: true);
+        Assert.True(buttons.Length >= 16);
+        foreach (var button in buttons)
+        {
+            var sound = button.GetComponent<Vantor.Scripts.UI.ButtonAudioController>();
+            Assert.True(sound is { Sfx: not null }, $"'{button.Name}' has no click sound.");
+        }
+        Assert.NotNull(scene.Ui.VibrationToggle.GetComponent<_Zandrel.Scripts.Scene.Interface.ToggleClickSound>());
+    }
 }
