@@ -87,10 +87,12 @@ public sealed class BoosterButton : MonoBehaviour
     }
 
     /// <summary>Opens the rewarded-ad offer for one more of this booster.</summary>
-    public void AddBooster() => BoosterManager.GetBooster!(icon.Sprite, updateCountIndicator);
+    public void AddBooster() => BoosterManager.GetBooster!(Picture, updateCountIndicator);
 
     /// <summary>Hands this button's picture and stock change to a granting callback.</summary>
-    public void AddRewardBooster(Action<Sprite?, Action<int>?> callback) => callback(icon.Sprite, updateCountIndicator);
+    public void AddRewardBooster(Action<Sprite?, Action<int>?> callback) => callback(Picture, updateCountIndicator);
+
+    private Sprite Picture => icon.Sprite ?? throw new InvalidOperationException($"The booster button '{Name}' has no picture: its icon needs a sprite.");
 
     public void UpdateText()
     {

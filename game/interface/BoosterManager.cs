@@ -42,7 +42,7 @@ public sealed partial class BoosterManager : MonoBehaviour
     }
 
     /// <summary>Opens the offer panel for a booster and pauses the game.</summary>
-    public void OpenGetBoosterPanel(Sprite? image, Action<int> update)
+    public void OpenGetBoosterPanel(Sprite image, Action<int> update)
     {
         currentIcon = image;
         adForBoosterPanel.SetIcon(image);

@@ -11,7 +11,7 @@ namespace _Zandrel.Scripts.UI;
 /// The settings panel (the vibration switch) and the owner of the game's pause: pausing stops the launcher and
 /// sets the time scale to 0. Every scene load starts unpaused.
 /// </summary>
-public sealed partial class SettingsMenu : Behaviour
+public sealed partial class SettingsMenu : MonoBehaviour
 {
     /// <summary>Shown while vibration is on (set in the scene).</summary>
     public GameObject vibroOnOverlay = null!;

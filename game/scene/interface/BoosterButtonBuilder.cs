@@ -40,6 +40,7 @@ internal static class BoosterButtonBuilder
         chosen.RectTransform.Stretch(-16f, -16f, -16f, -16f);
         chosen.GameObject.SetActive(false);
         booster.overlay = chosen.GameObject;
+        button.GetComponent<ButtonLook>()!.keepLook = [chosen];
 
         InterfaceStyle.ShadowedLabel("Name", root, caption, 46f, new Vector2(0.5f, 0f), new Vector2(240f, 60f), new Vector2(0f, -44f));
 

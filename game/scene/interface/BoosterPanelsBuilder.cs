@@ -10,7 +10,7 @@ internal static class BoosterPanelsBuilder
 {
     public static BoosterPanels Build(Transform parent, BoosterManager manager, bool developerMode)
     {
-        var offer = Panel("Booster Offer Panel", parent, "FREE BOOSTER", "Watch a short ad to get one more", out var offerBody);
+        var offer = Panel("Booster Offer Panel", parent, "FREE BOOSTER", "Watch an ad for one more", out var offerBody);
         var watch = InterfaceStyle.Button("Watch Ad Button", offerBody, "", InterfaceStyle.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 160f), new Vector2(0f, 290f));
         InterfaceStyle.Label("Text", watch.Transform, "WATCH", 64f, new Vector2(0.5f), new Vector2(360f, 160f), new Vector2(-50f, 4f));
         InterfaceStyle.Badge("Ad Mark", watch.Transform, "AD", new Color(0f, 0f, 0f, 0.3f), new Vector2(1f, 0.5f), new Vector2(100f, 60f), new Vector2(-90f, 0f), 40f);

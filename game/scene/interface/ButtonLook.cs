@@ -12,6 +12,9 @@ public sealed class ButtonLook : MonoBehaviour
 {
     public const float DisabledAlpha = 0.4f;
 
+    /// <summary>Graphics that keep their look, such as the mark of a chosen booster (set by the builder).</summary>
+    public Graphic[] keepLook = [];
+
     private readonly List<Graphic> graphics = new(4);
     private readonly List<float> alphas = new(4);
     private Selectable? selectable;
@@ -24,7 +27,8 @@ public sealed class ButtonLook : MonoBehaviour
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             // The face has the button's tint; other buttons inside (an ad button) look after themselves.
-            if (graphics[i] == selectable?.TargetGraphic || graphics[i].GetComponentInParent<Selectable>() != selectable) graphics.RemoveAt(i);
+            var graphic = graphics[i];
+            if (graphic == selectable?.TargetGraphic || graphic.GetComponentInParent<Selectable>() != selectable || Array.IndexOf(keepLook, graphic) >= 0) graphics.RemoveAt(i);
         }
         for (int i = 0; i < graphics.Count; i++) alphas.Add(graphics[i].Alpha);
         Show(selectable?.Interactable ?? true);
