@@ -53,25 +53,30 @@ public static class CubeCharacterFactory
         animator.runtimeAnimatorController = Controller;
 
         var bodyPivot = Primitive.NewObject("Body", root.Transform, CubeCharacterClips.BodyRest).Transform;
-        Part(PrimitiveType.Sphere, "Torso", bodyPivot, new Vector3(0, -0.17f, 0), new Vector3(0.52f, 0.48f, 0.46f), body);
+        Part(PrimitiveType.SmallSphere, "Torso", bodyPivot, new Vector3(0, -0.17f, 0), new Vector3(0.52f, 0.48f, 0.46f), body);
 
         var head = Primitive.NewObject("Head", bodyPivot, new Vector3(0, 0.22f, 0)).Transform;
         Part(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.64f, 0.6f, 0.6f), body);
         foreach (float side in new[] { -1f, 1f })
         {
             string suffix = side < 0 ? "L" : "R";
-            var eye = Part(PrimitiveType.Sphere, "Eye" + suffix, head, new Vector3(side * 0.12f, 0.03f, 0.265f), CubeCharacterClips.EyeScale, eyes);
-            var sparkle = Part(PrimitiveType.Sphere, "Shine", eye.Transform, new Vector3(0.22f, 0.25f, 0.42f), new Vector3(0.38f, 0.3f, 0.35f), shine);
+            var eye = Part(PrimitiveType.SmallSphere, "Eye" + suffix, head, new Vector3(side * 0.12f, 0.03f, 0.265f), CubeCharacterClips.EyeScale, eyes);
+            eye.castShadows = false;
+            var sparkle = Part(PrimitiveType.TinySphere, "Shine", eye.Transform, new Vector3(0.22f, 0.25f, 0.42f), new Vector3(0.38f, 0.3f, 0.35f), shine);
             sparkle.castShadows = false;
-            var cheek = Part(PrimitiveType.Sphere, "Cheek" + suffix, head, new Vector3(side * 0.2f, -0.07f, 0.215f), new Vector3(0.11f, 0.06f, 0.05f), cheeks);
+            sparkle.cullBelowPixels = 2.5f;
+            var cheek = Part(PrimitiveType.TinySphere, "Cheek" + suffix, head, new Vector3(side * 0.2f, -0.07f, 0.215f), new Vector3(0.11f, 0.06f, 0.05f), cheeks);
             cheek.castShadows = false;
+            cheek.cullBelowPixels = 3f;
 
             var arm = Primitive.NewObject("Arm" + suffix, bodyPivot, new Vector3(side * 0.25f, -0.1f, 0)).Transform;
-            Part(PrimitiveType.Sphere, "Hand", arm, new Vector3(0, -0.1f, 0), new Vector3(0.14f, 0.18f, 0.14f), limbs);
-            Part(PrimitiveType.Sphere, "Foot" + suffix, bodyPivot, side < 0 ? CubeCharacterClips.FootLeftRest : CubeCharacterClips.FootRightRest,
-                new Vector3(0.17f, 0.1f, 0.22f), limbs);
+            Part(PrimitiveType.TinySphere, "Hand", arm, new Vector3(0, -0.1f, 0), new Vector3(0.14f, 0.18f, 0.14f), limbs).castShadows = false;
+            Part(PrimitiveType.TinySphere, "Foot" + suffix, bodyPivot, side < 0 ? CubeCharacterClips.FootLeftRest : CubeCharacterClips.FootRightRest,
+                new Vector3(0.17f, 0.1f, 0.22f), limbs).castShadows = false;
         }
-        Part(PrimitiveType.Sphere, "Mouth", head, new Vector3(0, -0.1f, 0.285f), new Vector3(0.07f, 0.03f, 0.03f), eyes).castShadows = false;
+        var mouth = Part(PrimitiveType.TinySphere, "Mouth", head, new Vector3(0, -0.1f, 0.285f), new Vector3(0.07f, 0.03f, 0.03f), eyes);
+        mouth.castShadows = false;
+        mouth.cullBelowPixels = 2.5f;
         return animator;
     }
 

@@ -57,13 +57,13 @@ public sealed class Mesh
         BoundsMax = Vertices.Length == 0 ? Vector3.Zero : max;
     }
 
-    private static Mesh? cube, roundedCube, plane, quad, sphere, cylinder;
+    private static Mesh? cube, roundedCube, plane, quad, sphere, smallSphere, tinySphere, cylinder;
 
     /// <summary>A unit box.</summary>
     public static Mesh Cube => cube ??= MeshBuilder.Box("Cube");
 
-    /// <summary>A unit box with rounded edges; the rounding shows the texture's border colour.</summary>
-    public static Mesh RoundedCube => roundedCube ??= MeshBuilder.RoundedBox("Rounded Cube", 0.1f, 4);
+    /// <summary>A unit box with rounded edges (smooth-shaded bevels); the rounding shows the texture's border colour.</summary>
+    public static Mesh RoundedCube => roundedCube ??= MeshBuilder.RoundedBox("Rounded Cube", 0.1f, 1);
 
     /// <summary>A flat 1 × 1 square in the XZ plane, facing up.</summary>
     public static Mesh Plane => plane ??= MeshBuilder.Plane("Plane");
@@ -72,7 +72,13 @@ public sealed class Mesh
     public static Mesh Quad => quad ??= MeshBuilder.Quad("Quad");
 
     /// <summary>A sphere of diameter 1.</summary>
-    public static Mesh Sphere => sphere ??= MeshBuilder.Sphere("Sphere", 24, 16);
+    public static Mesh Sphere => sphere ??= MeshBuilder.Sphere("Sphere", 10, 7);
+
+    /// <summary>A coarser sphere for small parts (eyes, hands), where the extra detail would never show.</summary>
+    public static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere("Small Sphere", 8, 5);
+
+    /// <summary>The coarsest sphere, for specks a few pixels wide (a shine, a cheek).</summary>
+    public static Mesh TinySphere => tinySphere ??= MeshBuilder.Sphere("Tiny Sphere", 4, 3);
 
     /// <summary>An upright cylinder of diameter 1 and height 1.</summary>
     public static Mesh Cylinder => cylinder ??= MeshBuilder.Cylinder("Cylinder", 24);
@@ -84,6 +90,8 @@ public sealed class Mesh
         PrimitiveType.Plane => Plane,
         PrimitiveType.Quad => Quad,
         PrimitiveType.Sphere => Sphere,
+        PrimitiveType.SmallSphere => SmallSphere,
+        PrimitiveType.TinySphere => TinySphere,
         PrimitiveType.Cylinder => Cylinder,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive."),
     };
@@ -91,4 +99,4 @@ public sealed class Mesh
     public override string ToString() => $"Mesh '{Name}' ({Vertices.Length} vertices, {Triangles.Length / 3} triangles)";
 }
 
-public enum PrimitiveType { Cube, RoundedCube, Plane, Quad, Sphere, Cylinder }
+public enum PrimitiveType { Cube, RoundedCube, Plane, Quad, Sphere, SmallSphere, TinySphere, Cylinder }

@@ -14,6 +14,8 @@ public abstract class Renderer : Behaviour, IListedComponent
     public bool receiveShadows = true;
     /// <summary>See-through renderers with a higher order draw later (over lower ones).</summary>
     public int sortingOrder;
+    /// <summary>Not drawn while it would be shorter than this many pixels on screen (0 = always drawn): small details far away.</summary>
+    public float cullBelowPixels;
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
