@@ -9,4 +9,7 @@ public static class GameCurrencyManager
 {
     [InvokeOnAppLaunch(typeof(PubSubManager), typeof(OfflineManager))]
     public static void Initialize() { }
+
+    // Temporary, until the currency manager lands: the balance the developer console's money lever adds to.
+    public static float CurrencyAmount { get; set; }
 }
