@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using CubeMerge.Autoplay;
 using Host;
 
 namespace CubeMerge.Report;
@@ -35,7 +37,11 @@ internal sealed record RunReport
     /// <summary>From the start of Main to the first frame.</summary>
     public double StartupMs { get; init; }
 
-    public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs) => new()
+    /// <summary>What the built-in player did (autoplay runs only).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public AutoplayStatistics? Autoplay { get; init; }
+
+    public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs, AutoplayStatistics? autoplay = null) => new()
     {
         Frames = statistics?.Frames ?? 0,
         GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
@@ -56,6 +62,7 @@ internal sealed record RunReport
         Seed = seed,
         Headless = headless,
         StartupMs = Round(startupMs),
+        Autoplay = autoplay,
     };
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
 using Host.Backends;
@@ -21,6 +22,7 @@ internal static class GameApp
         using var errors = new ErrorCollector();
         IPlatformBackend? backend = null;
         HostRunner? runner = null;
+        AutoPlayer? player = null;
         Exception? fatal = null;
         string stage = "startup";
         int seed = options.Seed ?? Random.Shared.Next();
@@ -44,7 +46,7 @@ internal static class GameApp
             Engine.Backend = backend;
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 
-            GameLaunch.Start(options, backend);
+            player = GameLaunch.Start(options, backend, runner, seed);
 
             // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
             var stopping = runner;
@@ -82,7 +84,7 @@ internal static class GameApp
         {
             try
             {
-                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs).WriteTo(options.ReportPath);
+                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, player?.Statistics).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
