@@ -74,6 +74,8 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
         foreach (var child in content!.Children.ToArray()) DestroyImmediate(child.GameObject);
         rows.Clear();
         actionButtons.Clear();
+        // An action registered while a value is being typed must not throw the typing away.
+        var typingInto = editing?.Variable;
         editing = null;
 
         float y = 0f;
@@ -112,6 +114,11 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
 
         builtLayout = DeveloperConsole.LayoutVersion;
         shownVersion = -1;
+        if (typingInto is not null && Row(typingInto.Name) is { } again)
+        {
+            editing = again;
+            ShowTyped();
+        }
     }
 
     private void CreateCanvas()
