@@ -66,6 +66,7 @@ public sealed class DeveloperToolsTests : FrameworkTestHost
         Assert.True(console.IsShown);
         var labels = console.ActionButtons.Select(b => b.Name).ToArray();
         Assert.Equal([ConsoleDefaultActionsAndVariables.ResetGameActionLabel, AdvertisingManager.MediationDebuggerActionLabel], labels);
+        Assert.All(console.ActionButtons, b => Assert.True(b.RectTransform.PixelRect.Width > Screen.Width / 2f));
         Assert.Equal("0", console.FieldTextOf("Money Amount"));
         Assert.Equal("0", console.FieldTextOf("Level"));
 
