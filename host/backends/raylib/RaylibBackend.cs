@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace Host.Backends;
 
@@ -15,13 +14,14 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         Application.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(120, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
+        StartRendering();
     }
 
     public bool IsHeadless => false;
@@ -39,6 +39,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         if (Screen.RequestedResolution is { } requested)
         {
             Screen.RequestedResolution = null;
+            if (Screen.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(requested.Width, requested.Height);
         }
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -49,7 +50,6 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Engine.NotifyPause(Raylib.IsWindowMinimized());
         float delta = Raylib.GetFrameTime();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RlColor(30, 34, 48, 255));
         return delta;
     }
 
@@ -120,6 +120,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         if (disposed) return;
         disposed = true;
+        StopRendering();
         Raylib.CloseWindow();
     }
 }

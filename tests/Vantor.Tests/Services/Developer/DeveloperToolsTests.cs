@@ -77,13 +77,12 @@ public sealed class DeveloperToolsTests : FrameworkTestHost
         Assert.False(console.IsShown);
     }
 
-    // Runs against the stand-in currency of the launch placeholders until the currency manager is merged in;
-    // with the real one the balance and the notifications follow its setter.
     [Fact]
     public void Setting_Money_Amount_to_100_then_150_adds_100_then_150_through_the_currency_setter()
     {
         var console = LaunchWithConsole();
-        GameCurrencyManager.CurrencyAmount = 0f;
+        var deltas = new List<float>();
+        GameCurrencyManager.OnGameCurrencyChange.Subscribe((_, delta) => deltas.Add(delta));
         Press(DeveloperConsole.ToggleKey);
 
         Type(console, "Money Amount", "100");
@@ -92,10 +91,14 @@ public sealed class DeveloperToolsTests : FrameworkTestHost
 
         Type(console, "Money Amount", "150");
         Assert.Equal(250f, GameCurrencyManager.CurrencyAmount);
+        Assert.Equal([100f, 150f], deltas);
 
-        // The same value again is no change: nothing is added.
+        // The same value again is no change: nothing is added. A negative value spends.
         Type(console, "Money Amount", "150");
         Assert.Equal(250f, GameCurrencyManager.CurrencyAmount);
+        Type(console, "Money Amount", "-30");
+        Assert.Equal(220f, GameCurrencyManager.CurrencyAmount);
+        Assert.Equal([100f, 150f, -30f], deltas);
         Assert.Empty(levels);
     }
 
@@ -103,7 +106,6 @@ public sealed class DeveloperToolsTests : FrameworkTestHost
     public void Setting_Level_publishes_one_level_event_per_change_and_nothing_else()
     {
         var console = LaunchWithConsole();
-        GameCurrencyManager.CurrencyAmount = 0f;
         Press(DeveloperConsole.ToggleKey);
 
         Type(console, "Level", "5");

@@ -1,0 +1,58 @@
+using Host.Rendering;
+using Raylib_cs;
+
+namespace Host.Backends;
+
+/// <summary>
+/// The window's drawing: in the Draw stage, after the interface filled its list, the 3D view of the main
+/// camera and then the interface above it. Installs the real font's text measure and the text painter.
+/// </summary>
+public sealed partial class RaylibBackend
+{
+    private RaylibGpuResources? resources;
+    private RaylibFont? interfaceFont;
+    private RaylibFont? paintFont;
+    private RaylibSceneRenderer? scene;
+    private RaylibOverlayRenderer? overlay;
+    private Action? drawHandler;
+
+    /// <summary>The font file in use, or null for raylib's built-in font.</summary>
+    public string? FontPath { get; private set; }
+
+    private void StartRendering()
+    {
+        resources = new RaylibGpuResources();
+        FontPath = RaylibFontFiles.Find();
+        if (FontPath is null) Log.Warning("No TrueType font found on this system; text uses the built-in font.");
+        interfaceFont = RaylibFont.Load(FontPath, 96);
+        paintFont = RaylibFont.Load(FontPath, 192, asciiOnly: true);
+        if (!interfaceFont.IsTrueType) FontPath = null;
+        TextMetrics.Install(interfaceFont.Measure);
+        TextPainter.Install(new RaylibTextPainter(paintFont));
+        scene = new RaylibSceneRenderer(resources);
+        overlay = new RaylibOverlayRenderer(interfaceFont, resources);
+        drawHandler = Render;
+        Engine.AddStageHandler(FrameStage.Draw, drawHandler, Graphics2D.RenderOrder);
+    }
+
+    private void Render()
+    {
+        var camera = Camera.Main;
+        if (camera is not null) scene!.Draw(camera);
+        else Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
+        overlay!.Draw(Graphics2D.Overlay);
+        resources!.Sweep();
+    }
+
+    private void StopRendering()
+    {
+        if (drawHandler is not null) Engine.RemoveStageHandler(FrameStage.Draw, drawHandler);
+        TextPainter.Install(null);
+        TextMetrics.Install(TextMetrics.Estimate);
+        overlay?.Dispose();
+        scene?.Dispose();
+        interfaceFont?.Dispose();
+        paintFont?.Dispose();
+        resources?.Dispose();
+    }
+}

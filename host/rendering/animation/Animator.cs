@@ -1,0 +1,395 @@
+using System.Numerics;
+
+namespace Host.Rendering;
+
+public enum AnimatorUpdateMode
+{
+    /// <summary>Follows the game clock: stands still while the time scale is 0.</summary>
+    Normal,
+    UnscaledTime,
+}
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object's parts. Scripts steer it through named parameters
+/// (triggers, flags, integers, numbers); each frame, after the tweens, it advances the current state, fires the
+/// clip's events, takes at most one transition (any-state transitions first, then the state's own, each list
+/// in order) and poses the parts, cross-fading from where they were when a transition starts.
+/// Parts a state does not animate return to their pose at the time the animator was bound.
+/// </summary>
+public sealed class Animator : Behaviour, IListedComponent
+{
+    public AnimatorController? runtimeAnimatorController;
+    public float speed = 1f;
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    /// <summary>Keep the state and parameters through a disable; otherwise the animator starts over when enabled again.</summary>
+    public bool keepStateOnDisable;
+
+    [NonSerialized] private AnimatorController? bound;
+    [NonSerialized] private float[] values = [];
+    [NonSerialized] private Transform?[] targets = [];
+    [NonSerialized] private Vector3[] rest = [];
+    [NonSerialized] private Vector3[] pose = [];
+    [NonSerialized] private Quaternion[] poseRotation = [];
+    [NonSerialized] private Vector3[] from = [];
+    [NonSerialized] private Quaternion[] fromRotation = [];
+    [NonSerialized] private AnimatorState? current;
+    [NonSerialized] private float stateTime;
+    [NonSerialized] private bool justEntered;
+    [NonSerialized] private bool transitioning;
+    [NonSerialized] private float transitionElapsed;
+    [NonSerialized] private float transitionDuration;
+    [NonSerialized] private bool wasDisabled;
+    [NonSerialized] private AnimationEventSender? sender;
+
+    int IListedComponent.ListIndex { get; set; } = -1;
+
+    /// <summary>A stable number for a parameter name, to look it up once and use it often.</summary>
+    public static int StringToHash(string name)
+    {
+        // FNV-1a: the same on every run and machine.
+        uint hash = 2166136261u;
+        foreach (char c in name) hash = (hash ^ c) * 16777619u;
+        return (int)hash;
+    }
+
+    public AnimatorState? CurrentState
+    {
+        get
+        {
+            EnsureBound();
+            return current;
+        }
+    }
+
+    public string CurrentStateName => CurrentState?.Name ?? "";
+
+    /// <summary>How many playbacks of the current state's clip have passed (1.5 = halfway through the second).</summary>
+    public float CurrentStateNormalizedTime => CurrentState is { } state ? stateTime / state.Length : 0f;
+
+    public bool IsInTransition => transitioning;
+
+    public bool IsInState(string name) => CurrentState?.Name == name;
+
+    public bool HasParameter(string name) => runtimeAnimatorController?.TryGetParameter(name, out _) ?? false;
+
+    public void SetTrigger(string name) => Set(name, 1f, AnimatorParameterType.Trigger);
+    public void SetTrigger(int id) => Set(id, 1f, AnimatorParameterType.Trigger);
+    public void ResetTrigger(string name) => Set(name, 0f, AnimatorParameterType.Trigger);
+    public void ResetTrigger(int id) => Set(id, 0f, AnimatorParameterType.Trigger);
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f, AnimatorParameterType.Bool);
+    public void SetBool(int id, bool value) => Set(id, value ? 1f : 0f, AnimatorParameterType.Bool);
+    public void SetInteger(string name, int value) => Set(name, value, AnimatorParameterType.Int);
+    public void SetInteger(int id, int value) => Set(id, value, AnimatorParameterType.Int);
+    public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
+    public void SetFloat(int id, float value) => Set(id, value, AnimatorParameterType.Float);
+    public bool GetBool(string name) => Get(name) != 0f;
+    public bool GetBool(int id) => Get(id) != 0f;
+    public int GetInteger(string name) => (int)Get(name);
+    public int GetInteger(int id) => (int)Get(id);
+    public float GetFloat(string name) => Get(name);
+    public float GetFloat(int id) => Get(id);
+
+    /// <summary>Whether a trigger is set and not yet used by a transition.</summary>
+    public bool IsTriggerSet(string name) => Get(name) != 0f;
+
+    /// <summary>Jumps straight into a state, at a share of its clip.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        EnsureBound();
+        var state = FindState(stateName);
+        if (state is null) return;
+        Enter(state, normalizedTime, 0f);
+        ApplyPose();
+    }
+
+    /// <summary>Fades into a state over <paramref name="duration"/> seconds.</summary>
+    public void CrossFade(string stateName, float duration)
+    {
+        EnsureBound();
+        var state = FindState(stateName);
+        if (state is null) return;
+        Enter(state, 0f, duration);
+    }
+
+    /// <summary>Puts the animator back to the controller's default state and parameter values, re-reading the parts.</summary>
+    public void Rebind()
+    {
+        bound = null;
+        EnsureBound();
+    }
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds at once (the frame loop does this each frame).</summary>
+    public void Update(float deltaTime) => Tick(deltaTime);
+
+    protected internal override void OnEnable()
+    {
+        if (wasDisabled && !keepStateOnDisable && bound is not null) Rebind();
+        RenderLists.Animators.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        wasDisabled = true;
+        RenderLists.Animators.Remove(this);
+    }
+
+    internal void Tick(float deltaTime)
+    {
+        if (!EnsureBound() || current is null) return;
+        float delta = MathF.Max(0f, deltaTime * speed);
+        var state = current;
+        float before = justEntered ? -1e-6f : stateTime;
+        stateTime += delta * state.Speed;
+        justEntered = false;
+        FireEvents(state, before, stateTime);
+        // An event may have switched the state or turned the animator off.
+        if (current != state || bound is null) return;
+
+        if (transitioning)
+        {
+            transitionElapsed += delta;
+            if (transitionElapsed >= transitionDuration) transitioning = false;
+        }
+        TakeTransition(state, before);
+        ApplyPose();
+    }
+
+    private bool EnsureBound()
+    {
+        var controller = runtimeAnimatorController;
+        if (controller is null)
+        {
+            bound = null;
+            current = null;
+            return false;
+        }
+        if (bound == controller) return true;
+        controller.Compile();
+        bound = controller;
+        var parameters = controller.Parameters;
+        values = new float[parameters.Count];
+        for (int i = 0; i < values.Length; i++) values[i] = parameters[i].DefaultValue;
+        int count = controller.bindings.Length;
+        targets = new Transform?[count];
+        rest = new Vector3[count];
+        pose = new Vector3[count];
+        poseRotation = new Quaternion[count];
+        from = new Vector3[count];
+        fromRotation = new Quaternion[count];
+        for (int i = 0; i < count; i++)
+        {
+            var (path, property) = controller.bindings[i];
+            var target = path.Length == 0 ? Transform : Transform.Find(path);
+            if (target is null) Report($"Animator on '{Name}' found no part '{path}' for controller '{controller.Name}'.");
+            targets[i] = target;
+            rest[i] = target is null ? Vector3.Zero : property switch
+            {
+                AnimatedProperty.LocalPosition => target.LocalPosition,
+                AnimatedProperty.LocalScale => target.LocalScale,
+                _ => target.LocalEulerAngles,
+            };
+            pose[i] = rest[i];
+            poseRotation[i] = target?.LocalRotation ?? Quaternion.Identity;
+        }
+        Enter(controller.DefaultState!, 0f, 0f);
+        return true;
+    }
+
+    private AnimatorState? FindState(string name)
+    {
+        var state = bound?.FindState(name);
+        if (state is null) Log.Warning($"Animator on '{Name}' has no state '{name}'.");
+        return state;
+    }
+
+    private void Enter(AnimatorState state, float normalizedTime, float fade)
+    {
+        if (fade > 0f)
+        {
+            Array.Copy(pose, from, pose.Length);
+            Array.Copy(poseRotation, fromRotation, poseRotation.Length);
+        }
+        current = state;
+        stateTime = normalizedTime * state.Length;
+        justEntered = true;
+        transitioning = fade > 0f;
+        transitionElapsed = 0f;
+        transitionDuration = fade;
+    }
+
+    private void TakeTransition(AnimatorState state, float before)
+    {
+        var any = bound!.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var transition = any[i];
+            if (!transition.CanTransitionToSelf && transition.Destination == state) continue;
+            if (Ready(transition, state, before))
+            {
+                Take(transition);
+                return;
+            }
+        }
+        // A state's own ways out wait until the fade into it is over.
+        if (transitioning) return;
+        var own = state.transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            if (Ready(own[i], state, before))
+            {
+                Take(own[i]);
+                return;
+            }
+        }
+    }
+
+    private bool Ready(AnimatorStateTransition transition, AnimatorState state, float before)
+    {
+        var conditions = transition.conditions;
+        for (int c = 0; c < conditions.Count; c++)
+        {
+            float value = values[transition.conditionParameters[c]];
+            var condition = conditions[c];
+            bool holds = condition.Mode switch
+            {
+                AnimatorConditionMode.If => value != 0f,
+                AnimatorConditionMode.IfNot => value == 0f,
+                AnimatorConditionMode.Greater => value > condition.Threshold,
+                AnimatorConditionMode.Less => value < condition.Threshold,
+                AnimatorConditionMode.Equals => value == condition.Threshold,
+                _ => value != condition.Threshold,
+            };
+            if (!holds) return false;
+        }
+        if (!transition.HasExitTime) return true;
+        float length = state.Length;
+        float now = stateTime / length, previous = MathF.Max(0f, before) / length;
+        float exit = transition.ExitTime;
+        if (!state.Loops || exit >= 1f) return now >= exit;
+        // On a looping clip an exit time below 1 comes round once per playback.
+        return MathF.Floor(now - exit) > MathF.Floor(previous - exit) || (before < 0f && now >= exit);
+    }
+
+    private void Take(AnimatorStateTransition transition)
+    {
+        var parameters = bound!.Parameters;
+        for (int c = 0; c < transition.conditionParameters.Length; c++)
+        {
+            int index = transition.conditionParameters[c];
+            if (parameters[index].Type == AnimatorParameterType.Trigger) values[index] = 0f;
+        }
+        Enter(transition.Destination, 0f, transition.Duration);
+    }
+
+    private void FireEvents(AnimatorState state, float before, float after)
+    {
+        var clip = state.Clip;
+        if (clip is null || clip.events.Count == 0 || after <= before) return;
+        var events = clip.events;
+        float length = state.Length;
+        if (!state.Loops)
+        {
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time > before && events[i].Time <= after) Send(events[i]);
+            return;
+        }
+        // Walk each playback the step covered; a huge step fires each event at most a few times.
+        float cycleStart = MathF.Floor(MathF.Max(0f, before) / length) * length;
+        for (int cycle = 0; cycle < 4 && cycleStart <= after; cycle++, cycleStart += length)
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                float at = cycleStart + events[i].Time;
+                if (at > before && at <= after) Send(events[i]);
+                if (current != state || bound is null) return;
+            }
+        }
+    }
+
+    private void Send(AnimationEvent animationEvent)
+    {
+        sender ??= new AnimationEventSender();
+        sender.Send(this, animationEvent);
+    }
+
+    private void ApplyPose()
+    {
+        var state = current;
+        if (state is null) return;
+        var bindings = bound!.bindings;
+        float t = stateTime;
+        float length = state.Length;
+        float clipTime = state.Loops ? t - MathF.Floor(t / length) * length : MathF.Min(t, length);
+        float weight = transitioning && transitionDuration > 0f ? Mathf.Clamp01(transitionElapsed / transitionDuration) : 1f;
+        weight = weight * weight * (3f - 2f * weight);
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var target = targets[i];
+            if (target is null || target.IsDestroyed) continue;
+            var curve = state.curves[i];
+            var value = curve is null ? rest[i] : curve.Evaluate(clipTime);
+            switch (bindings[i].Property)
+            {
+                case AnimatedProperty.LocalPosition:
+                    pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
+                    target.LocalPosition = pose[i];
+                    break;
+                case AnimatedProperty.LocalScale:
+                    pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
+                    target.LocalScale = pose[i];
+                    break;
+                default:
+                    var rotation = Rotations.Euler(value);
+                    poseRotation[i] = weight < 1f ? Rotations.SlerpShortest(fromRotation[i], rotation, weight) : rotation;
+                    target.LocalRotation = poseRotation[i];
+                    break;
+            }
+        }
+    }
+
+    private void Set(string name, float value, AnimatorParameterType type)
+    {
+        if (!EnsureBound()) { Report($"Animator on '{Name}' has no controller; parameter '{name}' was not set."); return; }
+        if (!bound!.TryGetParameter(name, out int index)) { Report($"Animator on '{Name}': parameter '{name}' does not exist."); return; }
+        Store(index, value, type, name);
+    }
+
+    private void Set(int id, float value, AnimatorParameterType type)
+    {
+        if (!EnsureBound()) { Report($"Animator on '{Name}' has no controller; parameter {id} was not set."); return; }
+        if (!bound!.TryGetParameter(id, out int index)) { Report($"Animator on '{Name}': no parameter has the id {id}."); return; }
+        Store(index, value, type, bound.Parameters[index].Name);
+    }
+
+    private void Store(int index, float value, AnimatorParameterType type, string name)
+    {
+        var actual = bound!.Parameters[index].Type;
+        if (actual != type && !(actual == AnimatorParameterType.Float && type == AnimatorParameterType.Int))
+        {
+            Report($"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
+            return;
+        }
+        values[index] = value;
+    }
+
+    private float Get(string name)
+    {
+        if (!EnsureBound() || !bound!.TryGetParameter(name, out int index)) { Report($"Animator on '{Name}': parameter '{name}' does not exist."); return 0f; }
+        return values[index];
+    }
+
+    private float Get(int id)
+    {
+        if (!EnsureBound() || !bound!.TryGetParameter(id, out int index)) { Report($"Animator on '{Name}': no parameter has the id {id}."); return 0f; }
+        return values[index];
+    }
+
+    /// <summary>Warns once per message and controller, so a typo in a name shows up without flooding the log.</summary>
+    private void Report(string message)
+    {
+        var reported = (runtimeAnimatorController ?? sharedReports.Value).reportedNames;
+        if (reported.Add(message)) Log.Warning(message);
+    }
+
+    private static readonly Lazy<AnimatorController> sharedReports = new(() => new AnimatorController("(none)"));
+}

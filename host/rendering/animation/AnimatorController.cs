@@ -1,0 +1,221 @@
+namespace Host.Rendering;
+
+public enum AnimatorParameterType { Trigger, Bool, Int, Float }
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A trigger is set, or a flag is true.</summary>
+    If,
+    /// <summary>A flag is false.</summary>
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}
+
+public readonly record struct AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultValue);
+
+public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold);
+
+/// <summary>One state of the machine: a clip played at a speed, and the ways out of it.</summary>
+public sealed class AnimatorState
+{
+    internal readonly List<AnimatorStateTransition> transitions = new();
+    /// <summary>Per binding of the controller: this state's curve for it, or null (the part rests).</summary>
+    internal AnimationCurve3?[] curves = [];
+
+    internal AnimatorState(AnimatorController controller, string name, AnimationClip? clip, float speed)
+    {
+        Controller = controller;
+        Name = name;
+        Clip = clip;
+        Speed = speed;
+    }
+
+    public AnimatorController Controller { get; }
+    public string Name { get; }
+    public AnimationClip? Clip { get; }
+    public float Speed { get; }
+    public IReadOnlyList<AnimatorStateTransition> Transitions => transitions;
+
+    /// <summary>Seconds one playback takes, never 0 (a state without a clip counts as one second).</summary>
+    internal float Length => Clip is { Length: > 0f } clip ? clip.Length : 1f;
+    internal bool Loops => Clip?.Loop ?? false;
+
+    public AnimatorStateTransition AddTransition(AnimatorState destination)
+    {
+        Controller.EnsureEditable();
+        var transition = new AnimatorStateTransition(destination);
+        transitions.Add(transition);
+        return transition;
+    }
+}
+
+/// <summary>
+/// A way from one state (or from any state) to another. It is taken when all its conditions hold and, with an
+/// exit time, once the state has played that share of its clip; the triggers it tests are then used up.
+/// The change cross-fades over <see cref="Duration"/> seconds.
+/// </summary>
+public sealed class AnimatorStateTransition
+{
+    internal readonly List<AnimatorCondition> conditions = new();
+    internal int[] conditionParameters = [];
+
+    internal AnimatorStateTransition(AnimatorState destination) => Destination = destination;
+
+    public AnimatorState Destination { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    public bool HasExitTime { get; set; }
+    /// <summary>Share of the clip (1 = its end) after which the transition may be taken.</summary>
+    public float ExitTime { get; set; } = 1f;
+    public float Duration { get; set; } = 0.12f;
+    /// <summary>Any-state transitions only: whether it may restart the state it leads to.</summary>
+    public bool CanTransitionToSelf { get; set; } = true;
+
+    public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
+    {
+        Destination.Controller.EnsureEditable();
+        conditions.Add(new AnimatorCondition(parameter, mode, threshold));
+        return this;
+    }
+
+    /// <summary>Taken when the trigger is set (or the flag is true).</summary>
+    public AnimatorStateTransition WhenSet(string parameter) => When(parameter, AnimatorConditionMode.If);
+
+    public AnimatorStateTransition AfterClip(float exitTime = 1f)
+    {
+        HasExitTime = true;
+        ExitTime = exitTime;
+        return this;
+    }
+
+    public AnimatorStateTransition WithDuration(float seconds)
+    {
+        Duration = MathF.Max(0f, seconds);
+        return this;
+    }
+
+    public AnimatorStateTransition NotToSelf()
+    {
+        CanTransitionToSelf = false;
+        return this;
+    }
+}
+
+/// <summary>
+/// A shared description of an animated figure: named parameters, states with clips, and transitions between
+/// them. Many animators can use one controller; each keeps its own parameter values and state. It is checked
+/// and frozen the first time an animator uses it.
+/// </summary>
+public sealed class AnimatorController
+{
+    private readonly List<AnimatorParameter> parameters = new();
+    private readonly List<AnimatorState> states = new();
+    internal readonly List<AnimatorStateTransition> anyStateTransitions = new();
+    private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> parameterByHash = new();
+    internal readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
+    internal (string Path, AnimatedProperty Property)[] bindings = [];
+    private bool compiled;
+
+    public AnimatorController(string name) => Name = name;
+
+    public string Name { get; }
+    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    public IReadOnlyList<AnimatorState> States => states;
+    public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => anyStateTransitions;
+    public AnimatorState? DefaultState { get; set; }
+
+    public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
+    {
+        EnsureEditable();
+        if (parameterIndex.ContainsKey(name)) throw new InvalidOperationException($"Controller '{Name}' already has a parameter '{name}'.");
+        parameterIndex[name] = parameters.Count;
+        parameterByHash[Animator.StringToHash(name)] = parameters.Count;
+        parameters.Add(new AnimatorParameter(name, type, type == AnimatorParameterType.Trigger ? 0f : defaultValue));
+        return this;
+    }
+
+    /// <summary>Adds a state; the first one added is where animators start unless <see cref="DefaultState"/> says otherwise.</summary>
+    public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f)
+    {
+        EnsureEditable();
+        foreach (var existing in states)
+            if (existing.Name == name) throw new InvalidOperationException($"Controller '{Name}' already has a state '{name}'.");
+        var state = new AnimatorState(this, name, clip, speed);
+        states.Add(state);
+        DefaultState ??= state;
+        return state;
+    }
+
+    public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
+    {
+        EnsureEditable();
+        var transition = new AnimatorStateTransition(destination);
+        anyStateTransitions.Add(transition);
+        return transition;
+    }
+
+    public AnimatorState? FindState(string name)
+    {
+        foreach (var state in states)
+            if (state.Name == name) return state;
+        return null;
+    }
+
+    internal bool TryGetParameter(string name, out int index) => parameterIndex.TryGetValue(name, out index);
+    internal bool TryGetParameter(int hash, out int index) => parameterByHash.TryGetValue(hash, out index);
+
+    internal void EnsureEditable()
+    {
+        if (compiled) throw new InvalidOperationException($"Controller '{Name}' is in use and can no longer change.");
+    }
+
+    /// <summary>Checks the machine and works out which parts its clips move; runs once.</summary>
+    internal void Compile()
+    {
+        if (compiled) return;
+        if (DefaultState is null) throw new InvalidOperationException($"Controller '{Name}' has no states.");
+        var found = new List<(string, AnimatedProperty)>();
+        foreach (var state in states)
+            if (state.Clip is not null)
+                foreach (var (path, property, _) in state.Clip.curves)
+                    if (!found.Contains((path, property))) found.Add((path, property));
+        bindings = found.ToArray();
+        foreach (var state in states)
+        {
+            state.curves = new AnimationCurve3?[bindings.Length];
+            if (state.Clip is not null)
+                foreach (var (path, property, curve) in state.Clip.curves)
+                    state.curves[Array.IndexOf(bindings, (path, property))] = curve;
+            foreach (var transition in state.transitions) CompileTransition(transition, state.Name);
+        }
+        foreach (var transition in anyStateTransitions) CompileTransition(transition, "Any State");
+        compiled = true;
+    }
+
+    private void CompileTransition(AnimatorStateTransition transition, string from)
+    {
+        if (!states.Contains(transition.Destination))
+            throw new InvalidOperationException($"Controller '{Name}': a transition from '{from}' leads to a state of another controller.");
+        if (transition.conditions.Count == 0 && !transition.HasExitTime)
+            throw new InvalidOperationException($"Controller '{Name}': the transition from '{from}' to '{transition.Destination.Name}' has neither conditions nor an exit time.");
+        transition.conditionParameters = new int[transition.conditions.Count];
+        for (int i = 0; i < transition.conditions.Count; i++)
+        {
+            var condition = transition.conditions[i];
+            if (!parameterIndex.TryGetValue(condition.Parameter, out int index))
+                throw new InvalidOperationException($"Controller '{Name}': the transition from '{from}' to '{transition.Destination.Name}' tests unknown parameter '{condition.Parameter}'.");
+            var type = parameters[index].Type;
+            bool flagMode = condition.Mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot;
+            if (type == AnimatorParameterType.Trigger && condition.Mode != AnimatorConditionMode.If ||
+                type == AnimatorParameterType.Bool && !flagMode ||
+                type is AnimatorParameterType.Int or AnimatorParameterType.Float && flagMode)
+                throw new InvalidOperationException($"Controller '{Name}': parameter '{condition.Parameter}' ({type}) cannot be tested with {condition.Mode}.");
+            transition.conditionParameters[i] = index;
+        }
+    }
+
+    public override string ToString() => $"AnimatorController '{Name}'";
+}

@@ -1,0 +1,21 @@
+namespace Host.Rendering;
+
+/// <summary>Draws a mesh (a unit cube unless told otherwise) with its object's position, rotation and scale.</summary>
+public class MeshRenderer : Renderer
+{
+    public Mesh? mesh;
+
+    public Mesh Mesh
+    {
+        get => mesh ?? Mesh.Cube;
+        set => mesh = value;
+    }
+}
+
+/// <summary>
+/// The renderer of a character's body. Our characters move whole parts rather than bending a skin, so it
+/// draws exactly like a <see cref="MeshRenderer"/>.
+/// </summary>
+public class SkinnedMeshRenderer : MeshRenderer
+{
+}

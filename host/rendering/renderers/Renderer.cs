@@ -1,0 +1,57 @@
+namespace Host.Rendering;
+
+/// <summary>
+/// Something drawn in the 3D view. It uses a shared material (<see cref="SharedMaterial"/>, set by the scene
+/// or template); the first read of <see cref="Material"/> gives the renderer a copy of its own, so changes
+/// show on this renderer only. Clones of a template share the template's material again.
+/// </summary>
+public abstract class Renderer : Behaviour, IListedComponent
+{
+    [SerializeField] private Material? sharedMaterial;
+    [NonSerialized] private bool ownsMaterial;
+
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+    /// <summary>See-through renderers with a higher order draw later (over lower ones).</summary>
+    public int sortingOrder;
+    /// <summary>Not drawn while it would be shorter than this many pixels on screen (0 = always drawn): small details far away.</summary>
+    public float cullBelowPixels;
+
+    int IListedComponent.ListIndex { get; set; } = -1;
+
+    public Material SharedMaterial
+    {
+        get => sharedMaterial ?? Material.Default;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material, copied from the shared one on first use.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                var source = SharedMaterial;
+                sharedMaterial = new Material(source) { Name = source.Name + " (Instance)" };
+                ownsMaterial = true;
+            }
+            return sharedMaterial!;
+        }
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>Whether <see cref="Material"/> already made this renderer's own copy.</summary>
+    public bool HasOwnMaterial => ownsMaterial;
+
+    protected internal override void OnEnable() => RenderLists.Renderers.Add(this);
+    protected internal override void OnDisable() => RenderLists.Renderers.Remove(this);
+}

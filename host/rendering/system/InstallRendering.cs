@@ -1,0 +1,6 @@
+namespace Host;
+
+public static partial class RuntimeSystems
+{
+    static partial void InstallRendering() => Rendering.RenderingSystem.Install();
+}

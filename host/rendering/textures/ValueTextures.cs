@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Host.Rendering;
+
+/// <summary>
+/// The faces of value cubes: the number, large and white with a dark outline, on a tile of the value's own
+/// colour with a lighter centre and a darker rim (the rim is what rounded cube edges show).
+/// </summary>
+public static class ValueTextures
+{
+    /// <summary>The number as the cube shows it: in full below 10000, then in binary thousands (16K), millions (1M) and billions (1G).</summary>
+    public static string Label(long value)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (value < 10_000) return value.ToString(culture);
+        if (value < 1L << 20) return (value >> 10).ToString(culture) + "K";
+        if (value < 1L << 30) return (value >> 20).ToString(culture) + "M";
+        return (value >> 30).ToString(culture) + "G";
+    }
+
+    public static Texture2D Create(long value, int size = 256) => Create(Label(value), ValueColors.ForValue(value), size, $"Value {value}");
+
+    public static Texture2D Create(string label, Color color, int size = 256, string? name = null)
+    {
+        size = Math.Clamp(size, 16, 2048);
+        var texture = new Texture2D(size, size, name ?? $"Value {label}");
+        PaintTile(texture, color);
+        texture.Apply();
+        var dark = Shade(color, 0.45f);
+        float margin = size * 0.16f;
+        var area = new Rect(margin, margin, size - 2 * margin, size - 2 * margin);
+        var style = new TextPaintStyle(Color.White, dark, 0.045f, dark.WithAlpha(0.55f), new Vector2(0f, 0.06f));
+        TextPainter.Paint(texture, label, area, style);
+        return texture;
+    }
+
+    private static void PaintTile(Texture2D texture, Color color)
+    {
+        int size = texture.Width;
+        var rim = Shade(color, 0.72f);
+        var top = Lighten(color, 0.18f);
+        float rimWidth = size * 0.07f;
+        float radius = size * 0.12f;
+        for (int y = 0; y < size; y++)
+        {
+            var row = Color.Lerp(top, color, y / (float)(size - 1));
+            for (int x = 0; x < size; x++)
+            {
+                // Distance inside the rounded panel that sits within the rim: negative inside.
+                float d = ProceduralTextures.RoundedRectDistance(x + 0.5f, y + 0.5f, rimWidth, rimWidth, size - rimWidth, size - rimWidth, radius);
+                float inside = Mathf.Clamp01(0.5f - d);
+                texture.SetPixel(x, y, Color.Lerp(rim, row, inside));
+            }
+        }
+    }
+
+    internal static Color Shade(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
+
+    internal static Color Lighten(Color c, float amount) => new(c.R + (1 - c.R) * amount, c.G + (1 - c.G) * amount, c.B + (1 - c.B) * amount, c.A);
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Host;
+using Host.Backends;
+
+namespace RenderDemo;
+
+/// <summary>Opens a window on the demo field and runs it; with --screenshot the last frame is saved as a PNG.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        DemoOptions options;
+        try
+        {
+            options = DemoOptions.Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DemoOptions.Usage);
+            return 2;
+        }
+
+        RuntimeSystems.InstallAll();
+        using var backend = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo");
+        Application.TargetFrameRate = options.Uncapped ? 10_000 : 60;
+        QualitySettings.VSyncCount = 0;
+        QualitySettings.SetQualityLevel(options.Quality);
+        var effect = DemoScene.Build(options);
+        DemoOverlay.Install();
+        Probe.Install();
+
+        var frameTimes = new List<double>(options.Frames ?? 1024);
+        long previous = Stopwatch.GetTimestamp();
+        var runner = new HostRunner(backend) { ScreenshotPath = options.Screenshot };
+        int burstFrame = Math.Max(2, (options.Frames ?? 120) - 16);
+        runner.AfterFrame = frame =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            frameTimes.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            previous = now;
+            if (frame % 120 == burstFrame % 120) effect.Play();
+        };
+        runner.Run(options.Frames);
+
+        Report(runner.Statistics, frameTimes, options);
+        return Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    private static void Report(FrameStatistics statistics, List<double> frameTimes, DemoOptions options)
+    {
+        // The first frames open the window and upload everything; measure the steady part.
+        var steady = frameTimes.Count > 120 ? frameTimes.GetRange(60, frameTimes.Count - 60) : frameTimes;
+        steady.Sort();
+        double Percentile(double p) => steady.Count == 0 ? 0 : steady[Math.Clamp((int)Math.Ceiling(p / 100 * steady.Count) - 1, 0, steady.Count - 1)];
+        Console.WriteLine($"frames {statistics.Frames}, cubes {options.Cubes}, window {Screen.Width}x{Screen.Height}");
+        Console.WriteLine($"frame (wall) p50 {Percentile(50):F2} ms, p99 {Percentile(99):F2} ms, max {(steady.Count > 0 ? steady[^1] : 0):F2} ms, {1000.0 / Math.Max(0.001, Percentile(50)):F1} fps");
+        Console.WriteLine($"frame (work) p50 {statistics.Percentile(50):F2} ms, p99 {statistics.Percentile(99):F2} ms; allocated {statistics.AllocatedBytesPerFrame:F0} B/frame");
+        if (options.Screenshot is not null) Console.WriteLine($"screenshot {Path.GetFullPath(options.Screenshot)}");
+    }
+}
