@@ -21,7 +21,6 @@ internal static class GameLaunch
 
         // 2. The game's scenes.
         PlaceholderScene.Register();
-        if (!backend.IsHeadless) PlaceholderOverlay.Install();
 
         // 3. The first scene.
         SceneManager.LoadSceneImmediate(0);
