@@ -1,4 +1,5 @@
 using Vantor.Scripts.Systems.AudioSystem;
+using Vantor.Scripts.Systems.CreativeSystem;
 using Vantor.Scripts.Systems.FadeGameSystem;
 using Vantor.Scripts.Systems.PoolingSystem;
 
@@ -12,7 +13,7 @@ public static class FrameworkTemplates
 {
     public static void RegisterMissing()
     {
-        DebuggingOverlayPlaceholders.RegisterMissing();
+        ServiceTemplates.RegisterMissing();
         PoolingSampleTemplate.RegisterMissing();
         FadeTemplates.RegisterMissing();
         AudioClipLibrary.RegisterMissing();

@@ -3,7 +3,7 @@ using Vantor.Scripts.Systems.InputSystem;
 
 namespace Vantor.Scripts.Systems.CreativeSystem;
 
-/// <summary>Stand-in that keeps this manager's place and dependencies in the launch registry until the real class replaces this file.</summary>
+/// <summary>The creative system's manager. Its levers live in <see cref="ConsoleDefaultActionsAndVariables"/>; it needs nothing at launch.</summary>
 public static class CreativeManager
 {
     [InvokeOnAppLaunch(typeof(InputManager))]
