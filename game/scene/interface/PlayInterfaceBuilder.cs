@@ -60,7 +60,7 @@ public static class PlayInterfaceBuilder
         inputBlocker.buttons = [game.Menu, game.Restart, game.Settings];
         inputBlocker.guiButtons = [game.Life, game.Bomb];
 
-        return new PlayInterface
+        var built = new PlayInterface
         {
             Canvas = canvas,
             UIManager = uiManager,
@@ -92,5 +92,7 @@ public static class PlayInterfaceBuilder
             InputBlocker = inputBlocker,
             DebugOptions = settingsPanel.Debug,
         };
+        canvas.GameObject.AddComponent<PlayInterfaceHolder>().Interface = built;
+        return built;
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Host;
-using Vantor.Scripts.Systems.AdvertisingSystem;
+using Host.Packages.Ads;
 using Vantor.Scripts.Systems.GameStateSystem;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
-using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 
@@ -19,26 +18,25 @@ public class ScorePanelTests
         using var scene = new PlaySceneFixture();
         scene.Play();
         var ui = scene.Ui;
-        var preview = new Sprite(new Texture2D(8, 8, "Cube 2048"));
-        MergeManager.CurrentPreview = preview;
+        var cube = PlaySceneFixture.Launcher.CurrentCube;
         GlobalData.CurrentHighScore = highestCube;
         int stocksBefore = GlobalData.BombBoosterCount + GlobalData.LifeBoosterCount;
 
         // The merge rule shows the panel by activating it.
         ui.ScorePanel.GameObject.SetActive(true);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(scene.Launcher.Paused);
-        Assert.Same(preview, ui.ScorePanel.scorePreview.Sprite);
+        Assert.NotNull(MergeManager.CurrentPreview);
+        Assert.Same(MergeManager.CurrentPreview, ui.ScorePanel.scorePreview.Sprite);
         Assert.Equal(Vector3.Zero, ui.ScorePanel.panelTransform.LocalScale);
         scene.WaitForFullSize(ui.ScorePanel.panelTransform);
 
+        // No interstitial on a first launch: the pop-out follows the click at once.
         scene.Click(ui.ScorePanelButton);
-        Assert.Contains("new_merge", AdStandIn.Requests);
         scene.Host.StepSeconds(0.3f);
 
         Assert.False(ui.ScorePanel.GameObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(scene.Launcher.Paused);
+        Assert.Same(cube, PlaySceneFixture.Launcher.CurrentCube);
         Assert.Equal(stocksBefore + (rewarded ? 1 : 0), GlobalData.BombBoosterCount + GlobalData.LifeBoosterCount);
         Assert.Equal(rewarded, ui.BoosterPanels.Granted.GameObject.ActiveSelf);
         // A reward doubles the threshold; a close below it leaves it alone.
@@ -46,23 +44,34 @@ public class ScorePanelTests
     }
 
     [Fact]
-    public void A_second_click_while_the_panel_closes_asks_for_one_interstitial_and_grants_one_booster()
+    public void The_panel_pops_out_only_after_its_interstitial_closes_and_a_second_click_asks_for_no_second_one()
     {
-        using var scene = new PlaySceneFixture();
+        using var scene = new PlaySceneFixture(returningPlayer: true);
         scene.Play();
         var ui = scene.Ui;
         GlobalData.CurrentHighScore = 1024;
         int stocksBefore = GlobalData.BombBoosterCount + GlobalData.LifeBoosterCount;
+        scene.Host.StepUntil(AnyInterstitialReady, 240);
         ui.ScorePanel.GameObject.SetActive(true);
         scene.WaitForFullSize(ui.ScorePanel.panelTransform);
 
         var where = PlaySceneFixture.CenterOf(ui.ScorePanelButton);
         scene.Host.Click(where);
+        Assert.NotNull(AdMediation.CurrentAd);
         scene.Host.Click(where);
-        scene.Host.StepSeconds(0.5f);
+        Assert.True(ui.ScorePanel.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, ui.ScorePanel.panelTransform.LocalScale);
 
-        Assert.Single(AdStandIn.Requests, r => r == "new_merge");
+        scene.Host.StepUntil(() => !ui.ScorePanel.GameObject.ActiveSelf, 240);
+        Assert.Single(scene.AdRequests(), r => r == "new_merge");
         Assert.Equal(stocksBefore + 1, GlobalData.BombBoosterCount + GlobalData.LifeBoosterCount);
+    }
+
+    private static bool AnyInterstitialReady()
+    {
+        foreach (var unit in AdMediation.Units(AdFormat.Interstitial))
+            if (unit.IsReady) return true;
+        return false;
     }
 }
 
@@ -81,9 +90,8 @@ public class LosePanelTests
         var ui = scene.Ui;
         Assert.True(ui.LoseScreen.GameObject.ActiveSelf);
         Assert.False(ui.GameScreen.GameObject.ActiveSelf);
-        var end = Assert.Single(AnalyticsProbe.LevelEnds());
-        Assert.Equal(("lose", 96, 12, true), (end.Result, end.Score, end.Time, end.LevelRandom));
-        Assert.Equal(GlobalData.CurrentLevelCount, end.LevelCount);
+        var end = Assert.Single(scene.LevelEnds());
+        Assert.Equal(("lose", 96, 12, true, 1), (end.Result, end.Score, end.Time, end.LevelRandom, end.LevelCount));
         Assert.Equal("96", ui.LosePanel.scoreText.Text);
         Assert.False(ui.LoseContinueButton.GameObject.ActiveSelf);
         Assert.True(ui.LoseContinueWithAdsButton.GameObject.ActiveSelf);
@@ -91,6 +99,7 @@ public class LosePanelTests
         var body = ui.LosePanel.panelTransform;
         scene.Host.StepSeconds(2.9f);
         Assert.Equal(Vector3.Zero, body.LocalScale);
+        Assert.Equal(1f, Time.TimeScale);
         scene.Host.StepSeconds(0.7f);
         Assert.Equal(Vector3.One, body.LocalScale);
         Assert.Equal(0f, Time.TimeScale);
@@ -98,35 +107,32 @@ public class LosePanelTests
         scene.Click(ui.LoseContinueWithAdsButton);
         scene.Host.StepSeconds(3.1f);
         Assert.Equal(1, scene.SceneLoads);
-        Assert.DoesNotContain("level_failed", AdStandIn.Requests);
-        // No interstitial is loaded: the reload follows the pop-out at once.
-        scene.Host.StepSeconds(0.3f);
-        Assert.Contains("level_failed", AdStandIn.Requests);
-        Assert.Equal(2, scene.SceneLoads);
-        Assert.Single(AnalyticsProbe.LevelEnds());
+        // No interstitial on a first launch: the reload follows the pop-out at once.
+        scene.Host.StepUntil(() => scene.SceneLoads == 2, 20);
+        Assert.Single(scene.LevelEnds());
 
         scene.Host.Step();
         Assert.Equal(GameState.Menu, GameStateManager.CurrentState);
         Assert.True(scene.Ui.MenuScreen.GameObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.False(PlaySceneFixture.GameCameraLive);
     }
 
     [Fact]
     public void With_an_interstitial_shown_the_reload_waits_for_it_to_close()
     {
-        using var scene = new PlaySceneFixture();
+        using var scene = new PlaySceneFixture(returningPlayer: true, ads: AdMediationSettings.AlwaysFill(adLength: 2f));
         scene.Play();
         GameStateManager.CurrentState = GameState.LevelFailed;
         scene.Host.StepSeconds(3.6f);
-        AdvertisingManager.HoldInterstitials = true;
         scene.Click(scene.Ui.LoseContinueWithAdsButton);
-        scene.Host.StepSeconds(3.5f);
-        Assert.Contains("level_failed", AdStandIn.Requests);
+        scene.Host.StepUntil(() => AdMediation.CurrentAd is not null, 300);
+        Assert.Contains("level_failed", scene.AdRequests());
+        scene.Host.StepSeconds(1.5f);
         Assert.Equal(1, scene.SceneLoads);
 
-        AdvertisingManager.PendingInterstitial!();
-        scene.Host.Step();
-        Assert.Equal(2, scene.SceneLoads);
+        scene.Host.StepUntil(() => scene.SceneLoads == 2, 120);
+        Assert.Null(AdMediation.CurrentAd);
     }
 }
 
@@ -142,14 +148,14 @@ public class MenuAndRestartTests
         scene.Host.StepSeconds(7.9f);
 
         scene.Click(scene.Ui.MenuButton);
-        var end = Assert.Single(AnalyticsProbe.LevelEnds());
-        Assert.Equal(("exit_to_menu", 40, 7), (end.Result, end.Score, end.Time));
-        Assert.Contains("exit_to_menu", AdStandIn.Requests);
+        var end = Assert.Single(scene.LevelEnds());
+        Assert.Equal(("exit_to_menu", 40, 7, 1), (end.Result, end.Score, end.Time, end.LevelCount));
         Assert.Equal(2, scene.SceneLoads);
         scene.Host.Step();
         Assert.Equal(GameState.Menu, GameStateManager.CurrentState);
         Assert.True(scene.Ui.MenuScreen.GameObject.ActiveSelf);
         Assert.False(GlobalData.Restart);
+        Assert.Null(PlaySceneFixture.Launcher.CurrentCube);
     }
 
     [Fact]
@@ -161,25 +167,24 @@ public class MenuAndRestartTests
         GlobalData.StartTime = Time.GameTime;
         scene.Host.StepSeconds(3.2f);
 
-        scene.Host.Input.PressAt(PlaySceneFixture.CenterOf(scene.Ui.RestartButton));
-        scene.Host.Step();
-        scene.Host.Input.Release();
-        scene.Host.Step();
-        // The reload ran at the end of that frame; the new menu screen is up until the next frame.
+        scene.Click(scene.Ui.RestartButton);
+        // The reload ran at the end of the click's frame; the new scene's menu screen is up until its first frame.
         Assert.Equal(2, scene.SceneLoads);
         Assert.True(GlobalData.Restart);
         Assert.Equal(GameState.Menu, GameStateManager.CurrentState);
-        Assert.Equal(CameraType.Menu, scene.Cameras.Current);
+        Assert.False(PlaySceneFixture.GameCameraLive);
 
         scene.Host.Step();
         Assert.Equal(GameState.Game, GameStateManager.CurrentState);
         Assert.True(scene.Ui.GameScreen.GameObject.ActiveSelf);
         Assert.False(scene.Ui.MenuScreen.GameObject.ActiveSelf);
-        Assert.Equal(CameraType.Game, scene.Cameras.Current);
+        Assert.True(PlaySceneFixture.GameCameraLive);
         Assert.False(GlobalData.Restart);
 
-        var end = Assert.Single(AnalyticsProbe.LevelEnds());
-        Assert.Equal(("restart", 12, 3), (end.Result, end.Score, end.Time));
-        Assert.Contains("restart", AdStandIn.Requests);
+        var end = Assert.Single(scene.LevelEnds());
+        Assert.Equal(("restart", 12, 3, 1), (end.Result, end.Score, end.Time, end.LevelCount));
+        // The restarted level is the second one.
+        scene.WaitForLauncherReady();
+        Assert.Equal(2, GlobalData.CurrentLevelCount);
     }
 }

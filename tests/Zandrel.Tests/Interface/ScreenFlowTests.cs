@@ -1,6 +1,7 @@
-using Host;
 using Vantor.Scripts.Systems.GameStateSystem;
-using _Zandrel.Scripts.Game.Managers;
+using Vantor.Scripts.Systems.VibrationSystem;
+using Vantor.Scripts.UI;
+using _Zandrel.Scripts.Scene.Interface;
 
 namespace Zandrel.Tests.Interface;
 
@@ -15,12 +16,15 @@ public class ScreenFlowTests
         Assert.True(ui.MenuScreen.GameObject.ActiveSelf);
         Assert.False(ui.GameScreen.GameObject.ActiveSelf);
         Assert.False(ui.LoseScreen.GameObject.ActiveSelf);
+        Assert.False(PlaySceneFixture.GameCameraLive);
+        Assert.Null(PlaySceneFixture.Launcher.CurrentCube);
 
         scene.Play();
 
         Assert.False(ui.MenuScreen.GameObject.ActiveSelf);
         Assert.True(ui.GameScreen.GameObject.ActiveSelf);
-        Assert.Equal(CameraType.Game, scene.Cameras.Current);
+        Assert.True(PlaySceneFixture.GameCameraLive);
+        Assert.NotNull(PlaySceneFixture.Launcher.CurrentCube);
     }
 
     [Fact]
@@ -37,18 +41,18 @@ public class ScreenFlowTests
     {
         using var scene = new PlaySceneFixture();
         var ui = scene.Ui;
-        Assert.True(Vantor.Scripts.Systems.VibrationSystem.VibrationManager.CanVibrate);
+        Assert.True(VibrationManager.CanVibrate);
         Assert.False(ui.VibrationOffIcon.ActiveSelf);
 
         scene.Click(ui.VibrationButton);
-        Assert.False(Vantor.Scripts.Systems.VibrationSystem.VibrationManager.CanVibrate);
+        Assert.False(VibrationManager.CanVibrate);
         Assert.True(ui.VibrationOffIcon.ActiveSelf);
 
         // The settings switch goes through the same notification.
         scene.Click(ui.MenuSettingsButton);
         scene.WaitForFullSize(ui.SettingsCloseButton.Transform.Parent!);
         scene.Click(ui.VibrationToggle);
-        Assert.True(Vantor.Scripts.Systems.VibrationSystem.VibrationManager.CanVibrate);
+        Assert.True(VibrationManager.CanVibrate);
         Assert.False(ui.VibrationOffIcon.ActiveSelf);
     }
 
@@ -60,9 +64,9 @@ public class ScreenFlowTests
         Assert.True(buttons.Length >= 16);
         foreach (var button in buttons)
         {
-            var sound = button.GetComponent<Vantor.Scripts.UI.ButtonAudioController>();
+            var sound = button.GetComponent<ButtonAudioController>();
             Assert.True(sound is { Sfx: not null }, $"'{button.Name}' has no click sound.");
         }
-        Assert.NotNull(scene.Ui.VibrationToggle.GetComponent<_Zandrel.Scripts.Scene.Interface.ToggleClickSound>());
+        Assert.NotNull(scene.Ui.VibrationToggle.GetComponent<ToggleClickSound>());
     }
 }

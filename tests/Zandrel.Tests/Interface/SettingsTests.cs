@@ -10,36 +10,47 @@ namespace Zandrel.Tests.Interface;
 public class SettingsTests
 {
     [Fact]
-    public void Opening_the_settings_in_play_pauses_the_launcher_and_time_and_closing_resumes_both()
+    public void Opening_the_settings_pauses_time_and_the_launcher_and_closing_resumes_with_the_same_cube()
     {
         using var scene = new PlaySceneFixture();
         scene.Play();
         var ui = scene.Ui;
+        var cube = PlaySceneFixture.Launcher.CurrentCube;
 
         scene.Click(ui.GameSettingsButton);
         Assert.True(ui.SettingsMenu.settingsPanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(scene.Launcher.Paused);
-
         scene.WaitForFullSize(ui.SettingsCloseButton.Transform.Parent!);
+
+        // A drag over the field (beside the panel) neither aims nor launches while paused.
+        scene.Host.Drag(new Vector2(270f, 900f), new Vector2(400f, 900f), 6);
+        Assert.Same(cube, PlaySceneFixture.Launcher.CurrentCube);
+        Assert.False(PlaySceneFixture.Launcher.HasClicked);
+
         scene.Click(ui.SettingsCloseButton);
         Assert.False(ui.SettingsMenu.settingsPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(scene.Launcher.Paused);
+        Assert.Same(cube, PlaySceneFixture.Launcher.CurrentCube);
+
+        scene.Host.Step(2);
+        scene.Launch();
+        Assert.Null(PlaySceneFixture.Launcher.CurrentCube);
     }
 
     [Fact]
-    public void Closing_the_settings_on_the_menu_does_not_start_the_launcher()
+    public void Closing_the_settings_on_the_menu_puts_no_cube_on_the_launcher()
     {
         using var scene = new PlaySceneFixture();
         var ui = scene.Ui;
         scene.Click(ui.MenuSettingsButton);
         Assert.Equal(0f, Time.TimeScale);
         scene.WaitForFullSize(ui.SettingsCloseButton.Transform.Parent!);
-        scene.Launcher.Paused = true;
         scene.Click(ui.SettingsCloseButton);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(scene.Launcher.Paused);
+        scene.Host.StepSeconds(0.5f);
+        Assert.Null(PlaySceneFixture.Launcher.CurrentCube);
+        scene.Play();
+        Assert.NotNull(PlaySceneFixture.Launcher.CurrentCube);
     }
 
     [Fact]
