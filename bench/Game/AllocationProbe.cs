@@ -38,7 +38,8 @@ internal static class AllocationProbe
             before = now;
             string what = loaded ? "scene load" : RunCounters.Launches != launches ? "launch" : RunCounters.Merges != merges ? "merge"
                 : RunCounters.BoostersUsed != boosters ? "booster" : "other";
-            if (bytes > 0 && what == "other" && verbose) Console.WriteLine($"frame {frame}: {bytes} B, state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, scale {Time.TimeScale}");
+            if (bytes > 0 && (what == "other" || args.Contains("-a")) && verbose)
+                Console.WriteLine($"frame {frame} {what}: {bytes} B, state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, scale {Time.TimeScale}: {string.Join(", ", phases.Frame.Select((b, i) => b > 0 ? $"{PhaseMeter.Names[i]} {b}" : null).Where(t => t is not null))}");
             var entry = byEvent.GetValueOrDefault(what);
             byEvent[what] = (entry.Frames + 1, entry.Bytes + bytes);
             loaded = false;

@@ -13,6 +13,8 @@ internal sealed class PhaseMeter
         ["input, starts, FixedUpdate", "physics stage", "starts, Update, routines", "tweens stage", "LateUpdate", "draw stage", "end routines, destroys", "end stage, scene load"];
 
     public readonly long[] Bytes = new long[Names.Length];
+    /// <summary>This frame's bytes per part.</summary>
+    public readonly long[] Frame = new long[Names.Length];
     private long mark;
     private int phase;
 
@@ -35,12 +37,14 @@ internal sealed class PhaseMeter
     {
         mark = GC.GetAllocatedBytesForCurrentThread();
         phase = 0;
+        Array.Clear(Frame);
     }
 
     private void Enter(int next)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         Bytes[phase] += now - mark;
+        Frame[phase] += now - mark;
         // Fixed steps repeat: a second step's physics goes on counting as physics, its FixedUpdate as the first part.
         phase = next == 2 && phase != 1 ? 2 : next;
         mark = GC.GetAllocatedBytesForCurrentThread();
