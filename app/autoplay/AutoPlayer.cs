@@ -45,7 +45,10 @@ internal sealed class AutoPlayer
     private Shot shot;
     private int aimFrames;
     private int frame;
-    private int askedForRewardedAt = int.MinValue;
+    private int askedForRewardedAt = -RewardedAdPatience;
+    private int levelsSeen = -1;
+    private Temperament temperament;
+    private int shotsThisGame;
 
     private AutoPlayer(int seed)
     {
@@ -99,6 +102,7 @@ internal sealed class AutoPlayer
                 held = false;
                 step = Step.Look;
                 Statistics.CountShot(shot.Kind);
+                shotsThisGame++;
                 wait = Pause(12, 40);
                 break;
             default:
@@ -177,20 +181,22 @@ internal sealed class AutoPlayer
     private bool IsLauncherReady() =>
         launcher is { rayCastReflection.lineRenderer.Enabled: true, HasClicked: false };
 
-    /// <summary>At the launcher: now and then a side trip (a booster, a booster ad, settings, restart, menu), mostly a shot.</summary>
+    /// <summary>At the launcher: mostly a shot; now and then a side trip (a booster, a booster ad, settings); restart or menu when its patience is gone.</summary>
     private void Play()
     {
+        if (RunCounters.LevelsStarted != levelsSeen)
+        {
+            levelsSeen = RunCounters.LevelsStarted;
+            temperament = Temperament.Draw(random);
+            shotsThisGame = 0;
+        }
+        if (shotsThisGame >= temperament.Patience && PressFirst(temperament.LeavesForMenu ? ButtonNames.Menu : ButtonNames.Restart))
+        {
+            Statistics.GamesGivenUp++;
+            shotsThisGame = 0;
+            return;
+        }
         double roll = random.NextDouble();
-        if (roll < 0.003 && PressFirst(ButtonNames.Restart))
-        {
-            Statistics.Restarts++;
-            return;
-        }
-        if (roll < 0.005 && PressFirst(ButtonNames.Menu))
-        {
-            Statistics.BackToMenu++;
-            return;
-        }
         if (roll < 0.01 && PressFirst(ButtonNames.Settings))
         {
             Statistics.SettingsOpened++;
@@ -214,7 +220,7 @@ internal sealed class AutoPlayer
     {
         var trajectory = launcher!.rayCastReflection!;
         var booster = launcher.CurrentBooster?.type;
-        shot = planner.Plan(trajectory, GlobalData.CurrentValue, booster);
+        shot = planner.Plan(trajectory, GlobalData.CurrentValue, booster, temperament);
         if (!TryFieldPoint(out pointer)) return;
         held = true;
         aimFrames = 0;

@@ -7,6 +7,7 @@ internal sealed class AutoplayStatistics
     public int DirectShots { get; private set; }
     public int OffWallShots { get; private set; }
     public int OpenShots { get; private set; }
+    public int FlingShots { get; private set; }
     public int BoosterShots { get; private set; }
     public int AbortedShots { get; set; }
     public int BoostersChosen { get; set; }
@@ -17,6 +18,8 @@ internal sealed class AutoplayStatistics
     public int Restarts { get; set; }
     public int BackToMenu { get; set; }
     public int GamesFromMenu { get; set; }
+    /// <summary>Games the player ended itself (restart or menu) when its patience ran out.</summary>
+    public int GamesGivenUp { get; set; }
 
     public void CountShot(ShotKind kind)
     {
@@ -25,6 +28,7 @@ internal sealed class AutoplayStatistics
             case ShotKind.Direct: DirectShots++; break;
             case ShotKind.OffWall: OffWallShots++; break;
             case ShotKind.Booster: BoosterShots++; break;
+            case ShotKind.Fling: FlingShots++; break;
             default: OpenShots++; break;
         }
     }
