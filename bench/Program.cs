@@ -15,6 +15,7 @@ public static class Program
         {
             case "allocs": return AllocationProbe.Run(args[1..]);
             case "trace": return DivergenceTrace.Run(args[1..]);
+            case "screen": return ScreenDump.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

@@ -23,6 +23,8 @@ internal static class GameApp
         IPlatformBackend? backend = null;
         HostRunner? runner = null;
         AutoPlayer? player = null;
+        StartingState? starting = null;
+        AllocationWatch? allocations = null;
         Exception? fatal = null;
         string stage = "startup";
         int seed = options.Seed ?? Random.Shared.Next();
@@ -46,7 +48,14 @@ internal static class GameApp
             Engine.Backend = backend;
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 
-            player = GameLaunch.Start(options, backend, runner, seed);
+            (starting, player) = GameLaunch.Start(options, backend, runner, seed);
+            var watch = allocations = new AllocationWatch(runner.Statistics);
+            var afterFrame = runner.AfterFrame;
+            runner.AfterFrame = frame =>
+            {
+                watch.AfterFrame();
+                afterFrame?.Invoke(frame);
+            };
 
             // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
             var stopping = runner;
@@ -84,7 +93,7 @@ internal static class GameApp
         {
             try
             {
-                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, player?.Statistics).WriteTo(options.ReportPath);
+                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

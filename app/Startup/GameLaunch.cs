@@ -1,5 +1,6 @@
 using _Zandrel.Scripts.Game;
 using CubeMerge.Autoplay;
+using CubeMerge.Report;
 using Host;
 using Vantor.Scripts.Systems.CoreSystem;
 
@@ -15,11 +16,12 @@ namespace CubeMerge.Startup;
 /// </summary>
 internal static class GameLaunch
 {
-    public static AutoPlayer? Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
+    public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
     {
         GameSetup.Register();
         VantorCore.Initialize();
+        var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
-        return options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null;
+        return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 }

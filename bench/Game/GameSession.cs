@@ -18,6 +18,12 @@ internal sealed class GameSession : IDisposable
     {
         dataFolder = Directory.CreateTempSubdirectory("cube-merge-bench-").FullName;
         Log.EchoToStandardError = false;
+        // Where an error comes from, for fixing it: CUBE_MERGE_ERROR_STACKS=1 prints the stack of every error line.
+        if (Environment.GetEnvironmentVariable("CUBE_MERGE_ERROR_STACKS") == "1")
+            Log.MessageLogged += (level, message) =>
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine($"error at frame {Time.FrameCount}: {message}\n{Environment.StackTrace}");
+            };
         Application.PersistentDataPath = dataFolder;
         Log.OpenFile(dataFolder);
         GameRandom.InitState(seed);
@@ -26,7 +32,7 @@ internal sealed class GameSession : IDisposable
         Backend = new HeadlessBackend();
         Engine.Backend = Backend;
         Runner = new HostRunner(Backend, 1 << 16);
-        Player = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);
+        (_, Player) = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);
     }
 
     public static GameSession Start(int seed, bool autoplay = true) => new(seed, autoplay);
