@@ -16,6 +16,9 @@ public static class Program
             case "allocs": return AllocationProbe.Run(args[1..]);
             case "trace": return DivergenceTrace.Run(args[1..]);
             case "screen": return ScreenDump.Run(args[1..]);
+            case "soak": return Soak.Run(args[1..]);
+            case "framecost": return FrameCost.Run(args[1..]);
+            case "startup-phases": return StartupPhases.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;
