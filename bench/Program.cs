@@ -13,6 +13,7 @@ public static class Program
     {
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "figures": return Figures.Run(args[1..]);
             case "allocs": return AllocationProbe.Run(args[1..]);
             case "trace": return DivergenceTrace.Run(args[1..]);
             case "screen": return ScreenDump.Run(args[1..]);

@@ -33,8 +33,27 @@ internal static class StartupPhases
         Mark("runtime systems");
         GameSetup.Register();
         Mark("game registrations");
-        VantorCore.Initialize();
-        Mark("framework launch");
+        if (args.Contains("--each"))
+        {
+            // The launch's steps one by one, as VantorCore.Initialize runs them.
+            FrameworkTemplates.RegisterMissing();
+            Mark("framework templates");
+            VantorCore.CreateDebuggingOverlays();
+            Mark("debugging overlays");
+            VantorCore.CreateManagersBehavioursHolder();
+            var registry = LaunchRegistry.CreateRegistry();
+            LaunchOrdering.Sort(registry);
+            foreach (var entry in registry)
+            {
+                entry.Initializer();
+                Mark("  " + entry.Owner.Name);
+            }
+        }
+        else
+        {
+            VantorCore.Initialize();
+            Mark("framework launch");
+        }
         SceneManager.LoadSceneImmediate(0);
         Mark("play scene");
         Engine.RunFrame(backend.BeginFrame());
