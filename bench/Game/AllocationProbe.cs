@@ -29,6 +29,8 @@ internal static class AllocationProbe
         SceneManager.SceneLoaded += _ => loaded = true;
         int launches = RunCounters.Launches, merges = RunCounters.Merges, boosters = RunCounters.BoostersUsed;
         var byEvent = new Dictionary<string, (int Frames, long Bytes)>();
+        var slow = new Dictionary<string, int>();
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         session.Runner.AfterFrame = frame =>
         {
             phases.EndFrame();
@@ -40,11 +42,15 @@ internal static class AllocationProbe
                 : RunCounters.BoostersUsed != boosters ? "booster" : "other";
             if (bytes > 0 && (what == "other" || args.Contains("-a")) && verbose)
                 Console.WriteLine($"frame {frame} {what}: {bytes} B, state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, scale {Time.TimeScale}: {string.Join(", ", phases.Frame.Select((b, i) => b > 0 ? $"{PhaseMeter.Names[i]} {b}" : null).Where(t => t is not null))}");
+            // Frame time as seen from outside the frame: the player's own work is in it too, so it is an upper bound.
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (ms > 16.0) slow[what] = slow.GetValueOrDefault(what) + 1;
             var entry = byEvent.GetValueOrDefault(what);
             byEvent[what] = (entry.Frames + 1, entry.Bytes + bytes);
             loaded = false;
             launches = RunCounters.Launches; merges = RunCounters.Merges; boosters = RunCounters.BoostersUsed;
             previous?.Invoke(frame);
+            frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         };
         session.Run(frames);
         listener.Dispose();
@@ -61,6 +67,7 @@ internal static class AllocationProbe
         Console.WriteLine($"{index} frames: {allocating} allocated ({100.0 * allocating / index:F1} %), {total} bytes, {(double)total / index:F1} B/frame, median {sorted[index / 2]}, p99 {sorted[(int)(index * 0.99)]}, max {sorted[^1]}");
         Console.WriteLine($"levels {RunCounters.LevelsStarted}, launches {RunCounters.Launches}, merges {RunCounters.Merges}");
         foreach (var (what, (count, bytes)) in byEvent) Console.WriteLine($"  frames with {what}: {count}, {bytes} bytes, {(double)bytes / count:F0} B each");
+        foreach (var (what, count) in slow) Console.WriteLine($"  frames over 16 ms with {what}: {count}");
         for (int i = 0; i < PhaseMeter.Names.Length; i++) Console.WriteLine($"  {PhaseMeter.Names[i]}: {phases.Bytes[i]} bytes");
         Console.WriteLine("allocation samples by type (about one per 100 KB):");
         foreach (var (type, count) in listener.Samples.OrderByDescending(pair => pair.Value).Take(40))
