@@ -6,8 +6,8 @@ using Vantor.Scripts.Systems.GameStateSystem;
 namespace _Zandrel.Scripts.Game.Setup;
 
 /// <summary>
-/// Starts play on the scene's first frame (the play view, then the Game state) and, after a loss, loads the
-/// scene again a few seconds later. It stands in for the interface's menu and lose screens, which own this
+/// Opens the scene in the menu state and starts play on its first frame (the play view, then the Game state),
+/// as the interface's play button would; after a loss it loads the scene again a few seconds later. It stands in for the interface's menu and lose screens, which own this
 /// flow once they are part of the scene.
 /// </summary>
 public sealed class PlayStarter : MonoBehaviour
@@ -23,6 +23,8 @@ public sealed class PlayStarter : MonoBehaviour
     {
         onGameStateChange = HandleGameStateChange;
         GameStateManager.OnGameStateChange.Subscribe(onGameStateChange);
+        // Every scene starts from the menu, so entering Game below is always a change the scene hears of.
+        GameStateManager.CurrentState = GameState.Menu;
     }
 
     protected internal override void Start()
