@@ -20,13 +20,16 @@ public sealed class PlayHost : IDisposable
     public const int Height = 1920;
 
     private readonly string previousDataPath = Application.PersistentDataPath;
+    private readonly bool ownsDataFolder;
 
     /// <param name="openingCubes">False leaves the field empty when play starts, for scenes a test lays out itself.</param>
-    public PlayHost(int seed = 1, bool loadScene = true, bool openingCubes = true)
+    /// <param name="dataFolder">A save folder to use (and keep); by default a fresh one that goes with the host.</param>
+    public PlayHost(int seed = 1, bool loadScene = true, bool openingCubes = true, string? dataFolder = null)
     {
         global::Host.Log.EchoToStandardError = false;
         Host = HeadlessHost.Start(Width, Height, seed);
-        DataFolder = Directory.CreateTempSubdirectory("zandrel-test-").FullName;
+        ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("zandrel-test-").FullName;
         Application.PersistentDataPath = DataFolder;
         Log = global::Host.Log.Capture();
         GameSetup.Register();
@@ -102,6 +105,7 @@ public sealed class PlayHost : IDisposable
         Log.Dispose();
         Host.Dispose();
         Application.PersistentDataPath = previousDataPath;
+        if (!ownsDataFolder) return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);
