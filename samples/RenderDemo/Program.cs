@@ -28,7 +28,6 @@ public static class Program
         QualitySettings.SetQualityLevel(options.Quality);
         var effect = DemoScene.Build(options);
         DemoOverlay.Install();
-        Probe.Install();
 
         var frameTimes = new List<double>(options.Frames ?? 1024);
         long previous = Stopwatch.GetTimestamp();

@@ -7,8 +7,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Host.Backends;
 
 /// <summary>
-/// Draws the 3D view of a camera: the background, a shadow map from the main light (its size follows the
-/// quality level: none, 1024 or 2048), the lit opaque meshes, then see-through meshes and sprites from far to
+/// Draws the 3D view of a camera: the background, a shadow map from the main light (from the medium quality
+/// level up), the lit opaque meshes, then see-through meshes and sprites from far to
 /// near, then line ribbons, trails and particles.
 /// </summary>
 internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
@@ -78,7 +78,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the camera's view. From the medium quality level up, the view goes to a texture first and reaches
+    /// Draws the camera's view. At the high quality level the view goes to a texture first and reaches
     /// the window through the anti-aliasing pass, so edges come out smooth without multisampling.
     /// </summary>
     public void Draw(Camera camera)
@@ -108,7 +108,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         float shadowStrength = 0f;
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
-        int wantedShadow = light is { shadows: true } ? QualitySettings.Level switch { <= 0 => 0, 1 => 1024, _ => 2048 } : 0;
+        int wantedShadow = light is { shadows: true } ? QualitySettings.Level <= 0 ? 0 : 1024 : 0;
         if (wantedShadow > 0 && EnsureShadowMap(wantedShadow))
         {
             lightViewProjection = RenderShadowMap(camera, light!);
@@ -119,7 +119,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : default;
 
-        bool smooth = QualitySettings.Level >= 1 && EnsureTarget(width, height);
+        bool smooth = QualitySettings.Level >= 2 && EnsureTarget(width, height);
         if (smooth) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background);
         if (camera.backgroundBottomColor.A > 0f)
@@ -236,8 +236,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         {
             if (renderers[i] is not MeshRenderer { castShadows: true } caster) continue;
             if (caster.SharedMaterial.IsTransparent) continue;
-            var casterBatch = casters.For(caster.Mesh);
-            if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(caster.Mesh, null, Color.White, Vector4.One, 0f, false, false, false);
+            var shape = caster.lodMesh ?? caster.Mesh;
+            var casterBatch = casters.For(shape);
+            if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(shape, null, Color.White, Vector4.One, 0f, false, false, false);
             casterBatch.Add(caster.Transform.LocalToWorld, 0f);
         }
         for (int i = 0; i < casters.Count; i++)
@@ -263,8 +264,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             {
                 var matrix = mesh.Transform.LocalToWorld;
                 float extent = Extent(matrix);
-                if (mesh.cullBelowPixels > 0f && TooSmall(matrix.Translation, extent, mesh.cullBelowPixels, forward)) continue;
-                var key = BatchKey.For(mesh);
+                var shape = mesh.Mesh;
+                if (mesh.cullBelowPixels > 0f || mesh.lodMesh is not null)
+                {
+                    float pixels = ScreenSize(matrix.Translation, extent, forward);
+                    if (pixels < mesh.cullBelowPixels) continue;
+                    if (mesh.lodMesh is not null && pixels < mesh.lodBelowPixels) shape = mesh.lodMesh;
+                }
+                var key = BatchKey.For(mesh, shape);
                 var batch = opaque.For(key);
                 batch.Key = key;
                 batch.Add(matrix, extent);
@@ -293,11 +300,11 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private bool TooSmall(Vector3 position, float extent, float minimumPixels, Vector3 forward)
+    /// <summary>About how many pixels tall an object of this size at this place shows.</summary>
+    private float ScreenSize(Vector3 position, float extent, Vector3 forward)
     {
         float depthAlong = Vector3.Dot(position - viewPosition, forward);
-        if (depthAlong <= 0.01f) return false;
-        return extent * pixelsPerUnitAtOne / depthAlong < minimumPixels;
+        return depthAlong <= 0.01f ? float.MaxValue : extent * pixelsPerUnitAtOne / depthAlong;
     }
 
     private void DrawTransparent()
