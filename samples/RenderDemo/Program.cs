@@ -27,7 +27,7 @@ public static class Program
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(options.Quality);
         var effect = DemoScene.Build(options);
-        DemoOverlay.Install();
+        DemoOverlay.Install(options.Tutorial);
 
         var frameTimes = new List<double>(options.Frames ?? 1024);
         long previous = Stopwatch.GetTimestamp();
@@ -39,6 +39,7 @@ public static class Program
             frameTimes.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
             previous = now;
             if (frame % 120 == burstFrame % 120) effect.Play();
+            if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
         };
         runner.Run(options.Frames);
 

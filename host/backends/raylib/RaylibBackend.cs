@@ -62,6 +62,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // The window shows colour only; blending leaves stray alpha in the buffer that a PNG would keep.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             bool ok = Raylib.ExportImage(image, full);
