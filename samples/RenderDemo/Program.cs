@@ -23,7 +23,17 @@ public static class Program
         }
 
         RuntimeSystems.InstallAll();
-        using var backend = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo");
+        RaylibBackend window;
+        try
+        {
+            window = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var backend = window;
         Application.TargetFrameRate = options.Uncapped ? 10_000 : 60;
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(options.Quality);
