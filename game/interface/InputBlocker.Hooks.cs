@@ -1,0 +1,10 @@
+using Host;
+
+namespace _Zandrel.Scripts.UI;
+
+// The input blocker's static hook.
+public partial class InputBlocker : MonoBehaviour
+{
+    /// <summary>Switches the interface buttons and booster buttons on or off while a cube or booster is in flight.</summary>
+    public static Action<bool>? EnableInput;
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using _Zandrel.Scripts.Game.Managers;
+using Host;
+using Host.Physics;
+using Host.Rendering;
+using Host.Tweening;
+
+namespace _Zandrel.Scripts.Game.CubeComponents;
+
+/// <summary>
+/// The playing piece: a physics body with a number, drawn as a cube with a small character on it. It waits on
+/// the launcher, flies along the aimed path, slides on the field, settles facing the camera, and after a merge
+/// hops onto a nearby cube of its value. Its contacts are read by the <see cref="CollisionDetection"/> beside it.
+/// </summary>
+public sealed partial class Cube : MonoBehaviour
+{
+    /// <summary>The answer of the pool's nearest-cube query when there is none.</summary>
+    public static readonly Vector3 NoCubePosition = Vector3.UnitY * 5000f;
+
+    private static readonly int Run = Animator.StringToHash("Run");
+    private static readonly int Idle = Animator.StringToHash("Idle");
+    private static readonly int Flip = Animator.StringToHash("Flip");
+    private static readonly int Victory = Animator.StringToHash("Victory");
+    private static readonly int CanIdle = Animator.StringToHash("CanIdle");
+
+    // Configured on the template.
+    public SkinnedMeshRenderer? meshRenderer;
+    public Animator? characterAnimator;
+    /// <summary>[0] resting friction (on creation and after settling), [1] sliding (when pushed along the floor).</summary>
+    public PhysicMaterial[] physicMaterials = [];
+    public GameObject? trail;
+
+    [NonSerialized] private Rigidbody rigidBody = null!;
+    [NonSerialized] private Collider cubeCollider = null!;
+    [NonSerialized] private CollisionDetection collisionDetection = null!;
+    [NonSerialized] private CubeAnimator cubeAnimator = null!;
+    [NonSerialized] private Tween? pathTween;
+    [NonSerialized] private Tween? rotateTween;
+    [NonSerialized] private Tween? jumpTween;
+    [NonSerialized] private Tween? delayedCall;
+    [NonSerialized] private Transform cubeTransform = null!;
+
+    /// <summary>Part of the pile on the field: only such a cube can lose the level in the danger zone.</summary>
+    internal bool IsOnField { get; set; }
+
+    /// <summary>In flight from the launcher: its look-ahead rays run.</summary>
+    internal bool IsLaunchable { get; set; }
+
+    internal int Value { get; private set; }
+
+    /// <summary>Depth of the merge chain that made the cube: 0 for spawned and upgraded cubes, 1 or 2 for merged ones.</summary>
+    internal int ComboCounter { get; private set; }
+
+    /// <summary>The cube may be cleared by the field reset.</summary>
+    public bool canBeReset;
+
+    [NonSerialized] private bool isMoving;
+
+    // Callbacks made once per cube, so launching, settling and hopping make no closures.
+    [NonSerialized] private Action onPathComplete = null!;
+    [NonSerialized] private Action onSettled = null!;
+    [NonSerialized] private Action onHopComplete = null!;
+    [NonSerialized] private Action afterHop = null!;
+    [NonSerialized] private Action onHopTurnComplete = null!;
+    [NonSerialized] private Action turnAlongVelocity = null!;
+    [NonSerialized] private WaitWhile whileMoving = null!;
+
+    public Rigidbody RigidBody => rigidBody;
+
+    protected internal override void Awake()
+    {
+        rigidBody = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a rigid body on its object.");
+        collisionDetection = GetComponent<CollisionDetection>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a CollisionDetection on its object.");
+        cubeAnimator = GetComponent<CubeAnimator>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a CubeAnimator on its object.");
+        cubeTransform = Transform;
+        cubeCollider = GetComponent<Collider>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a collider on its object.");
+        collisionDetection.owner = this;
+
+        onPathComplete = OnPathComplete;
+        onSettled = OnSettled;
+        onHopComplete = OnHopComplete;
+        afterHop = AfterHop;
+        onHopTurnComplete = OnHopTurnComplete;
+        turnAlongVelocity = TurnAlongVelocity;
+        whileMoving = new WaitWhile(() => isMoving);
+    }
+
+    /// <summary>Gives the cube its value and look, and pops it in after <paramref name="delay"/> seconds.</summary>
+    public void Initialize(CubeType cube, float delay, int comboValue, bool canIdle)
+    {
+        cubeCollider.Material = physicMaterials[0];
+        if (meshRenderer is not null) meshRenderer.Material.MainTexture = cube.texture;
+        Value = cube.value;
+        ComboCounter = comboValue;
+        cubeAnimator.PlayAnimation(delay);
+        characterAnimator?.SetBool(CanIdle, canIdle);
+    }
+
+    /// <summary>Switches between the sliding material with a forward push (true) and the resting material at a standstill (false).</summary>
+    public void Slide(bool value, float force)
+    {
+        cubeCollider.Material = physicMaterials[value ? 1 : 0];
+        if (value)
+        {
+            pathTween.Kill();
+            rigidBody.AddForce(cubeTransform.Forward * force, ForceMode.Impulse);
+        }
+        else
+        {
+            rigidBody.Velocity = Vector3.Zero;
+        }
+    }
+
+    public void RemoveForce(float amount) => rigidBody.Velocity /= amount;
+
+    /// <summary>Ends the flight early (the look-ahead saw another value): the cube joins the pile and, if still flying, slides on.</summary>
+    public void KillPath()
+    {
+        isMoving = false;
+        IsOnField = true;
+        IsLaunchable = false;
+        if (pathTween.IsActive() && pathTween.IsPlaying()) Slide(true, 20f);
+    }
+
+    /// <summary>After a wall bounce: a moment later, turns to face the way the cube now moves, about the vertical only.</summary>
+    public void LookAt()
+    {
+        delayedCall = DOTween.DelayedCall(0.1f, turnAlongVelocity);
+    }
+
+    private void TurnAlongVelocity()
+    {
+        // The velocity is taken as a point to look at, as the cube has always turned after a bounce.
+        cubeTransform.LookAt(rigidBody.Velocity);
+        cubeTransform.LocalEulerAngles = new Vector3(0f, cubeTransform.LocalEulerAngles.Y, 0f);
+    }
+
+    public void EnableVelocityCheck() => StartCoroutine(VelocityCheck());
+
+    protected internal override void OnDisable()
+    {
+        StopAllCoroutines();
+        pathTween.Kill();
+        rotateTween.Kill();
+        jumpTween.Kill();
+        delayedCall.Kill();
+    }
+
+    /// <summary>Watches the speed: a cube that starts moving runs, one that stops turns to the camera and rests.</summary>
+    private IEnumerator VelocityCheck()
+    {
+        rigidBody.Velocity = Vector3.Zero;
+        while (true)
+        {
+            float speed = rigidBody.Velocity.Length();
+            if (!isMoving && speed > 0.25f)
+            {
+                characterAnimator?.SetTrigger(Run);
+                isMoving = true;
+                yield return null;
+            }
+            else if (isMoving && speed < 0.1f)
+            {
+                trail?.SetActive(false);
+                characterAnimator?.SetTrigger(Idle);
+                rigidBody.Velocity = Vector3.Zero;
+                rigidBody.AngularVelocity = Vector3.Zero;
+                rotateTween = cubeTransform.DORotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onSettled);
+                yield return whileMoving;
+                yield return null;
+            }
+            else
+            {
+                yield return null;
+            }
+        }
+    }
+
+    private void OnSettled()
+    {
+        characterAnimator?.SetBool(CanIdle, true);
+        characterAnimator?.SetTrigger(Idle);
+        canBeReset = false;
+        isMoving = false;
+        IsOnField = true;
+        IsLaunchable = false;
+        Slide(false, 20f);
+    }
+}

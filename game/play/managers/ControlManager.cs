@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Numerics;
+using _Zandrel.Scripts.Game.CubeComponents;
+using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
+using Host;
+using Host.Tweening;
+using Host.UI;
+using Vantor.Scripts.Systems.GameStateSystem;
+using Vantor.Scripts.Systems.InputSystem;
+
+namespace _Zandrel.Scripts.Game.Managers;
+
+/// <summary>
+/// The launcher at the near end of the field: holds the waiting cube (or a booster in its place), turns with
+/// the player's horizontal drag within ±50°, shows the predicted path and on release sends the cube along it.
+/// The next cube arrives 0.75 s after a launch; input returns 0.1 s after that.
+/// </summary>
+public sealed class ControlManager : MonoBehaviour
+{
+    public const float MaximumYaw = 50f;
+    public const float NextCubeDelay = 0.75f;
+    public const float InputStartDelay = 0.1f;
+    /// <summary>A horizontal movement of at most this (percent of the screen width per frame) does not turn the launcher.</summary>
+    public const float TurnDeadZone = 0.01f;
+    /// <summary>Where the waiting cube hangs, in the pivot's space.</summary>
+    public static readonly Vector3 WaitingPlace = -Vector3.UnitY;
+
+    /// <summary>Loads a booster of a kind in place of the waiting cube.</summary>
+    public static Func<BoosterType, bool>? GetBooster;
+    /// <summary>Drops a loaded booster and loads a cube again.</summary>
+    public static Action? CancelBooster;
+    /// <summary>Filled by a booster button with its spend step; run once after the next launch, then cleared.</summary>
+    public static Action? OnBoosterUsed;
+
+    public SpawnManager? spawnManager;
+    public RaycastReflection? rayCastReflection;
+    public GameObject? bombPrefab;
+    public GameObject? upgradePrefab;
+    /// <summary>The launcher's pivot: parent of the waiting cube; turning it aims.</summary>
+    public Transform? controlTransform;
+    /// <summary>Degrees of turn per percent of screen width moved, per second of frame time.</summary>
+    public float rotationSpeed = 80f;
+
+    [NonSerialized] private Cube? currentCube;
+    [NonSerialized] private Booster? currentBooster;
+    [NonSerialized] private Vector3 currentEulerAngles;
+    [NonSerialized] private bool hasClicked;
+    [NonSerialized] private bool hasCube;
+    [NonSerialized] private bool hasBooster;
+    [NonSerialized] private Tween? delayedCall;
+    [NonSerialized] private Coroutine? inputRoutine;
+
+    [NonSerialized] private GameStateChangeDelegate onGameStateChange = null!;
+    [NonSerialized] private Action spawnNextCube = null!;
+    [NonSerialized] private Action initializeAndEnableInput = null!;
+    [NonSerialized] private Action startInputAndPreview = null!;
+
+    internal Cube? CurrentCube => currentCube;
+    internal Booster? CurrentBooster => currentBooster;
+    internal bool HasClicked => hasClicked;
+    internal float Yaw => currentEulerAngles.Y;
+
+    private Transform Pivot => controlTransform ?? throw new InvalidOperationException($"The launcher '{Name}' has no pivot.");
+    private RaycastReflection Trajectory => rayCastReflection ?? throw new InvalidOperationException($"The launcher '{Name}' has no trajectory.");
+
+    protected internal override void Awake()
+    {
+        onGameStateChange = HandleGameStateChange;
+        spawnNextCube = SpawnNextCube;
+        initializeAndEnableInput = InitializeAndEnableInput;
+        startInputAndPreview = StartInputAndPreview;
+
+        GameStateManager.OnGameStateChange.Subscribe(onGameStateChange);
+        currentEulerAngles = Signed(Pivot.EulerAngles);
+        GetBooster = SpawnBooster;
+        CancelBooster = SpawnNextCube;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        delayedCall.Kill();
+        GameStateManager.OnGameStateChange.Unsubscribe(onGameStateChange);
+        // A booster chosen but never launched must not be spent by the next scene's launcher.
+        OnBoosterUsed = null;
+    }
+
+    public void HandleGameStateChange(GameState state)
+    {
+        if (state == GameState.Game)
+        {
+            Initialize();
+            return;
+        }
+        delayedCall.Kill();
+        StopAllCoroutines();
+    }
+
+    /// <summary>Starts aiming with what the launcher holds, or loads a cube first when it holds nothing.</summary>
+    public void Initialize()
+    {
+        if (!hasCube && !hasBooster)
+        {
+            SpawnNextCube();
+            return;
+        }
+        delayedCall.Kill();
+        Trajectory.StartRaycast();
+        StartInput();
+    }
+
+    /// <summary>Puts a cube on the launcher (dropping a loaded booster); aiming starts 0.1 s later.</summary>
+    public void SpawnNextCube()
+    {
+        if (hasCube)
+        {
+            currentCube!.Transform.LocalPosition = WaitingPlace;
+            return;
+        }
+        if (hasBooster)
+        {
+            if (currentBooster is not null) EngineObject.Destroy(currentBooster.GameObject);
+            currentBooster = null;
+            hasBooster = false;
+        }
+        hasCube = true;
+        Pivot.LocalRotation = Quaternion.Identity;
+        if (spawnManager is null) throw new InvalidOperationException($"The launcher '{Name}' has no spawner.");
+        currentCube = spawnManager.SpawnCube(Pivot);
+        GlobalData.CurrentValue = currentCube.Value;
+        delayedCall = DOTween.DelayedCall(InputStartDelay, initializeAndEnableInput);
+    }
+
+    private void InitializeAndEnableInput()
+    {
+        Initialize();
+        InputBlocker.EnableInput!(true);
+    }
+
+    /// <summary>The input routine: a press away from the interface arms, the held pointer turns, the release launches.</summary>
+    public IEnumerator CheckInput()
+    {
+        Pivot.LocalRotation = Quaternion.Identity;
+        yield return null;
+        bool wasHeld = false;
+        while (true)
+        {
+            if (wasHeld) Move();
+            if (Input.GetMouseButtonDown(0) && !IsPointerOverUIObject() && !hasClicked)
+            {
+                hasClicked = true;
+                currentEulerAngles = Signed(Pivot.EulerAngles);
+            }
+            else if (Input.GetMouseButtonUp(0) && hasClicked)
+            {
+                InputBlocker.EnableInput!(false);
+                LaunchCube();
+                hasBooster = hasClicked = hasCube = false;
+                OnBoosterUsed?.Invoke();
+                OnBoosterUsed = null;
+                inputRoutine = null;
+                StopAllCoroutines();
+                yield break;
+            }
+            wasHeld = Input.GetMouseButton(0);
+            yield return null;
+        }
+    }
+
+    /// <summary>Turns the launcher by the pointer's horizontal movement, within ±50°.</summary>
+    public void Move()
+    {
+        float dx = InputManager.GetAxesDelta().X;
+        if (dx >= -TurnDeadZone && dx <= TurnDeadZone) return;
+        currentEulerAngles.Y = Math.Clamp(currentEulerAngles.Y + dx * Time.DeltaTime * rotationSpeed, -MaximumYaw, MaximumYaw);
+        Pivot.EulerAngles = currentEulerAngles;
+    }
+
+    public static bool IsPointerOverUIObject() => EventSystem.IsPointerOverGameObject();
+
+    /// <summary>Sends the waiting cube or booster along the drawn path; the next cube follows 0.75 s later.</summary>
+    public void LaunchCube()
+    {
+        if (currentCube is not null)
+        {
+            currentCube.Launch(Trajectory.StopRaycast());
+            currentCube = null;
+            RunCounters.RecordLaunch();
+        }
+        else if (currentBooster is not null)
+        {
+            currentBooster.Launch(Trajectory.StopRaycast());
+            currentBooster = null;
+            RunCounters.RecordBoosterUsed();
+        }
+        delayedCall = DOTween.DelayedCall(NextCubeDelay, spawnNextCube);
+    }
+
+    /// <summary>The settings menu's pause: disarms, and stops (true) or resumes (false) aiming.</summary>
+    public void Pause(bool value)
+    {
+        hasClicked = false;
+        delayedCall.Kill();
+        if (!value)
+        {
+            Initialize();
+            return;
+        }
+        StopAllCoroutines();
+        inputRoutine = null;
+        Trajectory.StopRaycast();
+    }
+
+    /// <summary>Loads a booster of <paramref name="type"/> in place of the waiting cube (or of the booster already loaded).</summary>
+    public bool SpawnBooster(BoosterType type)
+    {
+        if (hasBooster) CancelBooster!();
+        StopAllCoroutines();
+        inputRoutine = null;
+        hasClicked = false;
+        if (hasCube)
+        {
+            PoolingManager.ReturnToPool!(currentCube!.GameObject);
+            currentCube = null;
+            hasCube = false;
+        }
+        var template = (type == BoosterType.Bomb ? bombPrefab : upgradePrefab)
+            ?? throw new InvalidOperationException($"The launcher '{Name}' has no {type} booster template.");
+        var clone = EngineObject.Instantiate(template, Pivot);
+        currentBooster = clone.GetComponent<Booster>();
+        // An earlier pending call is not stopped here: when a booster replaces a booster, the cube's call comes first and stops this one.
+        delayedCall = DOTween.DelayedCall(InputStartDelay, startInputAndPreview);
+        hasBooster = true;
+        return true;
+    }
+
+    private void StartInputAndPreview()
+    {
+        StartInput();
+        Trajectory.StartRaycast();
+    }
+
+    private void StartInput()
+    {
+        StopCoroutine(inputRoutine);
+        inputRoutine = StartCoroutine(CheckInput());
+    }
+
+    /// <summary>Angles as −180 to 180 degrees, so the clamp of the yaw works on both sides.</summary>
+    private static Vector3 Signed(Vector3 euler) => new(Signed(euler.X), Signed(euler.Y), Signed(euler.Z));
+
+    private static float Signed(float degrees) => degrees >= 180f ? degrees - 360f : degrees;
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Host;
+using Host.Rendering;
+
+namespace _Zandrel.Scripts.Game.Managers;
+
+/// <summary>
+/// Plays the merge, destroy and upgrade effects. Slots: 0 the normal merge, 1 the big merge of a chain,
+/// 2 destroy, 3 upgrade. Each slot is one effect, moved and restarted for every use.
+/// </summary>
+public sealed class ParticleManager : MonoBehaviour
+{
+    public const int MergeSlot = 0;
+    public const int BigMergeSlot = 1;
+
+    public static Action<VfxType>? PlayParticle;
+    public static Action<Vector3, VfxType, int>? PlayParticleAtPosition;
+
+    public ParticleSystem[] mergeEffects = [];
+
+    [NonSerialized] internal readonly List<ParticleSystem> particleSystems = new();
+
+    protected internal override void Awake()
+    {
+        particleSystems.Clear();
+        particleSystems.AddRange(mergeEffects);
+        PlayParticle = PlayParticleEffect;
+        PlayParticleAtPosition = PlayParticleEffect;
+    }
+
+    /// <summary>Plays the slot of <paramref name="type"/> where it stands.</summary>
+    public void PlayParticleEffect(VfxType type)
+    {
+        var effect = particleSystems[(int)type];
+        if (!effect.GameObject.IsAlive) return;
+        effect.Play(withChildren: true);
+    }
+
+    /// <summary>
+    /// Moves the effect's slot to <paramref name="position"/> and plays it. A merge takes the big effect when
+    /// <paramref name="index"/> (the deeper combo of the merged cubes) is above 1.
+    /// </summary>
+    public void PlayParticleEffect(Vector3 position, VfxType type, int index)
+    {
+        int slot = type == VfxType.Merge ? (index > 1 ? BigMergeSlot : MergeSlot) : (int)type;
+        var effect = particleSystems[slot];
+        // A booster going away with its scene may still ask; the effect may already be gone.
+        if (!effect.GameObject.IsAlive) return;
+        effect.Transform.Position = position;
+        effect.GameObject.SetActive(true);
+        effect.Play(withChildren: true);
+    }
+}

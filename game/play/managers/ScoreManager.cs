@@ -1,0 +1,44 @@
+using _Zandrel.Scripts.Global;
+using Host;
+using Host.UI;
+using Vantor.Scripts.Systems.SaveSystem;
+using Vantor.Scripts.Utilities.ConstantValues;
+
+namespace _Zandrel.Scripts.Game.Managers;
+
+/// <summary>Keeps the running score and the best score on screen, and saves a new best score the moment it is reached.</summary>
+public sealed class ScoreManager : MonoBehaviour
+{
+    public const string Best = "BEST: ";
+
+    public static Action<int>? IncreaseScore;
+
+    public Label? globalHighScoreText;
+    public Label? localHighScoreText;
+
+    protected internal override void Awake()
+    {
+        GlobalData.CurrentScore = 0;
+        UpdateText();
+        IncreaseScore = IncreaseCurrentScore;
+    }
+
+    public void IncreaseCurrentScore(int amount)
+    {
+        GlobalData.CurrentScore += amount;
+        if (GlobalData.HighScore < GlobalData.CurrentScore)
+        {
+            GlobalData.HighScore = GlobalData.CurrentScore;
+            SaveManager.Save(SaveKeys.HighScore, GlobalData.HighScore);
+        }
+        UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (globalHighScoreText is not null) globalHighScoreText.Text = Best + GlobalData.HighScore.ToString(culture);
+        if (localHighScoreText is not null) localHighScoreText.Text = GlobalData.CurrentScore.ToString(culture);
+        RunCounters.RecordScore(GlobalData.CurrentScore, GlobalData.HighScore);
+    }
+}

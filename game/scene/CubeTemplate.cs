@@ -1,0 +1,70 @@
+using System.Numerics;
+using _Zandrel.Scripts.Game.CubeComponents;
+using Host;
+using Host.Physics;
+using Host.Rendering;
+using Vantor.Scripts.Utilities.ConstantValues;
+
+namespace _Zandrel.Scripts.Game.Setup;
+
+/// <summary>
+/// The cube every spawn and merge clones: a box standing on its base (its position is the middle of its
+/// bottom face), a rigid body that stays upright and turns only about the vertical, the value face, the
+/// character on top, and a trail.
+/// </summary>
+internal static class CubeTemplate
+{
+    /// <summary>Side of the cube before its resting scale of 1.45: 2.32 world units at rest.</summary>
+    public const float Side = 1.6f;
+    public const float Mass = 5f;
+
+    /// <summary>Layers the look-ahead and the trajectory see: cubes and walls (boosters and effects are elsewhere).</summary>
+    public const int SolidLayers = 1 << 0;
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateTemplate("Cube");
+        root.Tag = Tags.Cube;
+
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(Side);
+        collider.Center = new Vector3(0f, Side * 0.5f, 0f);
+        collider.Material = GameMaterials.CubeResting;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.Drag = 0.1f;
+        body.AngularDrag = 3f;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+
+        root.AddComponent<CubeAnimator>();
+        var detection = root.AddComponent<CollisionDetection>();
+        detection.mask = SolidLayers;
+        var cube = root.AddComponent<Cube>();
+
+        var face = Primitive.Create<SkinnedMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, GameMaterials.CubeBody);
+        face.Transform.LocalPosition = new Vector3(0f, Side * 0.5f, 0f);
+        face.Transform.LocalScale = new Vector3(Side);
+
+        var style = CubeCharacterStyle.Default with { Scale = 0.7f, Position = new Vector3(0f, Side, 0f) };
+        var character = CubeCharacterFactory.Build(root.Transform, style);
+        character.GameObject.AddComponent<IdleBehavior>().animator = character;
+
+        var trail = GameObject.CreateTemplate("Trail");
+        trail.Transform.SetParent(root.Transform, false);
+        trail.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        var ribbon = trail.AddComponent<TrailRenderer>();
+        ribbon.time = 0.3f;
+        ribbon.startWidth = Side * 0.9f;
+        ribbon.Color = Color.White.WithAlpha(0.55f);
+        ribbon.SharedMaterial = GameMaterials.TrajectoryLook;
+        trail.SetActive(false);
+
+        cube.meshRenderer = face;
+        cube.characterAnimator = character;
+        cube.physicMaterials = [GameMaterials.CubeResting, GameMaterials.CubeSliding];
+        cube.trail = trail;
+        cube.canBeReset = false;
+        return root;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.UI;
+using Host;
+using Host.Physics;
+using Host.Rendering;
+using Host.UI;
+using Vantor.Scripts.Utilities.ConstantValues;
+
+namespace _Zandrel.Scripts.Game.Setup;
+
+/// <summary>
+/// Builds the play scene (build index 0): the walled field with its danger zone at the far end, the opening
+/// cubes' points, the launcher with its trajectory, the game's managers, the effects, the two camera views,
+/// the light and the score labels.
+/// </summary>
+public static class PlayScene
+{
+    public const int BuildIndex = 0;
+    public const string SceneName = "Play";
+
+    public static void Build()
+    {
+        BuildEnvironment();
+        var field = BuildField();
+        var managers = new GameObject("Game Managers");
+        var (best, score) = BuildInterface(out var scorePanel);
+
+        var merge = managers.AddComponent<MergeManager>();
+        merge.cubeTypes = ValueTable.Create();
+        merge.scorePanel = scorePanel;
+
+        managers.AddComponent<PoolingManager>().pooledPrefab = GameTemplates.Cube;
+        managers.AddComponent<CubeManager>();
+
+        var scoreManager = managers.AddComponent<ScoreManager>();
+        scoreManager.globalHighScoreText = best;
+        scoreManager.localHighScoreText = score;
+
+        managers.AddComponent<ParticleManager>().mergeEffects = EffectSlots.Build();
+
+        var cameras = managers.AddComponent<CameraManager>();
+        (cameras.menuCamera, cameras.gameCamera) = BuildCameras();
+
+        var spawner = managers.AddComponent<SpawnManager>();
+        spawner.spawnPositionList = field.SpawnPoints;
+
+        managers.AddComponent<InputBlocker>();
+        BuildLauncher(spawner);
+
+        // Until the interface's screens take over the flow, play starts on the first frame.
+        managers.AddComponent<PlayStarter>();
+    }
+
+    private static void BuildEnvironment()
+    {
+        RenderSettings.AmbientSkyColor = new Color(0.62f, 0.66f, 0.78f);
+        RenderSettings.AmbientGroundColor = new Color(0.36f, 0.33f, 0.36f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Color.FromHex("#9FD3F2");
+        RenderSettings.FogStartDistance = 45f;
+        RenderSettings.FogEndDistance = 110f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.05f;
+        light.shadowDistance = 30f;
+
+        var eye = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var camera = eye.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.backgroundColor = Color.FromHex("#8CCBF0");
+        camera.backgroundBottomColor = Color.FromHex("#D9F0FB");
+        eye.AddComponent<CameraBrain>().defaultBlendTime = 0.9f;
+    }
+
+    private readonly record struct Field(List<Transform> SpawnPoints);
+
+    private static Field BuildField()
+    {
+        var root = new GameObject("Field");
+        float length = FieldLayout.FarZ - FieldLayout.NearZ;
+        float middleZ = (FieldLayout.FarZ + FieldLayout.NearZ) * 0.5f;
+        float outer = FieldLayout.HalfWidth + FieldLayout.WallThickness;
+
+        var floor = Solid("Floor", root.Transform, new Vector3(0f, -0.5f, middleZ), new Vector3(outer * 2f, 1f, length + FieldLayout.WallThickness * 2f), GameMaterials.FloorLook, GameMaterials.Floor);
+        floor.castShadows = false;
+
+        float wallY = FieldLayout.WallHeight * 0.5f;
+        float sideX = FieldLayout.HalfWidth + FieldLayout.WallThickness * 0.5f;
+        var sideSize = new Vector3(FieldLayout.WallThickness, FieldLayout.WallHeight, length);
+        Solid("Left Wall", root.Transform, new Vector3(-sideX, wallY, middleZ), sideSize, GameMaterials.WallLook, GameMaterials.Wall).Tag = Tags.Wall;
+        Solid("Right Wall", root.Transform, new Vector3(sideX, wallY, middleZ), sideSize, GameMaterials.WallLook, GameMaterials.Wall).Tag = Tags.Wall;
+
+        var acrossSize = new Vector3(outer * 2f, FieldLayout.WallHeight, FieldLayout.WallThickness);
+        Solid("Back Wall", root.Transform, new Vector3(0f, wallY, FieldLayout.FarZ + FieldLayout.WallThickness * 0.5f), acrossSize, GameMaterials.BackWallLook, GameMaterials.Wall)
+            .Tag = CubeComponents.CollisionDetection.BackWallTag;
+        // Behind the launcher: keeps a cube that bounces back on the field; no game rule reads it.
+        Solid("Near Wall", root.Transform, new Vector3(0f, wallY * 0.5f, FieldLayout.NearZ - FieldLayout.WallThickness * 0.5f),
+            acrossSize with { Y = FieldLayout.WallHeight * 0.5f }, GameMaterials.WallLook, GameMaterials.Wall);
+
+        BuildDangerZone(root.Transform);
+
+        var points = new List<Transform>(FieldLayout.SpawnPoints.Length);
+        var pointsRoot = new GameObject("Spawn Points");
+        pointsRoot.Transform.SetParent(root.Transform, false);
+        for (int i = 0; i < FieldLayout.SpawnPoints.Length; i++)
+        {
+            var point = new GameObject($"Spawn Point {i + 1}");
+            point.Transform.SetParent(pointsRoot.Transform, false);
+            point.Transform.Position = FieldLayout.SpawnPoints[i];
+            points.Add(point.Transform);
+        }
+        return new Field(points);
+    }
+
+    private static void BuildDangerZone(Transform parent)
+    {
+        float depth = FieldLayout.FarZ - FieldLayout.DangerZ;
+        var zone = new GameObject("Danger Zone") { Tag = Tags.DeathWall };
+        zone.Transform.SetParent(parent, false);
+        zone.Transform.Position = new Vector3(0f, FieldLayout.DangerHeight * 0.5f, FieldLayout.DangerZ + depth * 0.5f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(FieldLayout.HalfWidth * 2f, FieldLayout.DangerHeight, depth);
+        trigger.IsTrigger = true;
+
+        var mark = Primitive.Create(PrimitiveType.Cube, "Danger Mark", parent, GameMaterials.DangerLook);
+        mark.Transform.Position = new Vector3(0f, 0.02f, FieldLayout.DangerZ + depth * 0.5f);
+        mark.Transform.LocalScale = new Vector3(FieldLayout.HalfWidth * 2f, 0.02f, depth);
+        mark.castShadows = false;
+        mark.receiveShadows = false;
+    }
+
+    private static MeshRenderer Solid(string name, Transform parent, Vector3 position, Vector3 size, Material look, PhysicMaterial surface)
+    {
+        var renderer = Primitive.Create(PrimitiveType.Cube, name, parent, look);
+        renderer.Transform.Position = position;
+        renderer.Transform.LocalScale = size;
+        var collider = renderer.GameObject.AddComponent<BoxCollider>();
+        collider.Material = surface;
+        return renderer;
+    }
+
+    private static (VirtualCamera Menu, VirtualCamera Game) BuildCameras()
+    {
+        var menu = new GameObject("Menu Camera");
+        menu.Transform.Position = new Vector3(0f, 34f, -14f);
+        menu.Transform.LookAt(new Vector3(0f, 0f, 8f));
+        var menuCamera = menu.AddComponent<VirtualCamera>();
+        menuCamera.fieldOfView = 55f;
+
+        var play = new GameObject("Game Camera");
+        play.Transform.Position = new Vector3(0f, 21f, -25f);
+        play.Transform.LookAt(new Vector3(0f, 0f, 5f));
+        var gameCamera = play.AddComponent<VirtualCamera>();
+        gameCamera.fieldOfView = 60f;
+        return (menuCamera, gameCamera);
+    }
+
+    private static (Label Best, Label Score) BuildInterface(out GameObject scorePanel)
+    {
+        var canvas = InterfaceFactory.CreateCanvas("Play Canvas");
+        var best = InterfaceFactory.CreateLabel("Best Score", canvas.Transform, ScoreManager.Best + "0", 56f, Color.White, TextAlign.MiddleLeft);
+        best.RectTransform.Place(new Vector2(0f, 1f), new Vector2(520f, 90f), new Vector2(60f, -60f), new Vector2(0f, 1f));
+        best.RaycastTarget = false;
+        var score = InterfaceFactory.CreateLabel("Score", canvas.Transform, "0", 120f, Color.White);
+        score.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600f, 160f), new Vector2(0f, -170f), new Vector2(0.5f, 1f));
+        score.RaycastTarget = false;
+
+        // The new-highest-cube panel's place; its contents come with the game's panels.
+        scorePanel = InterfaceFactory.CreateElement("Score Panel", canvas.Transform).GameObject;
+        scorePanel.SetActive(false);
+        return (best, score);
+    }
+
+    private static void BuildLauncher(SpawnManager spawner)
+    {
+        var launcher = new GameObject("Launcher");
+        launcher.Transform.Position = FieldLayout.LauncherPosition;
+        var pad = Primitive.Create(PrimitiveType.Cylinder, "Launcher Pad", null, GameMaterials.LauncherLook);
+        pad.Transform.Position = new Vector3(FieldLayout.LauncherPosition.X, 0.03f, FieldLayout.LauncherPosition.Z);
+        pad.Transform.LocalScale = new Vector3(3.4f, 0.06f, 3.4f);
+        pad.castShadows = false;
+
+        var pivot = new GameObject("Pivot");
+        pivot.Transform.SetParent(launcher.Transform, false);
+
+        var aim = new GameObject("Trajectory");
+        aim.Transform.SetParent(pivot.Transform, false);
+        var trajectory = aim.AddComponent<RaycastReflection>();
+        trajectory.mask = CubeTemplate.SolidLayers;
+        trajectory.initialDistance = 20f;
+        trajectory.secondaryDistance = 8f;
+        trajectory.lineRenderer = TrajectoryMarkers.Line();
+        trajectory.arrowSprite = TrajectoryMarkers.Arrow();
+        trajectory.midCapSprite = TrajectoryMarkers.Cap("Mid Cap", 0.45f);
+        trajectory.startCapSprite = TrajectoryMarkers.Cap("Start Cap", 0.6f);
+
+        var control = launcher.AddComponent<ControlManager>();
+        control.spawnManager = spawner;
+        control.rayCastReflection = trajectory;
+        control.bombPrefab = GameTemplates.BombBooster;
+        control.upgradePrefab = GameTemplates.LifeBooster;
+        control.controlTransform = pivot.Transform;
+        control.rotationSpeed = 80f;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.CubeComponents;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Game.Setup;
+using Host;
+using Host.Backends;
+using Vantor.Scripts.Systems.CoreSystem;
+
+namespace Zandrel.Tests.Support;
+
+/// <summary>
+/// The game as the application starts it, headless: a fresh runtime on a 1080 × 1920 screen, a data folder of
+/// its own, the framework's launch with the game's initialiser, and the play scene loaded. Scripted pointer
+/// input goes through <see cref="Host"/>.
+/// </summary>
+public sealed class PlayHost : IDisposable
+{
+    public const int Width = 1080;
+    public const int Height = 1920;
+
+    private readonly string previousDataPath = Application.PersistentDataPath;
+
+    public PlayHost(int seed = 1, bool loadScene = true)
+    {
+        global::Host.Log.EchoToStandardError = false;
+        Host = HeadlessHost.Start(Width, Height, seed);
+        DataFolder = Directory.CreateTempSubdirectory("zandrel-test-").FullName;
+        Application.PersistentDataPath = DataFolder;
+        Log = global::Host.Log.Capture();
+        GameSetup.Register();
+        VantorCore.Initialize();
+        if (loadScene) SceneManager.LoadSceneImmediate(PlayScene.BuildIndex);
+    }
+
+    public HeadlessHost Host { get; }
+    public string DataFolder { get; }
+    public LogCapture Log { get; }
+
+    public static MergeManager Merge => Find<MergeManager>();
+    public static PoolingManager Pool => Find<PoolingManager>();
+    public static ControlManager Launcher => Find<ControlManager>();
+    public static SpawnManager Spawner => Find<SpawnManager>();
+    public static RaycastReflection Trajectory => Find<RaycastReflection>();
+
+    public static T Find<T>() where T : class => GameObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    /// <summary>Cubes alive on the field (launched, opening or merged; the waiting cube is not among them).</summary>
+    public static List<Cube> FieldCubes()
+    {
+        var list = new List<Cube>();
+        foreach (var (cube, _) in Pool.sceneObjectsValue)
+            if (cube.IsAlive && cube.GetComponent<Cube>() is { } c) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Every live cube object in the scene, the waiting one included.</summary>
+    public static Cube[] AllCubes() => GameObject.FindObjectsOfType<Cube>();
+
+    /// <summary>A window pixel (top-left origin) for a point of the screen given in fractions from the top left.</summary>
+    public static Vector2 At(float x, float y) => new(Width * x, Height * y);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Drags horizontally over the middle of the screen by a share of its width and lets go.</summary>
+    public void Launch(float dragShare = 0f, int steps = 10)
+    {
+        var from = At(0.5f, 0.6f);
+        Host.Drag(from, from + new Vector2(Width * dragShare, 0f), steps);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Host.Dispose();
+        Application.PersistentDataPath = previousDataPath;
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
