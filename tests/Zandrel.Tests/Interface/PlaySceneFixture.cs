@@ -103,7 +103,12 @@ public sealed class PlaySceneFixture : IDisposable
     }
 
     /// <summary>Waits until the launcher holds a cube and the interface buttons are on again.</summary>
-    public void WaitForLauncherReady() => Host.StepUntil(() => Launcher.CurrentCube is not null && Ui.MenuButton.Interactable, 240);
+    public void WaitForLauncherReady()
+    {
+        Host.StepUntil(() => Launcher.CurrentCube is not null && Ui.MenuButton.Interactable, 240);
+        // Aiming starts 0.1 s after the cube arrives (the buttons may have stayed on all along).
+        Host.StepSeconds(0.15f);
+    }
 
     /// <summary>
     /// Waits for the next cube after a launch; a merge or upgrade on the way may open the new-cube panel (and a
@@ -114,7 +119,11 @@ public sealed class PlaySceneFixture : IDisposable
         for (int i = 0; i < 600; i++)
         {
             var ui = Ui;
-            if (Launcher.CurrentCube is not null && ui.MenuButton.Interactable && !ui.ScorePanel.GameObject.ActiveSelf) return;
+            if (Launcher.CurrentCube is not null && ui.MenuButton.Interactable && !ui.ScorePanel.GameObject.ActiveSelf)
+            {
+                Host.StepSeconds(0.15f);
+                return;
+            }
             if (ui.ScorePanel.GameObject.ActiveSelf && ui.ScorePanel.panelTransform.LocalScale == Vector3.One && ui.ScorePanelButton.Interactable) Click(ui.ScorePanelButton);
             else if (ui.BoosterPanels.Granted.GameObject.ActiveSelf && ui.BoosterPanels.GrantedOkButton.Transform.Parent!.LocalScale == Vector3.One) Click(ui.BoosterPanels.GrantedOkButton);
             else Host.Step();
