@@ -50,7 +50,7 @@ internal static class BoosterPanelsBuilder
         var panel = root.GameObject.AddComponent<BoosterPanel>();
         var face = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, 1000f));
         body = face.Transform;
-        InterfaceStyle.Label("Title", body, title, 96f, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -120f), InterfaceStyle.Gold);
+        InterfaceStyle.Label("Title", body, title, 76f, new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -120f), InterfaceStyle.Gold).Wrap = false;
         InterfaceStyle.Label("Caption", body, caption, 48f, new Vector2(0.5f, 1f), new Vector2(780f, 70f), new Vector2(0f, -220f), InterfaceStyle.SoftText);
 
         // The icon keeps its anchors at the middle, so the native size it takes stays centred there.
