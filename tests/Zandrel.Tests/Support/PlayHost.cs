@@ -30,7 +30,10 @@ public sealed class PlayHost : IDisposable
         Log = global::Host.Log.Capture();
         GameSetup.Register();
         VantorCore.Initialize();
-        if (loadScene) SceneManager.LoadSceneImmediate(PlayScene.BuildIndex);
+        if (!loadScene) return;
+        SceneManager.LoadSceneImmediate(PlayScene.BuildIndex);
+        // The scene opens on the menu; these tests are about play, so it starts at once as the play button would.
+        GameObject.FindObjectOfType<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
     }
 
     public HeadlessHost Host { get; }
