@@ -1,30 +1,27 @@
-using CubeMerge.Placeholder;
+using _Zandrel.Scripts.Game;
+using CubeMerge.Autoplay;
+using CubeMerge.Report;
 using Host;
-using Host.Backends;
+using Vantor.Scripts.Systems.CoreSystem;
 
 namespace CubeMerge.Startup;
 
 /// <summary>
 /// The one place where the game starts, after the runtime is up (data folder, log, seed, resources, systems,
-/// backend) and before the first frame. Three steps, in this order:
-/// 1. the framework's launch (<c>VantorCore.Initialize</c>: the persistent manager holder and the launch
-///    initialisers in dependency order);
-/// 2. the game's scenes, registered by build index;
-/// 3. scene 0, loaded at once.
-/// Until the framework and the game exist, step 2 registers a placeholder scene that shows a frame counter.
+/// backend) and before the first frame. In this order:
+/// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
+/// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
+/// 3. scene 0, loaded at once;
+/// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
 /// </summary>
 internal static class GameLaunch
 {
-    public static void Start(AppOptions options, IPlatformBackend backend)
+    public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
     {
-        // 1. Framework launch: VantorCore.Initialize() goes here.
-
-        // 2. The game's scenes.
-        PlaceholderScene.Register();
-
-        // 3. The first scene.
+        GameSetup.Register();
+        VantorCore.Initialize();
+        var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
-
-        if (options.Autoplay) Log.Warning("--autoplay: there is no built-in player in this build yet; the game runs without one.");
+        return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 }

@@ -68,7 +68,11 @@ public sealed class CollisionDetection : MonoBehaviour, ICollisionEnterHandler, 
         var other = collision.Collider;
         if (other.CompareTag(Tags.Cube) && other.GetComponent<Cube>() is { } cube)
         {
-            if (cube.Value == owner.Value) ReportEqualCube(cube);
+            if (cube.Value == owner.Value)
+            {
+                // A cube still waiting on the launcher (held under its pivot) is not in play: one that rolls back onto it does not merge with it.
+                if (owner.Transform.Parent is null && cube.Transform.Parent is null) ReportEqualCube(cube);
+            }
             else owner.RemoveForce(1.5f);
         }
         else if (other.CompareTag(BackWallTag))
