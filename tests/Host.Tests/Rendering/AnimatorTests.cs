@@ -29,7 +29,7 @@ public sealed class AnimatorTests : IDisposable
             .AddParameter("Kind", AnimatorParameterType.Int);
         var idle = c.AddState("Idle", new AnimationClip("Idle", 1f, loop: true).Event(0.5f, "Ping"));
         var jump = c.AddState("Jump", new AnimationClip("Jump", 0.5f, loop: false)
-            .Curve("Part", AnimatedProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0, 2, 0))));
+            .Curve("Part", AnimatedProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe3(0f, Vector3.Zero), new Keyframe3(0.5f, new Vector3(0, 2, 0))));
         var spin = c.AddState("Spin", new AnimationClip("Spin", 0.5f, loop: false));
         c.AddAnyStateTransition(jump).WhenSet("Jump").WithDuration(0f).NotToSelf();
         idle.AddTransition(spin).When("Kind", AnimatorConditionMode.Equals, 2).WhenSet("Allowed").WithDuration(0f);
@@ -129,8 +129,8 @@ public sealed class AnimatorTests : IDisposable
     {
         var c = new AnimatorController("fade");
         c.AddParameter("Go", AnimatorParameterType.Trigger);
-        c.AddState("Low", new AnimationClip("Low", 1f, loop: true).Curve("Part", AnimatedProperty.LocalPosition, new Keyframe(0f, Vector3.Zero)));
-        var high = c.AddState("High", new AnimationClip("High", 1f, loop: true).Curve("Part", AnimatedProperty.LocalPosition, new Keyframe(0f, new Vector3(0, 4, 0))));
+        c.AddState("Low", new AnimationClip("Low", 1f, loop: true).Curve("Part", AnimatedProperty.LocalPosition, new Keyframe3(0f, Vector3.Zero)));
+        var high = c.AddState("High", new AnimationClip("High", 1f, loop: true).Curve("Part", AnimatedProperty.LocalPosition, new Keyframe3(0f, new Vector3(0, 4, 0))));
         c.AddAnyStateTransition(high).WhenSet("Go").WithDuration(0.5f).NotToSelf();
         var (animator, part) = Figure(c);
         host.Step();
