@@ -52,6 +52,9 @@ public sealed class PlaySceneFixture : IDisposable
 
     public LogCapture Log { get; }
 
+    /// <summary>Error-log texts a test accepts (each a known fault outside the flow under test); any other error fails the test.</summary>
+    public List<string> ToleratedErrors { get; } = new();
+
     /// <summary>How many times the play scene has been loaded (the first load counts).</summary>
     public int SceneLoads { get; private set; }
 
@@ -124,11 +127,25 @@ public sealed class PlaySceneFixture : IDisposable
                 Host.StepSeconds(0.15f);
                 return;
             }
-            if (ui.ScorePanel.GameObject.ActiveSelf && ui.ScorePanel.panelTransform.LocalScale == Vector3.One && ui.ScorePanelButton.Interactable) Click(ui.ScorePanelButton);
-            else if (ui.BoosterPanels.Granted.GameObject.ActiveSelf && ui.BoosterPanels.GrantedOkButton.Transform.Parent!.LocalScale == Vector3.One) Click(ui.BoosterPanels.GrantedOkButton);
+            if (ui.ScorePanel.GameObject.ActiveSelf || ui.BoosterPanels.Granted.GameObject.ActiveSelf) ConfirmOpenPanels();
             else Host.Step();
         }
         throw new TimeoutException("The launcher got no next cube.");
+    }
+
+    /// <summary>Confirms the new-cube panel and a granted booster's panel while either is open, as a player would.</summary>
+    public void ConfirmOpenPanels()
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            var ui = Ui;
+            bool score = ui.ScorePanel.GameObject.ActiveSelf, granted = ui.BoosterPanels.Granted.GameObject.ActiveSelf;
+            if (!score && !granted) return;
+            if (score && ui.ScorePanel.panelTransform.LocalScale == Vector3.One && ui.ScorePanelButton.Interactable) Click(ui.ScorePanelButton);
+            else if (!score && granted && ui.BoosterPanels.GrantedOkButton.Transform.Parent!.LocalScale == Vector3.One) Click(ui.BoosterPanels.GrantedOkButton);
+            else Host.Step();
+        }
+        throw new TimeoutException("The panels did not close.");
     }
 
     /// <summary>The play view is the live one.</summary>
@@ -153,6 +170,7 @@ public sealed class PlaySceneFixture : IDisposable
     public void Dispose()
     {
         SceneManager.SceneLoaded -= CountLoad;
+        var errors = string.Join("\n", Log.Errors.Where(e => !ToleratedErrors.Any(e.Contains)));
         Log.Dispose();
         Host.Dispose();
         Application.PersistentDataPath = previousDataPath;
@@ -164,5 +182,7 @@ public sealed class PlaySceneFixture : IDisposable
         catch (IOException)
         {
         }
+        // Every flow of these tests is one a player can take; none may reach the error log.
+        Assert.True(errors.Length == 0, "Errors were logged:\n" + errors);
     }
 }
