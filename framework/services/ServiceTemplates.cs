@@ -1,9 +1,8 @@
 using Host;
 using Host.Packages.Debugging;
 using Vantor.Scripts.Systems.AnalyticsSystem;
-using Vantor.Scripts.Systems.CoreSystem;
 
-namespace Vantor.Scripts.Systems.CreativeSystem;
+namespace Vantor.Scripts.Systems.CoreSystem;
 
 /// <summary>
 /// The templates of the device and developer services: the developer console and the frame-rate overlay

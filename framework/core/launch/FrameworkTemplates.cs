@@ -1,5 +1,4 @@
 using Vantor.Scripts.Systems.AudioSystem;
-using Vantor.Scripts.Systems.CreativeSystem;
 using Vantor.Scripts.Systems.FadeGameSystem;
 using Vantor.Scripts.Systems.PoolingSystem;
 

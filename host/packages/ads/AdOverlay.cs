@@ -70,7 +70,7 @@ public sealed class AdOverlay : MonoBehaviour
     private void Build(Canvas canvas)
     {
         var root = canvas.Transform;
-        var backdrop = InterfaceFactory.CreateImage("Backdrop", root, new Color(0.03f, 0.04f, 0.07f, 0.9f));
+        var backdrop = InterfaceFactory.CreateImage("Backdrop", root, new Color(0.03f, 0.04f, 0.07f, 0.8f));
         backdrop.RectTransform.Stretch();
 
         var size = canvas.Size;

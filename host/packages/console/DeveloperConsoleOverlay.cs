@@ -74,6 +74,8 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
         foreach (var child in content!.Children.ToArray()) DestroyImmediate(child.GameObject);
         rows.Clear();
         actionButtons.Clear();
+        // An action registered while a value is being typed must not throw the typing away.
+        var typingInto = editing?.Variable;
         editing = null;
 
         float y = 0f;
@@ -81,7 +83,7 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
         foreach (var action in DeveloperConsole.Actions)
         {
             var button = InterfaceFactory.CreateButton(action.Label, content, action.Label, fontSize: 44f);
-            PlaceRow(button.RectTransform, y, 0f, 0f);
+            PlaceRow(button.RectTransform, y, 0f, 1f);
             button.OnClick.AddListener(action.Run);
             actionButtons.Add(button);
             y -= RowHeight + RowGap;
@@ -112,6 +114,11 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
 
         builtLayout = DeveloperConsole.LayoutVersion;
         shownVersion = -1;
+        if (typingInto is not null && Row(typingInto.Name) is { } again)
+        {
+            editing = again;
+            ShowTyped();
+        }
     }
 
     private void CreateCanvas()
@@ -127,11 +134,11 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
         title.RectTransform.AnchorMin = new Vector2(0f, 1f);
         title.RectTransform.SizeDelta = new Vector2(-120f, 120f);
         title.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, -40f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, -110f);
         var hint = InterfaceFactory.CreateLabel("Hint", root.Transform, "F1 closes", 40f, Color.FromHex("#8C96B3"), TextAlign.MiddleRight);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(new Vector2(1f, 1f), new Vector2(400f, 120f), new Vector2(-60f, -40f));
-        content = InterfaceFactory.CreateElement("Content", root.Transform).Stretch(left: 60f, bottom: 60f, right: 60f, top: 200f);
+        hint.RectTransform.Place(new Vector2(1f, 1f), new Vector2(400f, 120f), new Vector2(-60f, -110f));
+        content = InterfaceFactory.CreateElement("Content", root.Transform).Stretch(left: 60f, bottom: 60f, right: 60f, top: 270f);
     }
 
     private float AddHeading(string text, float y)
