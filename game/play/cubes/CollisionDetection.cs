@@ -68,6 +68,8 @@ public sealed class CollisionDetection : MonoBehaviour, ICollisionEnterHandler, 
         var other = collision.Collider;
         if (other.CompareTag(Tags.Cube) && other.GetComponent<Cube>() is { } cube)
         {
+            // The cube waiting on the launcher is not in play yet: a cube of the pile that reaches it does not merge with it.
+            if (owner.IsWaiting || cube.IsWaiting) return;
             if (cube.Value == owner.Value) ReportEqualCube(cube);
             else owner.RemoveForce(1.5f);
         }

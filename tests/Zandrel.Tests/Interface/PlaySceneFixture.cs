@@ -122,6 +122,7 @@ public sealed class PlaySceneFixture : IDisposable
         for (int i = 0; i < 600; i++)
         {
             var ui = Ui;
+            if (GameStateManager.CurrentState != GameState.Game) return;
             if (Launcher.CurrentCube is not null && ui.MenuButton.Interactable && !ui.ScorePanel.GameObject.ActiveSelf)
             {
                 Host.StepSeconds(0.15f);
