@@ -52,9 +52,6 @@ public sealed class PlaySceneFixture : IDisposable
 
     public LogCapture Log { get; }
 
-    /// <summary>Error-log texts a test accepts (each a known fault outside the flow under test); any other error fails the test.</summary>
-    public List<string> ToleratedErrors { get; } = new();
-
     /// <summary>How many times the play scene has been loaded (the first load counts).</summary>
     public int SceneLoads { get; private set; }
 
@@ -171,7 +168,7 @@ public sealed class PlaySceneFixture : IDisposable
     public void Dispose()
     {
         SceneManager.SceneLoaded -= CountLoad;
-        var errors = string.Join("\n", Log.Errors.Where(e => !ToleratedErrors.Any(e.Contains)));
+        var errors = string.Join("\n", Log.Errors);
         Log.Dispose();
         Host.Dispose();
         Application.PersistentDataPath = previousDataPath;

@@ -10,8 +10,6 @@ public class WholeGameTests
     public void A_game_played_with_the_pointer_through_its_panels_to_a_loss_returns_to_the_menu_with_the_best_score_kept()
     {
         using var scene = new PlaySceneFixture(seed: 3, returningPlayer: true);
-        // A merged cube that merges again within its hop's 0.75 s end pause is pooled before that pause ends.
-        scene.ToleratedErrors.Add("Timed routine could not be started: 'Cube");
         scene.Play();
         int launches = 0;
         // Launch after launch, confirming every new-cube panel and granted booster on the way.
