@@ -26,10 +26,12 @@ internal static class BoosterPanelsBuilder
         }
 
         var granted = Panel("Booster Granted Panel", parent, "BOOSTER GRANTED", "One more booster is yours", out var grantedBody);
+        PlusOne(grantedBody);
         var grantedOk = InterfaceStyle.Button("Ok Button", grantedBody, "GREAT!", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 150f), 64f);
         grantedOk.OnClick.AddListener(manager.ClosePanel);
 
         var claimed = Panel("Booster Claimed Panel", parent, "BOOSTER CLAIMED", "One more booster is yours", out var claimedBody);
+        PlusOne(claimedBody);
         var claimedOk = InterfaceStyle.Button("Ok Button", claimedBody, "OK", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 150f), 64f);
         claimedOk.OnClick.AddListener(manager.ClosePanel);
 
@@ -43,6 +45,9 @@ internal static class BoosterPanelsBuilder
             Claimed = claimed, ClaimedOkButton = claimedOk,
         };
     }
+
+    private static void PlusOne(Transform body) =>
+        InterfaceStyle.Label("Plus One", body, "+1", 96f, new Vector2(0.5f), new Vector2(300f, 120f), new Vector2(0f, -130f), InterfaceStyle.Gold);
 
     private static BoosterPanel Panel(string name, Transform parent, string title, string caption, out Transform body)
     {

@@ -27,7 +27,7 @@ internal static class InterfaceArt
         ProceduralTextures.RoundedRect(256, 256, 52f, Color.Clear, InterfaceStyle.Gold, 14f, "Chosen Booster Frame"), name: "Chosen Booster Frame");
 
     /// <summary>A soft golden glow, behind the picture of a new highest cube.</summary>
-    public static Sprite Glow => glow ??= new Sprite(ProceduralTextures.Glow(256, new Color(1f, 0.84f, 0.35f, 0.55f), "Glow"), name: "Glow");
+    public static Sprite Glow => glow ??= new Sprite(ProceduralTextures.Glow(256, new Color(1f, 0.84f, 0.35f, 0.85f), "Glow"), name: "Glow");
 
     private static Texture2D PaintBomb(int size)
     {

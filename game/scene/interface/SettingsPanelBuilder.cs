@@ -14,7 +14,7 @@ internal static class SettingsPanelBuilder
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 1040f : 760f));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 960f : 760f));
         var b = body.Transform;
         var pop = root.GameObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;

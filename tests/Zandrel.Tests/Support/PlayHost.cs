@@ -21,7 +21,8 @@ public sealed class PlayHost : IDisposable
 
     private readonly string previousDataPath = Application.PersistentDataPath;
 
-    public PlayHost(int seed = 1, bool loadScene = true)
+    /// <param name="openingCubes">False leaves the field empty when play starts, for scenes a test lays out itself.</param>
+    public PlayHost(int seed = 1, bool loadScene = true, bool openingCubes = true)
     {
         global::Host.Log.EchoToStandardError = false;
         Host = HeadlessHost.Start(Width, Height, seed);
@@ -32,8 +33,32 @@ public sealed class PlayHost : IDisposable
         VantorCore.Initialize();
         if (!loadScene) return;
         SceneManager.LoadSceneImmediate(PlayScene.BuildIndex);
+        if (!openingCubes) Spawner.initialCount = 0;
         // The scene opens on the menu; these tests are about play, so it starts at once as the play button would.
         GameObject.FindObjectOfType<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
+    }
+
+    /// <summary>The value table's entry of a value.</summary>
+    public static CubeType TypeOf(int value) => Array.Find(Merge.cubeTypes, t => t.value == value) ?? throw new ArgumentException($"No cube value {value}.");
+
+    /// <summary>Puts a cube on the field the way the opening layout does (popping in, registered, watched), standing at <paramref name="position"/>.</summary>
+    public static Cube CubeAt(int value, Vector3 position)
+    {
+        var point = new GameObject("Test Point");
+        point.Transform.Position = position - Vector3.UnitY;
+        Spawner.SpawnCube(TypeOf(value), point.Transform);
+        EngineObject.Destroy(point);
+        Cube? made = null;
+        foreach (var cube in AllCubes())
+            if (cube.Value == value && Vector3.Distance(cube.Transform.Position, position) < 1e-3f) made = cube;
+        return made ?? throw new InvalidOperationException("The cube was not made.");
+    }
+
+    /// <summary>Steps until the launcher holds a cube and aims (its input routine is running).</summary>
+    public void WaitForLauncher()
+    {
+        Host.StepUntil(() => Launcher.CurrentCube is not null || Launcher.CurrentBooster is not null);
+        Host.StepSeconds(ControlManager.InputStartDelay + 0.05f);
     }
 
     public HeadlessHost Host { get; }
