@@ -1,9 +1,24 @@
 using BenchmarkDotNet.Running;
+using CubeMerge.Bench.Game;
 
 namespace CubeMerge.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet's switcher: --filter '*Physics*', --list flat).</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// `soak` (the long autoplayed run), `allocs` (which frames allocate), `figures` (every benchmark, with the
+    /// README's table); anything else goes to BenchmarkDotNet's switcher (--filter '*Physics*', --list flat).
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "allocs": return AllocationProbe.Run(args[1..]);
+            case "trace": return DivergenceTrace.Run(args[1..]);
+            case "screen": return ScreenDump.Run(args[1..]);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }

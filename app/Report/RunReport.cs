@@ -1,10 +1,15 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using CubeMerge.Autoplay;
 using Host;
 
 namespace CubeMerge.Report;
 
 /// <summary>Frame times of the run in milliseconds.</summary>
 internal sealed record FrameTimes(double P50, double P99, double Max);
+
+/// <summary>How the main thread allocated after the warm-up: the share of frames that allocated nothing, and the gen0 collections.</summary>
+internal sealed record AllocationFigures(double FramesWithoutAllocation, int Gen0Collections);
 
 /// <summary>
 /// The run report (--report FILE): one JSON object. The game's numbers come from <see cref="RunCounters"/>,
@@ -35,7 +40,18 @@ internal sealed record RunReport
     /// <summary>From the start of Main to the first frame.</summary>
     public double StartupMs { get; init; }
 
-    public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs) => new()
+    public AllocationFigures Allocations { get; init; } = new(0, 0);
+
+    /// <summary>The best score and booster stocks the run started from (after the save file was read).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public StartingState? Start { get; init; }
+
+    /// <summary>What the built-in player did (autoplay runs only).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public AutoplayStatistics? Autoplay { get; init; }
+
+    public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs,
+        StartingState? start = null, AllocationWatch? allocations = null, AutoplayStatistics? autoplay = null) => new()
     {
         Frames = statistics?.Frames ?? 0,
         GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
@@ -56,6 +72,11 @@ internal sealed record RunReport
         Seed = seed,
         Headless = headless,
         StartupMs = Round(startupMs),
+        Allocations = allocations is { FramesWatched: > 0 } watched
+            ? new AllocationFigures(Math.Round((double)watched.FramesWithoutAllocation / watched.FramesWatched, 4), watched.Gen0Collections)
+            : new AllocationFigures(0, 0),
+        Start = start,
+        Autoplay = autoplay,
     };
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
 using Host.Backends;
@@ -21,6 +22,9 @@ internal static class GameApp
         using var errors = new ErrorCollector();
         IPlatformBackend? backend = null;
         HostRunner? runner = null;
+        AutoPlayer? player = null;
+        StartingState? starting = null;
+        AllocationWatch? allocations = null;
         Exception? fatal = null;
         string stage = "startup";
         int seed = options.Seed ?? Random.Shared.Next();
@@ -44,7 +48,14 @@ internal static class GameApp
             Engine.Backend = backend;
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 
-            GameLaunch.Start(options, backend);
+            (starting, player) = GameLaunch.Start(options, backend, runner, seed);
+            var watch = allocations = new AllocationWatch(runner.Statistics);
+            var afterFrame = runner.AfterFrame;
+            runner.AfterFrame = frame =>
+            {
+                watch.AfterFrame();
+                afterFrame?.Invoke(frame);
+            };
 
             // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
             var stopping = runner;
@@ -82,7 +93,7 @@ internal static class GameApp
         {
             try
             {
-                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs).WriteTo(options.ReportPath);
+                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

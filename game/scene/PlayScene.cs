@@ -1,10 +1,9 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.UI;
+using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.Physics;
 using Host.Rendering;
-using Host.UI;
 using Vantor.Scripts.Utilities.ConstantValues;
 
 namespace _Zandrel.Scripts.Game.Setup;
@@ -12,7 +11,7 @@ namespace _Zandrel.Scripts.Game.Setup;
 /// <summary>
 /// Builds the play scene (build index 0): the walled field with its danger zone at the far end, the opening
 /// cubes' points, the launcher with its trajectory, the game's managers, the effects, the two camera views,
-/// the light and the score labels.
+/// the light and the interface.
 /// </summary>
 public static class PlayScene
 {
@@ -24,18 +23,14 @@ public static class PlayScene
         BuildEnvironment();
         var field = BuildField();
         var managers = new GameObject("Game Managers");
-        var (best, score) = BuildInterface(out var scorePanel);
 
         var merge = managers.AddComponent<MergeManager>();
         merge.cubeTypes = ValueTable.Create();
-        merge.scorePanel = scorePanel;
 
         managers.AddComponent<PoolingManager>().pooledPrefab = GameTemplates.Cube;
         managers.AddComponent<CubeManager>();
 
         var scoreManager = managers.AddComponent<ScoreManager>();
-        scoreManager.globalHighScoreText = best;
-        scoreManager.localHighScoreText = score;
 
         managers.AddComponent<ParticleManager>().mergeEffects = EffectSlots.Build();
 
@@ -45,11 +40,13 @@ public static class PlayScene
         var spawner = managers.AddComponent<SpawnManager>();
         spawner.spawnPositionList = field.SpawnPoints;
 
-        managers.AddComponent<InputBlocker>();
-        BuildLauncher(spawner);
+        var launcher = BuildLauncher(spawner);
 
-        // Until the interface's screens take over the flow, play starts on the first frame.
-        managers.AddComponent<PlayStarter>();
+        // The screens and panels (with the settings menu, input blocker and booster manager); the interface manager owns the flow.
+        var ui = PlayInterfaceBuilder.Build(launcher);
+        merge.scorePanel = ui.ScorePanel.GameObject;
+        scoreManager.globalHighScoreText = ui.BestScoreText;
+        scoreManager.localHighScoreText = ui.ScoreText;
     }
 
     private static void BuildEnvironment()
@@ -158,23 +155,7 @@ public static class PlayScene
         return (menuCamera, gameCamera);
     }
 
-    private static (Label Best, Label Score) BuildInterface(out GameObject scorePanel)
-    {
-        var canvas = InterfaceFactory.CreateCanvas("Play Canvas");
-        var best = InterfaceFactory.CreateLabel("Best Score", canvas.Transform, ScoreManager.Best + "0", 56f, Color.White, TextAlign.MiddleLeft);
-        best.RectTransform.Place(new Vector2(0f, 1f), new Vector2(520f, 90f), new Vector2(60f, -60f), new Vector2(0f, 1f));
-        best.RaycastTarget = false;
-        var score = InterfaceFactory.CreateLabel("Score", canvas.Transform, "0", 120f, Color.White);
-        score.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600f, 160f), new Vector2(0f, -170f), new Vector2(0.5f, 1f));
-        score.RaycastTarget = false;
-
-        // The new-highest-cube panel's place; its contents come with the game's panels.
-        scorePanel = InterfaceFactory.CreateElement("Score Panel", canvas.Transform).GameObject;
-        scorePanel.SetActive(false);
-        return (best, score);
-    }
-
-    private static void BuildLauncher(SpawnManager spawner)
+    private static ControlManager BuildLauncher(SpawnManager spawner)
     {
         var launcher = new GameObject("Launcher");
         launcher.Transform.Position = FieldLayout.LauncherPosition;
@@ -204,5 +185,6 @@ public static class PlayScene
         control.upgradePrefab = GameTemplates.LifeBooster;
         control.controlTransform = pivot.Transform;
         control.rotationSpeed = 80f;
+        return control;
     }
 }

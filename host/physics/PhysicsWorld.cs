@@ -45,6 +45,8 @@ internal static partial class PhysicsWorld
             Gravity = gravity,
             BroadPhaseFilter = TriggerFilter.Instance,
             NarrowPhaseFilter = BounceFilter.Instance,
+            // The regular solver's order can change between processes even on one thread; seeded runs must repeat.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         return created;
     }

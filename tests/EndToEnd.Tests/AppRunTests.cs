@@ -108,7 +108,7 @@ public sealed class AppRunTests : IDisposable
     }
 
     [XvfbFact]
-    public void Window_run_under_xvfb_writes_a_screenshot_that_is_not_blank()
+    public void Window_run_under_xvfb_opens_on_the_menu()
     {
         var shot = InFolder("s.png");
         var run = AppProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true);
@@ -128,6 +128,25 @@ public sealed class AppRunTests : IDisposable
             }
         Assert.True(colours.Count >= 3, $"only {colours.Count} colours in the screenshot");
         Assert.True(differing > image.Width * image.Height / 4 / 100, $"only {differing} sampled pixels differ from the background");
-        Assert.Empty(ReadReport(InFolder("r.json")).GetProperty("errors").EnumerateArray());
+
+        // The menu's green PLAY button, 300 x 100 pixels at 540 x 960, sits low in the middle of the window.
+        int green = 0, sampled = 0;
+        for (int y = 650; y < 710; y += 2)
+            for (int x = 150; x < 390; x += 2)
+            {
+                sampled++;
+                if (IsNear(image.Rgb(x, y), 0x35B864, 40)) green++;
+            }
+        Assert.True(green > sampled / 2, $"only {green} of {sampled} pixels where the play button should be are its green");
+        var report = ReadReport(InFolder("r.json"));
+        Assert.Empty(report.GetProperty("errors").EnumerateArray());
+        Assert.Equal(0, report.GetProperty("levelsStarted").GetInt32());
+    }
+
+    private static bool IsNear(int rgb, int expected, int tolerance)
+    {
+        for (int shift = 0; shift <= 16; shift += 8)
+            if (Math.Abs(((rgb >> shift) & 0xFF) - ((expected >> shift) & 0xFF)) > tolerance) return false;
+        return true;
     }
 }

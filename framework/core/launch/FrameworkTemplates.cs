@@ -12,7 +12,7 @@ public static class FrameworkTemplates
 {
     public static void RegisterMissing()
     {
-        DebuggingOverlayPlaceholders.RegisterMissing();
+        ServiceTemplates.RegisterMissing();
         PoolingSampleTemplate.RegisterMissing();
         FadeTemplates.RegisterMissing();
         AudioClipLibrary.RegisterMissing();

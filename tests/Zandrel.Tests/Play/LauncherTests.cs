@@ -137,6 +137,8 @@ public class LauncherTests
         SceneManager.LoadScene(0);
         game.Step(2);
         Assert.Null(ControlManager.OnBoosterUsed);
+        // The reloaded scene opens on the menu.
+        GameObject.FindObjectOfType<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
         game.WaitForLauncher();
         game.Launch();
         Assert.Equal(1, spent);

@@ -37,6 +37,8 @@ public sealed class PlayHost : IDisposable
         if (!loadScene) return;
         SceneManager.LoadSceneImmediate(PlayScene.BuildIndex);
         if (!openingCubes) Spawner.initialCount = 0;
+        // The scene opens on the menu; these tests are about play, so it starts at once as the play button would.
+        GameObject.FindObjectOfType<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
     }
 
     /// <summary>The value table's entry of a value.</summary>

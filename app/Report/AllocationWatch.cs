@@ -1,0 +1,27 @@
+using Host;
+
+namespace CubeMerge.Report;
+
+/// <summary>
+/// Follows the runner's per-frame allocation figure after the warm-up: how many frames allocated nothing, and
+/// how many gen0 collections the run needed. Called after every frame, outside the measured frame.
+/// </summary>
+internal sealed class AllocationWatch(FrameStatistics statistics)
+{
+    private long lastBytes;
+    private int gen0AtWarmup = -1;
+
+    public int FramesWithoutAllocation { get; private set; }
+    public int FramesWatched { get; private set; }
+    public int Gen0Collections => gen0AtWarmup < 0 ? 0 : GC.CollectionCount(0) - gen0AtWarmup;
+
+    public void AfterFrame()
+    {
+        if (statistics.FramesAfterWarmup == 0) return;
+        if (gen0AtWarmup < 0) gen0AtWarmup = GC.CollectionCount(0);
+        long bytes = statistics.AllocatedBytesAfterWarmup;
+        FramesWatched++;
+        if (bytes == lastBytes) FramesWithoutAllocation++;
+        lastBytes = bytes;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics.Tracing;
+using Host;
+
+namespace CubeMerge.Bench.Game;
+
+/// <summary>
+/// `bench allocs [frames] [seed]`: an autoplayed headless run that says which frames allocate and what: the
+/// runtime's allocation samples (one about every 100 KB) are counted by type after the warm-up, beside the
+/// share of frames that allocated anything. A tool for hunting garbage in the frame loop, not a benchmark.
+/// </summary>
+internal static class AllocationProbe
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0]) : 20_000;
+        int seed = args.Length > 1 ? int.Parse(args[1]) : 1;
+        bool verbose = args.Contains("-v");
+        using var session = GameSession.Start(seed);
+        session.Run(600);
+
+        var phases = new PhaseMeter();
+        phases.Install();
+        using var listener = new AllocationListener();
+        var perFrame = new long[frames];
+        long before = session.Runner.Statistics.AllocatedBytesAfterWarmup;
+        int index = 0;
+        var previous = session.Runner.AfterFrame;
+        bool loaded = false;
+        SceneManager.SceneLoaded += _ => loaded = true;
+        int launches = RunCounters.Launches, merges = RunCounters.Merges, boosters = RunCounters.BoostersUsed;
+        var byEvent = new Dictionary<string, (int Frames, long Bytes)>();
+        session.Runner.AfterFrame = frame =>
+        {
+            phases.EndFrame();
+            long now = session.Runner.Statistics.AllocatedBytesAfterWarmup;
+            long bytes = now - before;
+            if (index < perFrame.Length) perFrame[index++] = bytes;
+            before = now;
+            string what = loaded ? "scene load" : RunCounters.Launches != launches ? "launch" : RunCounters.Merges != merges ? "merge"
+                : RunCounters.BoostersUsed != boosters ? "booster" : "other";
+            if (bytes > 0 && (what == "other" || args.Contains("-a")) && verbose)
+                Console.WriteLine($"frame {frame} {what}: {bytes} B, state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, scale {Time.TimeScale}: {string.Join(", ", phases.Frame.Select((b, i) => b > 0 ? $"{PhaseMeter.Names[i]} {b}" : null).Where(t => t is not null))}");
+            var entry = byEvent.GetValueOrDefault(what);
+            byEvent[what] = (entry.Frames + 1, entry.Bytes + bytes);
+            loaded = false;
+            launches = RunCounters.Launches; merges = RunCounters.Merges; boosters = RunCounters.BoostersUsed;
+            previous?.Invoke(frame);
+        };
+        session.Run(frames);
+        listener.Dispose();
+
+        int allocating = 0;
+        long total = 0;
+        for (int i = 0; i < index; i++)
+        {
+            if (perFrame[i] > 0) allocating++;
+            total += perFrame[i];
+        }
+        var sorted = perFrame[..index];
+        Array.Sort(sorted);
+        Console.WriteLine($"{index} frames: {allocating} allocated ({100.0 * allocating / index:F1} %), {total} bytes, {(double)total / index:F1} B/frame, median {sorted[index / 2]}, p99 {sorted[(int)(index * 0.99)]}, max {sorted[^1]}");
+        Console.WriteLine($"levels {RunCounters.LevelsStarted}, launches {RunCounters.Launches}, merges {RunCounters.Merges}");
+        foreach (var (what, (count, bytes)) in byEvent) Console.WriteLine($"  frames with {what}: {count}, {bytes} bytes, {(double)bytes / count:F0} B each");
+        for (int i = 0; i < PhaseMeter.Names.Length; i++) Console.WriteLine($"  {PhaseMeter.Names[i]}: {phases.Bytes[i]} bytes");
+        Console.WriteLine("allocation samples by type (about one per 100 KB):");
+        foreach (var (type, count) in listener.Samples.OrderByDescending(pair => pair.Value).Take(40))
+            Console.WriteLine($"  {count,6}  {type}");
+        return 0;
+    }
+
+    private sealed class AllocationListener : EventListener
+    {
+        private const EventKeywords GcKeyword = (EventKeywords)0x1;
+        public readonly Dictionary<string, int> Samples = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+            int at = e.PayloadNames.IndexOf("TypeName");
+            if (at < 0) return;
+            var type = e.Payload![at] as string ?? "?";
+            lock (Samples) Samples[type] = Samples.GetValueOrDefault(type) + 1;
+        }
+    }
+}

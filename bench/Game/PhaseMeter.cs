@@ -1,0 +1,54 @@
+using Host;
+
+namespace CubeMerge.Bench.Game;
+
+/// <summary>
+/// Brackets the parts of a frame with stage handlers at the far ends of each stage and adds up what the main
+/// thread allocated in each part: before the fixed steps, physics, Update and routines, tweens, LateUpdate,
+/// drawing, end-of-frame routines and destroys, and the end stage with a scene load.
+/// </summary>
+internal sealed class PhaseMeter
+{
+    public static readonly string[] Names =
+        ["input, starts, FixedUpdate", "physics stage", "starts, Update, routines", "tweens stage", "LateUpdate", "draw stage", "end routines, destroys", "end stage, scene load"];
+
+    public readonly long[] Bytes = new long[Names.Length];
+    /// <summary>This frame's bytes per part.</summary>
+    public readonly long[] Frame = new long[Names.Length];
+    private long mark;
+    private int phase;
+
+    public void Install()
+    {
+        Hook(FrameStage.Input, int.MinValue, () => Begin());
+        Hook(FrameStage.FixedStep, int.MinValue, () => Enter(1));
+        Hook(FrameStage.FixedStep, int.MaxValue, () => Enter(2));
+        Hook(FrameStage.Tweens, int.MinValue, () => Enter(3));
+        Hook(FrameStage.Tweens, int.MaxValue, () => Enter(4));
+        Hook(FrameStage.Draw, int.MinValue, () => Enter(5));
+        Hook(FrameStage.Draw, int.MaxValue, () => Enter(6));
+        Hook(FrameStage.EndOfFrame, int.MinValue, () => Enter(7));
+    }
+
+    /// <summary>Closes the frame (call after it).</summary>
+    public void EndFrame() => Enter(0);
+
+    private void Begin()
+    {
+        mark = GC.GetAllocatedBytesForCurrentThread();
+        phase = 0;
+        Array.Clear(Frame);
+    }
+
+    private void Enter(int next)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        Bytes[phase] += now - mark;
+        Frame[phase] += now - mark;
+        // Fixed steps repeat: a second step's physics goes on counting as physics, its FixedUpdate as the first part.
+        phase = next == 2 && phase != 1 ? 2 : next;
+        mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private static void Hook(FrameStage stage, int order, Action handler) => Engine.AddStageHandler(stage, handler, order);
+}

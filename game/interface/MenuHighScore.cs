@@ -1,0 +1,14 @@
+using Host;
+using Host.UI;
+using _Zandrel.Scripts.Global;
+
+namespace _Zandrel.Scripts.UI;
+
+/// <summary>Shows the best score on the menu.</summary>
+public sealed class MenuHighScore : Behaviour
+{
+    /// <summary>Set in the scene.</summary>
+    public Label highScoreText = null!;
+
+    protected internal override void Awake() => highScoreText.Text = GlobalData.HighScore.ToString();
+}

@@ -1,0 +1,102 @@
+using Host;
+using Host.Tweening;
+using Host.UI;
+using Vantor.Scripts.Systems.AdvertisingSystem;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Global;
+
+namespace _Zandrel.Scripts.UI;
+
+/// <summary>
+/// The panel of a new highest cube: it pauses the game and shows the cube; its button runs an interstitial,
+/// then the panel pops out and the game resumes. A close at or above the reward threshold also grants a
+/// booster, and the threshold then doubles, so each reward asks for a cube twice as big as the last.
+/// </summary>
+public sealed class ScorePanel : Behaviour
+{
+    public const string NewMergePlacement = "new_merge";
+    public const int FirstRewardScore = 1024;
+
+    /// <summary>The panel body that pops (set in the scene).</summary>
+    public Transform panelTransform = null!;
+
+    /// <summary>Shows the new highest cube (set in the scene).</summary>
+    public Image scorePreview = null!;
+
+    /// <summary>The confirm button (set in the scene).</summary>
+    public Button button = null!;
+
+    private Tween? tween;
+    private int score;
+    private int rewardScore = FirstRewardScore;
+
+    private AdvertisingManager.InterstitialAdClosedDelegate popOut = null!;
+    private Action close = null!;
+    private Action closeWithReward = null!;
+
+    /// <summary>The highest cube value captured at pop-in.</summary>
+    public int Score => score;
+
+    /// <summary>The value from which a close grants a reward booster.</summary>
+    public int RewardScore
+    {
+        get => rewardScore;
+        set => rewardScore = value;
+    }
+
+    protected internal override void Awake()
+    {
+        popOut = () => PlayAnimation(PanelPopOutAnimation());
+        close = Close;
+        closeWithReward = CloseWithReward;
+        button.OnClick.AddListener(OnConfirm);
+    }
+
+    protected internal override void OnEnable()
+    {
+        button.Interactable = true;
+        PlayAnimation(PanelPopInAnimation());
+    }
+
+    protected internal override void OnDestroy() => tween.Kill();
+
+    public void PlayAnimation(Sequence sequence)
+    {
+        tween.Kill();
+        tween = sequence;
+        sequence.Play();
+    }
+
+    /// <summary>Pauses the game, captures the new highest value and its picture, and builds the pop-in.</summary>
+    public Sequence PanelPopInAnimation()
+    {
+        SettingsMenu.PauseGame!(true);
+        score = GlobalData.CurrentHighScore;
+        scorePreview.Sprite = MergeManager.CurrentPreview;
+        return PanelPops.PopInSequence(panelTransform);
+    }
+
+    /// <summary>Builds the pop-out; whether it grants the reward is decided here, by the captured value.</summary>
+    public Sequence PanelPopOutAnimation() =>
+        PanelPops.PopOutSequence(panelTransform).OnComplete(score < rewardScore ? close : closeWithReward);
+
+    private void OnConfirm()
+    {
+        // One interstitial and one pop-out per showing.
+        button.Interactable = false;
+        AdvertisingManager.ShowInterstitial(NewMergePlacement, popOut);
+    }
+
+    private void Close()
+    {
+        SettingsMenu.PauseGame!(false);
+        GameObject.SetActive(false);
+    }
+
+    private void CloseWithReward()
+    {
+        Close();
+        if (rewardScore <= int.MaxValue / 2) rewardScore *= 2;
+        BoosterManager.GetRewardBooster!();
+    }
+}

@@ -1,0 +1,49 @@
+using Host;
+using Host.UI;
+
+namespace _Zandrel.Scripts.Scene.Interface;
+
+/// <summary>
+/// Fades a button's captions and pictures while it cannot be pressed, so a disabled button reads as one at a
+/// glance (its face is greyed by the button's own tint). Checks once a frame and touches the graphics only
+/// when the state changes.
+/// </summary>
+public sealed class ButtonLook : MonoBehaviour
+{
+    public const float DisabledAlpha = 0.4f;
+
+    /// <summary>Graphics that keep their look, such as the mark of a chosen booster (set by the builder).</summary>
+    public Graphic[] keepLook = [];
+
+    private readonly List<Graphic> graphics = new(4);
+    private readonly List<float> alphas = new(4);
+    private Selectable? selectable;
+    private bool shownEnabled = true;
+
+    protected internal override void Start()
+    {
+        selectable = GetComponent<Selectable>();
+        GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            // The face has the button's tint; other buttons inside (an ad button) look after themselves.
+            var graphic = graphics[i];
+            if (graphic == selectable?.TargetGraphic || graphic.GetComponentInParent<Selectable>() != selectable || Array.IndexOf(keepLook, graphic) >= 0) graphics.RemoveAt(i);
+        }
+        for (int i = 0; i < graphics.Count; i++) alphas.Add(graphics[i].Alpha);
+        Show(selectable?.Interactable ?? true);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (selectable is null) return;
+        bool enabled = selectable.Interactable;
+        if (enabled != shownEnabled) Show(enabled);
+    }
+
+    private void Show(bool enabled)
+    {
+        shownEnabled = enabled;
+        for (int i = 0; i < graphics.Count; i++) graphics[i].Alpha = enabled ? alphas[i] : alphas[i] * DisabledAlpha;
+    }
+}

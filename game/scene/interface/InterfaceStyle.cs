@@ -1,0 +1,131 @@
+using System.Numerics;
+using Host;
+using Host.Audio;
+using Host.UI;
+using Vantor.Scripts.UI;
+
+namespace _Zandrel.Scripts.Scene.Interface;
+
+/// <summary>
+/// The look of the play scene's interface, laid out on the 1080 × 1920 portrait reference: colours, text sizes
+/// (no text under 40 units, so the smallest is 20 pixels high in a 540 × 960 window) and the makers of styled
+/// elements. Every button made here plays the click sound and shows when it cannot be pressed.
+/// </summary>
+internal static class InterfaceStyle
+{
+    public static readonly Color Panel = Color.FromHex("#262B3F");
+    public static readonly Color PanelEdge = Color.FromHex("#3A4160");
+    public static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.62f);
+    public static readonly Color Blue = Color.FromHex("#4C8DF6");
+    public static readonly Color Green = Color.FromHex("#35B864");
+    public static readonly Color Orange = Color.FromHex("#F59A23");
+    public static readonly Color Red = Color.FromHex("#E5534B");
+    public static readonly Color Slate = Color.FromHex("#59627F");
+    public static readonly Color Gold = Color.FromHex("#FFD54A");
+    public static readonly Color Text = Color.White;
+    public static readonly Color SoftText = Color.FromHex("#C9D1EA");
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
+
+    public const float ButtonRadius = 34f;
+    public const float PanelRadius = 56f;
+
+    /// <summary>Pressed and hovered tints for every button, and a dimmed, see-through grey while it cannot be pressed.</summary>
+    public static readonly ColorBlock ButtonColors = new(
+        Color.White,
+        new Color(0.93f, 0.93f, 0.93f),
+        new Color(0.8f, 0.8f, 0.8f),
+        new Color(0.42f, 0.44f, 0.5f, 0.8f));
+
+    /// <summary>The click sound of every button.</summary>
+    public static AudioClip? ClickSound { get; set; }
+
+    /// <summary>An element placed by a point of its parent: anchor and pivot at that point, offset from it.</summary>
+    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var rect = InterfaceFactory.CreateElement(name, parent);
+        rect.Place(anchor, size, offset, new Vector2(0.5f));
+        return rect;
+    }
+
+    /// <summary>A rounded colour block placed like <see cref="Element"/>.</summary>
+    public static Image Block(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default, float radius = ButtonRadius)
+    {
+        var image = InterfaceFactory.CreateImage(name, parent, color, radius);
+        image.RectTransform.Place(anchor, size, offset, new Vector2(0.5f));
+        return image;
+    }
+
+    public static Label Label(string name, Transform parent, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 offset = default, Color? color = null)
+    {
+        var label = InterfaceFactory.CreateLabel(name, parent, text, fontSize, color ?? Text);
+        label.RaycastTarget = false;
+        label.RectTransform.Place(anchor, size, offset, new Vector2(0.5f));
+        return label;
+    }
+
+    /// <summary>A label with a soft drop shadow, for text that sits over the 3D view.</summary>
+    public static Label ShadowedLabel(string name, Transform parent, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 offset = default, Color? color = null)
+    {
+        var holder = Element(name, parent, anchor, size, offset);
+        var shadow = Label("Shadow", holder, text, fontSize, new Vector2(0.5f), size, new Vector2(0f, -fontSize * 0.06f), Shadow);
+        var label = Label("Text", holder, text, fontSize, new Vector2(0.5f), size, default, color);
+        holder.GameObject.AddComponent<LabelShadow>().Bind(label, shadow);
+        return label;
+    }
+
+    /// <summary>A rounded button with a centred caption, the click sound and the disabled look.</summary>
+    public static Button Button(string name, Transform parent, string caption, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default, float fontSize = 56f)
+    {
+        var background = Block(name, parent, color, anchor, size, offset);
+        var button = background.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.Colors = ButtonColors;
+        // A darker lip under the face makes it read as something to press.
+        var lip = Block("Lip", background.Transform, new Color(0f, 0f, 0f, 0.22f), new Vector2(0.5f, 0f), new Vector2(size.X - 2f * ButtonRadius, 10f), new Vector2(0f, 8f), 5f);
+        lip.RaycastTarget = false;
+        if (caption.Length > 0)
+        {
+            var label = InterfaceFactory.CreateLabel("Text", background.Transform, caption, fontSize, Text);
+            label.RaycastTarget = false;
+            label.RectTransform.Stretch(12f, 6f, 12f, 0f);
+        }
+        Finish(button);
+        return button;
+    }
+
+    /// <summary>Gives a button made elsewhere the click sound and the disabled look.</summary>
+    public static void Finish(Button button)
+    {
+        ButtonAudioController.AddTo(button, ClickSound);
+        button.GameObject.AddComponent<ButtonLook>();
+    }
+
+    /// <summary>A full-window dimmer that also keeps clicks from reaching what lies behind.</summary>
+    public static Image Dimmer(Transform parent)
+    {
+        var dim = InterfaceFactory.CreateImage("Dim", parent, Dim);
+        dim.RectTransform.Stretch();
+        return dim;
+    }
+
+    /// <summary>A panel body in the middle of its parent, with a lighter rim.</summary>
+    public static Image PanelBody(string name, Transform parent, Vector2 size, Vector2 offset = default)
+    {
+        var rim = Block(name, parent, PanelEdge, new Vector2(0.5f), size, offset, PanelRadius);
+        var face = InterfaceFactory.CreateImage("Face", rim.Transform, Panel, PanelRadius - 6f);
+        face.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        face.RaycastTarget = false;
+        return rim;
+    }
+
+    /// <summary>A small coloured pill with a word in it, for marks such as "AD" or "OFF".</summary>
+    public static Image Badge(string name, Transform parent, string text, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default, float fontSize = 40f)
+    {
+        var badge = Block(name, parent, color, anchor, size, offset, size.Y * 0.5f);
+        badge.RaycastTarget = false;
+        var label = InterfaceFactory.CreateLabel("Text", badge.Transform, text, fontSize, Text);
+        label.RaycastTarget = false;
+        label.RectTransform.Stretch();
+        return badge;
+    }
+}

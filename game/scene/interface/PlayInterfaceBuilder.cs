@@ -1,0 +1,98 @@
+using Host;
+using Host.Audio;
+using Host.UI;
+using Vantor.Scripts.Systems.AudioSystem;
+using Vantor.Scripts.UI;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.UI;
+
+namespace _Zandrel.Scripts.Scene.Interface;
+
+/// <summary>
+/// Builds the play scene's interface in code, for the 1080 × 1920 portrait reference: the interface manager
+/// with the menu, play and lose screens, and above them the new-highest-cube panel, the booster panels and the
+/// settings panel, with the booster manager, the settings menu and the input blocker on an object that is
+/// active from the start (their hooks must be set before anything calls them). Call it from the play-scene
+/// builder; wire the returned score labels and score panel to the game's components.
+/// </summary>
+public static class PlayInterfaceBuilder
+{
+    public const int CanvasSortOrder = 10;
+    private static AudioClip? fallbackClick;
+
+    public static PlayInterface Build(ControlManager launcher)
+    {
+        ArgumentNullException.ThrowIfNull(launcher);
+        bool developerMode = Application.DeveloperMode;
+        InterfaceStyle.ClickSound = Resources.TryLoad<AudioClip>(AudioClipLibrary.ClickPath) ?? (fallbackClick ??= AudioSynth.Click());
+
+        var canvas = InterfaceFactory.CreateCanvas("Game Interface", CanvasSortOrder);
+        var managers = InterfaceFactory.CreateElement("Interface Managers", canvas.Transform).Stretch();
+        var settings = managers.GameObject.AddComponent<SettingsMenu>();
+        settings.controlmanager = launcher;
+        var boosterManager = managers.GameObject.AddComponent<BoosterManager>();
+        var inputBlocker = managers.GameObject.AddComponent<InputBlocker>();
+
+        var screens = InterfaceFactory.CreateElement("UI Manager", canvas.Transform).Stretch();
+        var uiManager = screens.GameObject.AddComponent<UIManager>();
+        uiManager.gameSession = GlobalDataSession.Instance;
+
+        var menu = MenuScreenBuilder.Build(screens, uiManager, settings);
+        var game = GameScreenBuilder.Build(screens, uiManager, settings);
+        var lose = LoseScreenBuilder.Build(screens);
+        game.Screen.GameObject.SetActive(false);
+        lose.Screen.GameObject.SetActive(false);
+        uiManager.turnedOffVibrationIcons = [menu.VibrationOff];
+
+        // Panels lie above every screen, in the order they may stack: a booster panel can open over the score panel's close.
+        var panels = InterfaceFactory.CreateElement("Panels", canvas.Transform).Stretch();
+        var (scorePanel, scoreButton) = ScorePanelBuilder.Build(panels);
+        var boosterPanels = BoosterPanelsBuilder.Build(panels, boosterManager, developerMode);
+        var settingsPanel = SettingsPanelBuilder.Build(panels, settings, developerMode);
+
+        settings.settingsPanel = settingsPanel.Panel;
+        settings.vibroOnOverlay = settingsPanel.VibroOn;
+        settings.vibroOffOverlay = settingsPanel.VibroOff;
+        settings.vibrationToggle = settingsPanel.Vibration;
+
+        // Life first and bomb second: the reward draw picks the second one time in four.
+        boosterManager.boosters = [game.Life, game.Bomb];
+        inputBlocker.buttons = [game.Menu, game.Restart, game.Settings];
+        inputBlocker.guiButtons = [game.Life, game.Bomb];
+
+        var built = new PlayInterface
+        {
+            Canvas = canvas,
+            UIManager = uiManager,
+            MenuScreen = menu.Screen,
+            GameScreen = game.Screen,
+            LoseScreen = lose.Screen,
+            PlayButton = menu.Play,
+            MenuSettingsButton = menu.Settings,
+            VibrationButton = menu.Vibration,
+            VibrationOffIcon = menu.VibrationOff,
+            MenuHighScoreText = menu.HighScore,
+            ScoreText = game.Score,
+            BestScoreText = game.Best,
+            MenuButton = game.Menu,
+            RestartButton = game.Restart,
+            GameSettingsButton = game.Settings,
+            LifeButton = game.Life,
+            BombButton = game.Bomb,
+            LosePanel = lose.Panel,
+            LoseContinueButton = lose.Continue,
+            LoseContinueWithAdsButton = lose.ContinueWithAds,
+            ScorePanel = scorePanel,
+            ScorePanelButton = scoreButton,
+            BoosterManager = boosterManager,
+            BoosterPanels = boosterPanels,
+            SettingsMenu = settings,
+            VibrationToggle = settingsPanel.Vibration,
+            SettingsCloseButton = settingsPanel.Close,
+            InputBlocker = inputBlocker,
+            DebugOptions = settingsPanel.Debug,
+        };
+        canvas.GameObject.AddComponent<PlayInterfaceHolder>().Interface = built;
+        return built;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Host.Packages.Analytics;
+
+/// <summary>
+/// Where the analytics stand-ins deliver what they send: one JSON object per line, appended to a file of the
+/// service in the folder "analytics" of <see cref="Application.PersistentDataPath"/> (appmetrica.jsonl,
+/// appsflyer.jsonl, facebook.jsonl). A write that fails is reported once in the error log until a later write
+/// succeeds; the caller keeps what could not be written.
+/// </summary>
+public static class AnalyticsOutbox
+{
+    public const string FolderName = "analytics";
+
+    private static readonly HashSet<string> failing = new(StringComparer.Ordinal);
+
+    static AnalyticsOutbox() => Engine.Resetting += failing.Clear;
+
+    public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
+
+    public static string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    /// <summary>One line: a JSON object written by <paramref name="write"/> between its braces.</summary>
+    public static string Line(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            write(writer);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Writes a value as JSON by its kind: numbers and booleans as such, anything else as its text.</summary>
+    public static void WriteValue(Utf8JsonWriter writer, string name, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNull(name); break;
+            case bool b: writer.WriteBoolean(name, b); break;
+            case int i: writer.WriteNumber(name, i); break;
+            case long l: writer.WriteNumber(name, l); break;
+            case float f when float.IsFinite(f): writer.WriteNumber(name, f); break;
+            case double d when double.IsFinite(d): writer.WriteNumber(name, d); break;
+            case IFormattable formattable: writer.WriteString(name, formattable.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: writer.WriteString(name, value.ToString()); break;
+        }
+    }
+
+    /// <summary>Appends the lines to the service's file; false (and one error-log line) when it could not be written.</summary>
+    public static bool Append(string fileName, IReadOnlyList<string> lines)
+    {
+        if (lines.Count == 0) return true;
+        var path = PathOf(fileName);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var text = new StringBuilder();
+            for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
+            File.AppendAllText(path, text.ToString());
+            failing.Remove(fileName);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (failing.Add(fileName)) Log.Error($"Analytics: could not write {path}: {e.Message} (kept for the next attempt).");
+            return false;
+        }
+    }
+
+    public static bool Append(string fileName, string line) => Append(fileName, [line]);
+}

@@ -1,0 +1,155 @@
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The long autoplayed run every test of <see cref="AutoplayRunTests"/> looks at: 20,000 headless frames (about
+/// five and a half minutes of play) from a fresh data folder, made once for the class.
+/// </summary>
+public sealed class LongAutoplayRun : IDisposable
+{
+    public const int Frames = 20_000;
+    // A seed under which the player loses a game within the run, so the lose panel's way back to the menu is taken.
+    public const int Seed = 1;
+
+    public LongAutoplayRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("cm-autoplay-").FullName;
+        Run = AutoplayRun.Start(Folder, "long", Frames, Seed);
+    }
+
+    public string Folder { get; }
+    public AutoplayRun Run { get; }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}
+
+public sealed class AutoplayRunTests(LongAutoplayRun fixture) : IClassFixture<LongAutoplayRun>
+{
+    private readonly AutoplayRun run = fixture.Run;
+
+    [Fact]
+    public void A_long_run_plays_game_after_game_without_an_error()
+    {
+        Assert.Empty(run.Errors);
+        Assert.Equal(LongAutoplayRun.Frames, run.Int("frames"));
+        Assert.True(run.Int("launches") > 100, $"{run.Int("launches")} launches");
+        Assert.InRange(run.Int("merges"), 50, int.MaxValue);
+        Assert.True(run.Long("highestCube") >= 64, $"highest cube {run.Long("highestCube")}");
+        Assert.True(run.Autoplay("clicks") > 0);
+        Assert.True(run.Int("boostersUsed") > 0, "the player never launched a booster");
+    }
+
+    [Fact]
+    public void A_lost_level_goes_back_to_the_menu_and_play_starts_again_from_there()
+    {
+        Assert.True(run.Int("levelsLost") >= 1, "no level was lost");
+        Assert.True(run.Int("levelsStarted") >= run.Int("levelsLost") + 1, "no level started after the last loss");
+        // Play was pressed on the menu for the first game and again after a loss.
+        Assert.True(run.Autoplay("gamesFromMenu") >= 2, $"play pressed {run.Autoplay("gamesFromMenu")} times");
+
+        var lines = run.AnalyticsLines();
+        int lost = lines.FindIndex(l => l.Name == "level_finish" && l.Parameters.GetProperty("result").GetString() == "lose");
+        Assert.True(lost >= 0, "no level_finish with result lose in the analytics outbox");
+        Assert.Contains(lines.Skip(lost + 1), l => l.Name == "level_start");
+    }
+
+    [Fact]
+    public void The_analytics_outbox_holds_exactly_the_events_the_report_counts()
+    {
+        var written = run.AnalyticsLines().GroupBy(l => l.Name).ToDictionary(g => g.Key, g => g.Count());
+        var counted = run.AnalyticsEvents;
+        Assert.Equal(counted.OrderBy(p => p.Key), written.OrderBy(p => p.Key));
+        Assert.Equal(run.Int("levelsStarted"), counted["level_start"]);
+        foreach (var name in new[] { "level_finish", "video_ads_available", "video_ads_started" })
+            Assert.True(counted.GetValueOrDefault(name) > 0, $"no {name} event");
+    }
+
+    [Fact]
+    public void The_save_file_holds_the_best_score_and_the_stocks()
+    {
+        int best = run.Int("bestScore");
+        Assert.True(best > 0);
+        Assert.Equal(best, run.SavedInt("HghScr"));
+        Assert.Equal(run.Int("levelsStarted"), run.SavedInt("L32Vsye4fz"));
+        Assert.InRange(run.SavedInt("LfBstr"), 0, 1000);
+        Assert.InRange(run.SavedInt("BmbBstr"), 0, 1000);
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_folder_starts_from_the_saved_best_score_and_stocks()
+    {
+        Assert.Equal((0, 5, 3), (run.Start("bestScore"), run.Start("lifeBoosters"), run.Start("bombBoosters")));
+        var copy = Path.Combine(fixture.Folder, "second-data");
+        CopyFolder(run.DataFolder, copy);
+
+        var second = AutoplayRun.Start(fixture.Folder, "second", 120, seed: 5, dataFolder: copy, autoplay: false);
+
+        Assert.Empty(second.Errors);
+        Assert.Equal(run.SavedInt("HghScr"), second.Start("bestScore"));
+        Assert.Equal(run.SavedInt("LfBstr"), second.Start("lifeBoosters"));
+        Assert.Equal(run.SavedInt("BmbBstr"), second.Start("bombBoosters"));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
+
+public sealed class SeededRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cm-seeded-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public async Task The_same_seed_plays_the_same_run_twice()
+    {
+        var runs = await Task.WhenAll(
+            Task.Run(() => AutoplayRun.Start(folder, "a", 6000, seed: 11)),
+            Task.Run(() => AutoplayRun.Start(folder, "b", 6000, seed: 11)));
+
+        // Everything but the timings: those are the machine's, not the game's.
+        foreach (var field in new[] { "frames", "gameSeconds", "levelsStarted", "levelsLost", "launches", "merges", "boostersUsed", "highestCube", "score", "bestScore", "analyticsEvents", "errors", "start", "autoplay" })
+            Assert.Equal(runs[0].Report.GetProperty(field).GetRawText(), runs[1].Report.GetProperty(field).GetRawText());
+        Assert.True(runs[0].Int("launches") > 0);
+    }
+}
+
+public sealed class DamagedSaveTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cm-damaged-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "truncated", "{\"version\":1,\"values\":{\"HghScr\":{\"type\":\"int\",\"val"u8.ToArray() },
+        { "empty", [] },
+        { "null bytes", new byte[64] },
+        { "not json", "best score: 9000"u8.ToArray() },
+        { "wrong shape", "[1, 2, 3]"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_save_file_is_set_aside_and_the_game_starts_from_the_defaults(string kind, byte[] damaged)
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, "save.json"), damaged);
+
+        var run = AutoplayRun.Start(folder, "damaged", 600, seed: 3, dataFolder: data);
+
+        Assert.Equal((0, 5, 3), (run.Start("bestScore"), run.Start("lifeBoosters"), run.Start("bombBoosters")));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(data, "save.json.corrupt")));
+        // The error log says so once, and nothing else goes wrong.
+        var error = Assert.Single(run.Errors);
+        Assert.Contains("save", error, StringComparison.OrdinalIgnoreCase);
+        Assert.True(File.Exists(run.SavePath), $"{kind}: no new save file");
+    }
+}
