@@ -1,50 +1,26 @@
 using _Zandrel.Scripts.Game;
-<<<<<<< HEAD
 using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
-=======
-using Host;
-using Host.Backends;
->>>>>>> interface
 using Vantor.Scripts.Systems.CoreSystem;
 
 namespace CubeMerge.Startup;
 
 /// <summary>
 /// The one place where the game starts, after the runtime is up (data folder, log, seed, resources, systems,
-<<<<<<< HEAD
 /// backend) and before the first frame. In this order:
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
 /// 3. scene 0, loaded at once;
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
-=======
-/// backend) and before the first frame. Three steps, in this order:
-/// 1. the game's scenes by build index, its templates and its launch initialiser (<c>GameSetup.Register</c>),
-///    which must be in the launch registry before the launch;
-/// 2. the framework's launch (<c>VantorCore.Initialize</c>: the persistent manager holder and the launch
-///    initialisers in dependency order);
-/// 3. scene 0, loaded at once.
->>>>>>> interface
 /// </summary>
 internal static class GameLaunch
 {
     public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
     {
-<<<<<<< HEAD
         GameSetup.Register();
         VantorCore.Initialize();
         var start = StartingState.Read();
-=======
-        // 1. The game: scenes, templates and its launch initialiser.
-        GameSetup.Register();
-
-        // 2. Framework launch.
-        VantorCore.Initialize();
-
-        // 3. The first scene.
->>>>>>> interface
         SceneManager.LoadSceneImmediate(0);
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
