@@ -16,7 +16,7 @@ public class FieldTests
         {
             launch();
             launches++;
-            game.StepSeconds(2.5f);
+            game.FinishTurn();
             mostCubes = Math.Max(mostCubes, PlayHost.FieldCubes().Count);
         }
         return (launches, mostCubes);

@@ -80,8 +80,11 @@ public class SpawningTests
         Assert.Equal(1, GlobalData.CurrentLevelCount);
         Assert.Equal(opening.Count, PlayHost.FieldCubes().Count);
 
-        // A new scene is a new level.
+        // A new scene is a new level, from the play button of its menu.
         SceneManager.LoadScene(0);
+        game.Step();
+        Assert.Equal(1, GlobalData.CurrentLevelCount);
+        PlayHost.Ui.UIManager.OnPlayButtonClick();
         game.StepSeconds(1f);
         Assert.Equal(2, GlobalData.CurrentLevelCount);
         Assert.Equal(0, GlobalData.CurrentScore);
