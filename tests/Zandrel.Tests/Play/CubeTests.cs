@@ -79,4 +79,28 @@ public class CubeTests
         Assert.Equal(1, RunCounters.Merges);
         Assert.Empty(game.Log.Errors);
     }
+
+    [Fact]
+    public void An_idle_character_sometimes_plays_a_variation_and_a_removed_one_never_does()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        var cube = PlayHost.CubeAt(2, new Vector3(0f, 0f, 6f));
+        game.StepSeconds(1f);
+        var animator = cube.characterAnimator!;
+        // Held still, so the idle clip's own calls and transitions stay out of the way.
+        animator.Enabled = false;
+        var idle = cube.GetComponentInChildren<_Zandrel.Scripts.Game.IdleBehavior>()!;
+        while (!idle.IsVariationPending) idle.CheckIdlePose();
+        Assert.False(animator.IsTriggerSet(CubeCharacterFactory.IdleActionTrigger));
+        int frames = game.Host.StepUntil(() => !idle.IsVariationPending, 70);
+        Assert.InRange(frames, 0, 61);
+        Assert.True(animator.IsTriggerSet(CubeCharacterFactory.IdleActionTrigger));
+        Assert.InRange(animator.GetInteger(CubeCharacterFactory.ActionIndexParameter), 0, 1);
+
+        animator.ResetTrigger(CubeCharacterFactory.IdleActionTrigger);
+        while (!idle.IsVariationPending) idle.CheckIdlePose();
+        cube.GameObject.SetActive(false);
+        game.StepSeconds(1.2f);
+        Assert.False(animator.IsTriggerSet(CubeCharacterFactory.IdleActionTrigger));
+    }
 }
