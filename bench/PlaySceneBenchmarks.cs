@@ -27,6 +27,7 @@ public class PlaySceneBenchmarks
 {
     private const float Step = 0.02f;
     private const int WarmUpFrames = 300;
+    private const int PerLayer = 50;
 
     private GameSession? session;
     private Jitter2.World? bare;
@@ -45,7 +46,10 @@ public class PlaySceneBenchmarks
         var spawner = GameObject.FindObjectOfType<SpawnManager>()!;
         spawner.initialCount = 0;
         GameObject.FindObjectOfType<UIManager>()!.OnPlayButtonClick();
-        PlaceCubes(spawner, Cubes);
+        PlaceCubes(spawner, Math.Min(Cubes, PerLayer), layer: 0);
+        // The top layer pops in once the bottom one stands, so no cube drops into a gap.
+        for (int i = 0; i < 60; i++) Frame();
+        if (Cubes > PerLayer) PlaceCubes(spawner, Cubes - PerLayer, layer: 1);
         if (Awake)
             foreach (var cube in GameObject.FindObjectsOfType<Cube>()) cube.RigidBody.SleepThreshold = 0f;
         for (int i = 0; i < WarmUpFrames; i++) Frame();
@@ -74,22 +78,21 @@ public class PlaySceneBenchmarks
     }
 
     /// <summary>
-    /// Ten rows of five from the launch line to the edge of the danger zone, neighbours of different values, a
-    /// second layer on top past 50.
+    /// Up to ten rows of five from the launch line to the edge of the danger zone, neighbours of different values;
+    /// a second layer stands on the first.
     /// </summary>
-    private static void PlaceCubes(SpawnManager spawner, int count)
+    private static void PlaceCubes(SpawnManager spawner, int count, int layer)
     {
         var merge = GameObject.FindObjectOfType<MergeManager>()!;
         var point = new GameObject("Bench Point");
         const float pitch = 2.45f;
         for (int i = 0; i < count; i++)
         {
-            int slot = i % 50, layer = i / 50;
-            int column = slot % 5, row = slot / 5;
+            int column = i % 5, row = i / 5;
             var at = new Vector3((column - 2) * pitch, layer * 2.4f, -6f + row * pitch);
             point.Transform.Position = at - Vector3.UnitY;
-            // Values alternate along rows and columns, and between layers, so no two neighbours merge.
-            int value = (column + row + layer) % 2 == 0 ? 2 + (layer * 2) : 4 + (layer * 4);
+            // Values alternate along rows and columns (2 and 4 below, 8 and 16 on top), so no two neighbours merge.
+            int value = ((column + row) % 2 == 0 ? 2 : 4) << (layer * 2);
             spawner.SpawnCube(Array.Find(merge.cubeTypes, t => t.value == value)!, point.Transform);
         }
         EngineObject.Destroy(point);
