@@ -13,9 +13,13 @@ public static class Program
     {
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "figures": return Figures.Run(args[1..]);
             case "allocs": return AllocationProbe.Run(args[1..]);
             case "trace": return DivergenceTrace.Run(args[1..]);
             case "screen": return ScreenDump.Run(args[1..]);
+            case "soak": return Soak.Run(args[1..]);
+            case "framecost": return FrameCost.Run(args[1..]);
+            case "startup-phases": return StartupPhases.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

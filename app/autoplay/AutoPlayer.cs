@@ -138,9 +138,11 @@ internal sealed class AutoPlayer
             return;
         }
         if (PressFirst(ButtonNames.PanelOk, ButtonNames.ScoreContinue, ButtonNames.LoseContinueWithAds, ButtonNames.LoseContinue, ButtonNames.SettingsClose)) return;
-        if (buttons.Find(ButtonNames.WatchAd) is { } watch)
+        var watch = buttons.Find(ButtonNames.WatchAd);
+        var noThanks = buttons.Find(ButtonNames.NoThanks);
+        if (watch is not null || noThanks is not null)
         {
-            AnswerOffer(watch);
+            AnswerOffer(watch, noThanks);
             return;
         }
         if (buttons.Find(ButtonNames.Play) is { } play)
@@ -164,10 +166,10 @@ internal sealed class AutoPlayer
     }
 
     /// <summary>The booster offer: watch the ad when one is ready, otherwise (or when none came) say no thanks.</summary>
-    private void AnswerOffer(Button watch)
+    private void AnswerOffer(Button? watch, Button? noThanks)
     {
         bool askedRecently = frame - askedForRewardedAt < RewardedAdPatience;
-        if (AdvertisingManager.IsRewardedAdAvailable && !askedRecently)
+        if (watch is not null && AdvertisingManager.IsRewardedAdAvailable && !askedRecently)
         {
             askedForRewardedAt = frame;
             Statistics.RewardedAdsAsked++;
@@ -175,7 +177,7 @@ internal sealed class AutoPlayer
             return;
         }
         if (askedRecently) return;
-        if (buttons.Find(ButtonNames.NoThanks) is { } no) Press(no);
+        if (noThanks is not null) Press(noThanks);
     }
 
     private bool IsLauncherReady() =>

@@ -14,7 +14,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly string dataFolder;
 
-    private GameSession(int seed, bool autoplay)
+    private GameSession(int seed, bool autoplay, int expectedFrames)
     {
         dataFolder = Directory.CreateTempSubdirectory("cube-merge-bench-").FullName;
         Log.EchoToStandardError = false;
@@ -31,11 +31,12 @@ internal sealed class GameSession : IDisposable
         RuntimeSystems.InstallAll();
         Backend = new HeadlessBackend();
         Engine.Backend = Backend;
-        Runner = new HostRunner(Backend, 1 << 16);
+        Runner = new HostRunner(Backend, expectedFrames);
         (_, Player) = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);
     }
 
-    public static GameSession Start(int seed, bool autoplay = true) => new(seed, autoplay);
+    /// <summary>Starts the game; <paramref name="expectedFrames"/> sizes the frame-time record up front, so it does not grow during a run.</summary>
+    public static GameSession Start(int seed, bool autoplay = true, int expectedFrames = 1 << 16) => new(seed, autoplay, expectedFrames);
 
     public HeadlessBackend Backend { get; }
 

@@ -15,7 +15,15 @@ internal static class ScreenDump
         int seed = args.Length > 1 ? int.Parse(args[1]) : 1;
         using var session = GameSession.Start(seed);
         session.Run(frames);
-        Console.WriteLine($"state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, time scale {Time.TimeScale}, frame {Time.FrameCount}");
+        Describe(Console.Out);
+        return 0;
+    }
+
+    /// <summary>The game state, the time scale, the ad on screen and every button on screen.</summary>
+    public static void Describe(TextWriter output)
+    {
+        output.WriteLine($"ad on screen: {Host.Packages.Ads.AdMediation.CurrentAd?.Format.ToString() ?? "none"}");
+        output.WriteLine($"state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, time scale {Time.TimeScale}, frame {Time.FrameCount}");
         var hits = new List<RaycastResult>();
         foreach (var button in GameObject.FindObjectsOfType<Button>())
         {
@@ -23,9 +31,8 @@ internal static class ScreenDump
             var rect = button.RectTransform.PixelRect;
             EventSystem.RaycastAll(Input.WindowToScreen(rect.Center), hits);
             var top = hits.Count > 0 ? hits[0].GameObject.Name : "-";
-            Console.WriteLine($"{Path(button.Transform)}: interactable {button.IsInteractable()}, rect {rect}, topmost {top}");
+            output.WriteLine($"{Path(button.Transform)}: interactable {button.IsInteractable()}, rect {rect}, topmost {top}");
         }
-        return 0;
     }
 
     private static string Path(Transform t) => t.Parent is null ? t.GameObject.Name : Path(t.Parent) + "/" + t.GameObject.Name;

@@ -71,6 +71,8 @@ public sealed class Booster : MonoBehaviour, ICollisionEnterHandler
     public void OnCollisionEnter(Collision collision)
     {
         if (!canCollide || !collision.Collider.CompareTag(Tags.Cube) || collision.GameObject.GetComponent<Cube>() is not { } cube) return;
+        // The next cube already waiting on the launcher is not in play: a booster that comes back to it leaves it alone.
+        if (cube.IsWaiting) return;
         if (type == BoosterType.Bomb) PoolingManager.ReturnToPool!(cube.GameObject);
         else MergeManager.Upgrade!(cube, Transform.Position);
         EngineObject.Destroy(GameObject);

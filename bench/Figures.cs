@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+
+namespace CubeMerge.Bench;
+
+/// <summary>
+/// `bench figures [--readme FILE]`: every figure the README keeps, gathered in one go: the benchmarks (play-scene
+/// frames at 10, 40 and 100 cubes beside the bare physics of the same bodies, the host's physics step beside bare
+/// Jitter2, the empty frame, the tween runner), start to first frame of the built app (headless, and in a window
+/// under xvfb-run when it is installed), and a 100,000-frame autoplayed run's report. Prints one Markdown table;
+/// with --readme it also replaces the table between the README's figure markers.
+/// </summary>
+internal static class Figures
+{
+    public const string StartMarker = "<!-- figures:start -->";
+    public const string EndMarker = "<!-- figures:end -->";
+    private const int StartupRuns = 7;
+    private const int AutoplayFrames = 100_000;
+
+    public static int Run(string[] args)
+    {
+        int readmeAt = Array.IndexOf(args, "--readme");
+        string? readme = readmeAt >= 0 && readmeAt + 1 < args.Length ? args[readmeAt + 1] : null;
+        var app = AppDll();
+
+        var table = new StringBuilder();
+        table.AppendLine($"Measured {DateTime.UtcNow:yyyy-MM-dd} on {Environment.ProcessorCount} × {Cpu()}, .NET {Environment.Version}, Release build.");
+        table.AppendLine();
+        table.AppendLine("| what | figure |");
+        table.AppendLine("|---|---|");
+
+        var config = ManualConfig.CreateMinimumViable()
+            .AddJob(Job.Default.WithWarmupCount(5).WithIterationCount(15).WithLaunchCount(1))
+            .AddDiagnoser(MemoryDiagnoser.Default)
+            .WithOptions(ConfigOptions.DisableLogFile);
+        var summaries = BenchmarkRunner.Run([typeof(PlaySceneBenchmarks), typeof(PhysicsBenchmarks), typeof(EmptyFrameBenchmark), typeof(TweenBenchmarks)], config);
+        var reports = summaries.SelectMany(s => s.Reports).Where(r => r.ResultStatistics is not null).ToList();
+
+        foreach (int cubes in new[] { 10, 40, 100 })
+        {
+            var play = Find(reports, nameof(PlaySceneBenchmarks.PlayFrames), ("Cubes", cubes));
+            var bare = Find(reports, nameof(PlaySceneBenchmarks.BareSteps), ("Cubes", cubes));
+            if (play is null || bare is null) continue;
+            double frame = play.ResultStatistics!.Median / PlaySceneBenchmarks.FramesPerOperation;
+            double bytes = Bytes(play) / PlaySceneBenchmarks.FramesPerOperation;
+            table.AppendLine($"| play-scene frame, {cubes} cubes (median) | {Ms(frame)} ms; {play.ResultStatistics.Median / bare.ResultStatistics!.Median:F1} × the bare physics of the same bodies ({Ms(bare.ResultStatistics.Median / PlaySceneBenchmarks.FramesPerOperation)} ms a frame); {bytes:F0} B a frame |");
+        }
+        foreach (int cubes in new[] { 10, 40, 100 })
+        {
+            var host = Find(reports, nameof(PhysicsBenchmarks.HostStep), ("Cubes", cubes), ("Awake", true));
+            var bare = Find(reports, nameof(PhysicsBenchmarks.BareStep), ("Cubes", cubes), ("Awake", true));
+            if (host is null || bare is null) continue;
+            table.AppendLine($"| physics step, {cubes} cubes kept awake (median) | host {Ms(host.ResultStatistics!.Median)} ms, bare Jitter2 {Ms(bare.ResultStatistics!.Median)} ms ({host.ResultStatistics.Median / bare.ResultStatistics.Median:F2} ×); host {Bytes(host):F0} B a step |");
+        }
+        foreach (var empty in reports.Where(r => r.BenchmarkCase.Descriptor.Type == typeof(EmptyFrameBenchmark)))
+            table.AppendLine($"| empty headless frame, {empty.BenchmarkCase.Parameters["Scripts"]} idle scripts (median) | {empty.ResultStatistics!.Median / 1000:F2} µs, {Bytes(empty):F0} B |");
+        foreach (var tween in reports.Where(r => r.BenchmarkCase.Descriptor.Type == typeof(TweenBenchmarks)))
+            table.AppendLine($"| tweens: {tween.BenchmarkCase.Descriptor.WorkloadMethodDisplayInfo}, {tween.BenchmarkCase.Parameters.Items[0].Value} running (median) | {tween.ResultStatistics!.Median / 1000:F1} µs, {Bytes(tween):F0} B |");
+
+        var headless = Startup(app, window: false);
+        table.AppendLine($"| start to first frame, headless (median of {StartupRuns}) | {headless.Main:F0} ms from Main, {headless.Process:F0} ms from process start to exit after one frame |");
+        if (OnPath("xvfb-run"))
+        {
+            var window = Startup(app, window: true);
+            table.AppendLine($"| start to first frame, window under Xvfb (median of {StartupRuns}) | {window.Main:F0} ms from Main |");
+        }
+
+        var autoplay = AutoplayRun(app);
+        table.AppendLine($"| autoplay, {AutoplayFrames:N0} headless frames | {autoplay} |");
+
+        var text = table.ToString();
+        Console.WriteLine();
+        Console.WriteLine(text);
+        if (readme is not null) WriteInto(readme, text);
+        return 0;
+    }
+
+    private static BenchmarkReport? Find(List<BenchmarkReport> reports, string method, params (string Name, object Value)[] parameters) =>
+        reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method
+            && parameters.All(p => Equals(r.BenchmarkCase.Parameters[p.Name], p.Value)));
+
+    private static double Bytes(BenchmarkReport report) => report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0;
+
+    private static string Ms(double nanoseconds) => (nanoseconds / 1e6).ToString("F4", CultureInfo.InvariantCulture);
+
+    private static (double Main, double Process) Startup(string app, bool window)
+    {
+        var fromMain = new List<double>();
+        var fromProcess = new List<double>();
+        var folder = Directory.CreateTempSubdirectory("cube-merge-startup-").FullName;
+        try
+        {
+            for (int i = 0; i < StartupRuns; i++)
+            {
+                var report = Path.Combine(folder, $"r{i}.json");
+                var arguments = new List<string> { app, "--frames", "1", "--data-dir", Path.Combine(folder, $"data{i}"), "--report", report };
+                if (!window) arguments.Add("--headless");
+                var clock = Stopwatch.StartNew();
+                RunProcess(window ? "xvfb-run" : "dotnet", window ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", .. arguments] : arguments);
+                fromProcess.Add(clock.Elapsed.TotalMilliseconds);
+                using var json = JsonDocument.Parse(File.ReadAllText(report));
+                fromMain.Add(json.RootElement.GetProperty("startupMs").GetDouble());
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        return (Median(fromMain), Median(fromProcess));
+    }
+
+    private static string AutoplayRun(string app)
+    {
+        var folder = Directory.CreateTempSubdirectory("cube-merge-autoplay-").FullName;
+        try
+        {
+            var report = Path.Combine(folder, "r.json");
+            RunProcess("dotnet", [app, "--headless", "--autoplay", "--seed", "1", "--frames", AutoplayFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--report", report]);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var r = json.RootElement;
+            var ms = r.GetProperty("frameMs");
+            var allocations = r.GetProperty("allocations");
+            return $"frame p50 {ms.GetProperty("p50").GetDouble():F3} ms, p99 {ms.GetProperty("p99").GetDouble():F3} ms, max {ms.GetProperty("max").GetDouble():F1} ms; " +
+                $"{r.GetProperty("allocatedBytesPerFrame").GetDouble():F0} B a frame on average, {allocations.GetProperty("framesWithoutAllocation").GetDouble() * 100:F1} % of frames allocating nothing, " +
+                $"{allocations.GetProperty("gen0Collections").GetInt32()} gen0 collections; {r.GetProperty("errors").GetArrayLength()} errors; " +
+                $"{r.GetProperty("levelsStarted").GetInt32()} games, {r.GetProperty("launches").GetInt32()} launches, {r.GetProperty("merges").GetInt32()} merges";
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void RunProcess(string program, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} exited with {process.ExitCode}: {error.Result}{output.Result}");
+    }
+
+    /// <summary>The app built beside the benchmarks (the project reference copies it here).</summary>
+    private static string AppDll()
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "CubeMerge.dll");
+        return File.Exists(app) ? app : throw new FileNotFoundException($"CubeMerge.dll is not beside the benchmarks in {AppContext.BaseDirectory}.");
+    }
+
+    private static void WriteInto(string readme, string table)
+    {
+        var text = File.ReadAllText(readme);
+        int start = text.IndexOf(StartMarker, StringComparison.Ordinal);
+        int end = text.IndexOf(EndMarker, StringComparison.Ordinal);
+        if (start < 0 || end < start) throw new InvalidOperationException($"{readme} has no {StartMarker} ... {EndMarker} section for the figures.");
+        var updated = text[..(start + StartMarker.Length)] + "\n" + table + text[end..];
+        File.WriteAllText(readme, updated);
+        Console.WriteLine($"Figures written into {readme}.");
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, program)));
+
+    private static string Cpu()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+                if (line.StartsWith("model name", StringComparison.Ordinal)) return line[(line.IndexOf(':') + 1)..].Trim();
+        }
+        catch (IOException)
+        {
+        }
+        return "an unknown processor";
+    }
+}

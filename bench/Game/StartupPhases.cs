@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using _Zandrel.Scripts.Game;
+using Host;
+using Host.Backends;
+using Vantor.Scripts.Systems.CoreSystem;
+
+namespace CubeMerge.Bench.Game;
+
+/// <summary>`bench startup-phases`: where the time from the start of the process to the first headless frame goes, step by step.</summary>
+internal static class StartupPhases
+{
+    public static int Run(string[] args)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        void Mark(string step)
+        {
+            double now = clock.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"{step,-28} {now - last,8:F1} ms");
+            last = now;
+        }
+        Console.WriteLine($"{"runtime to Main",-28} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,8:F1} ms");
+        var folder = Directory.CreateTempSubdirectory("cube-merge-startup-").FullName;
+        Log.EchoToStandardError = false;
+        Application.PersistentDataPath = folder;
+        Log.OpenFile(folder);
+        GameRandom.InitState(1);
+        Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
+        Mark("data folder, log, seed");
+        RuntimeSystems.InstallAll();
+        var backend = new HeadlessBackend();
+        Engine.Backend = backend;
+        Mark("runtime systems");
+        GameSetup.Register();
+        Mark("game registrations");
+        if (args.Contains("--each"))
+        {
+            // The launch's steps one by one, as VantorCore.Initialize runs them.
+            FrameworkTemplates.RegisterMissing();
+            Mark("framework templates");
+            VantorCore.CreateDebuggingOverlays();
+            Mark("debugging overlays");
+            VantorCore.CreateManagersBehavioursHolder();
+            var registry = LaunchRegistry.CreateRegistry();
+            LaunchOrdering.Sort(registry);
+            foreach (var entry in registry)
+            {
+                entry.Initializer();
+                Mark("  " + entry.Owner.Name);
+            }
+        }
+        else
+        {
+            VantorCore.Initialize();
+            Mark("framework launch");
+        }
+        SceneManager.LoadSceneImmediate(0);
+        Mark("play scene");
+        Engine.RunFrame(backend.BeginFrame());
+        Mark("first frame");
+        Engine.RunFrame(backend.BeginFrame());
+        Mark("second frame");
+        Log.CloseFile();
+        Directory.Delete(folder, recursive: true);
+        return 0;
+    }
+}
