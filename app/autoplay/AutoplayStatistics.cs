@@ -15,8 +15,6 @@ internal sealed class AutoplayStatistics
     public int RewardedAdsAsked { get; set; }
     public int AdsClosed { get; set; }
     public int SettingsOpened { get; set; }
-    public int Restarts { get; set; }
-    public int BackToMenu { get; set; }
     public int GamesFromMenu { get; set; }
     /// <summary>Games the player ended itself (restart or menu) when its patience ran out.</summary>
     public int GamesGivenUp { get; set; }

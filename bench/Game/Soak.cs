@@ -8,12 +8,14 @@ namespace CubeMerge.Bench.Game;
 /// `bench soak [games] [seed] [--report FILE]`: the built-in player plays that many games headless in one process
 /// (default 1,000), as fast as the machine allows. At the start of every game it samples the resident memory
 /// and the live managed heap (after a full collection); at the end it reports games, frames, errors and the memory at the start, after the
-/// warm-up games and at the end. Exit code 1 when there was an error or the resident memory grew more than
-/// 10 % from the warm-up sample to the end. Not part of the test suite: it takes a while.
+/// warm-up games and at the end. Growth compares the mean of the samples of the first tenth of the games after
+/// the warm-up with the mean of the last tenth, so a single sample taken at a busy moment neither hides nor
+/// fakes it. Exit code 1 when there was an error, a stuck game, or more than 10 % growth of the resident memory.
+/// Not part of the test suite: it takes a while.
 /// </summary>
 internal static class Soak
 {
-    /// <summary>Games played before the memory baseline is taken: the first games fill the runtime's pools and caches.</summary>
+    /// <summary>Games played, at least, before the memory baseline is taken: the first games fill the runtime's pools and caches.</summary>
     private const int WarmupGames = 10;
     private const double AllowedGrowth = 0.10;
     private const int Chunk = 3600;
@@ -76,9 +78,13 @@ internal static class Soak
         }
 
         var first = samples[0];
-        var baseline = samples[Math.Min(WarmupGames, samples.Count - 1)];
+        int warmup = Math.Min(Math.Max(WarmupGames, samples.Count / 10), samples.Count - 1);
+        var baseline = samples[warmup];
         var last = samples[^1];
-        double growth = (double)(last.Resident - baseline.Resident) / baseline.Resident;
+        int tenth = Math.Max(1, (samples.Count - warmup) / 10);
+        double early = samples.Skip(warmup).Take(tenth).Average(s => (double)s.Resident);
+        double late = samples.Skip(samples.Count - tenth).Average(s => (double)s.Resident);
+        double growth = (late - early) / early;
         var summary = new
         {
             games = RunCounters.LevelsStarted - 1,
@@ -92,7 +98,12 @@ internal static class Soak
             errors = errorCount,
             stalls,
             firstErrors = errors,
-            residentMb = new { start = Mb(first.Resident), afterWarmup = Mb(baseline.Resident), end = Mb(last.Resident), peak = Mb(samples.Max(s => s.Resident)) },
+            warmupGames = warmup,
+            residentMb = new
+            {
+                start = Mb(first.Resident), afterWarmup = Mb(baseline.Resident), end = Mb(last.Resident), peak = Mb(samples.Max(s => s.Resident)),
+                firstTenthMean = Mb((long)early), lastTenthMean = Mb((long)late),
+            },
             managedMb = new { start = Mb(first.Managed), afterWarmup = Mb(baseline.Managed), end = Mb(last.Managed) },
             residentGrowthPercent = Math.Round(growth * 100, 1),
             frameMs = new { p50 = Math.Round(session.Runner.Statistics.Percentile(50), 4), p99 = Math.Round(session.Runner.Statistics.Percentile(99), 4) },

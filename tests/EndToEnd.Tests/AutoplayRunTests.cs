@@ -7,7 +7,9 @@ namespace EndToEnd.Tests;
 public sealed class LongAutoplayRun : IDisposable
 {
     public const int Frames = 20_000;
-    // A seed under which the player loses a game within the run, so the lose panel's way back to the menu is taken.
+    // A seed under which the player loses games within the run, so the lose panel's way back to the menu is taken.
+    // Losses are rare in this game (about one run in three of this length has one), so when a change to the game
+    // moves this seed's run away from every loss, pick another seed that loses: the failure says which count is short.
     public const int Seed = 1;
 
     public LongAutoplayRun()
