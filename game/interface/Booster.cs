@@ -71,8 +71,8 @@ public sealed class Booster : MonoBehaviour, ICollisionEnterHandler
     public void OnCollisionEnter(Collision collision)
     {
         if (!canCollide || !collision.Collider.CompareTag(Tags.Cube) || collision.GameObject.GetComponent<Cube>() is not { } cube) return;
-        // The cube waiting on the launcher (held under its pivot) is not in play: a booster that bounces back leaves it alone.
-        if (cube.Transform.Parent is not null) return;
+        // The next cube already waiting on the launcher is not in play: a booster that comes back to it leaves it alone.
+        if (cube.IsWaiting) return;
         if (type == BoosterType.Bomb) PoolingManager.ReturnToPool!(cube.GameObject);
         else MergeManager.Upgrade!(cube, Transform.Position);
         EngineObject.Destroy(GameObject);

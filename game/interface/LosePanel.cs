@@ -35,7 +35,7 @@ public sealed class LosePanel : Behaviour
     private Tween? delayedCall;
 
     // Nothing turns it off, so the ad button is the one shown.
-    [NonSerialized] private bool adCheck = true;
+    private bool adCheck = true;
 
     private Action onContinue = null!;
     private Action pauseGame = null!;

@@ -37,7 +37,13 @@ public sealed partial class SettingsMenu : MonoBehaviour
     public void Pause(bool value)
     {
         // The launcher resumes only in play: resuming it on the menu would load a cube and take aim there.
-        if (value || GameStateManager.CurrentState == GameState.Game) controlmanager.Pause(value);
+        if (value || GameStateManager.CurrentState == GameState.Game)
+        {
+            controlmanager.Pause(value);
+            // A pause in the moment between the next cube's arrival and the buttons coming back cancels their
+            // return; with a cube waiting they belong on (a chosen booster keeps its own switch state).
+            if (!value && controlmanager.CurrentCube is not null) InputBlocker.EnableInput!(true);
+        }
         Time.TimeScale = value ? 0f : 1f;
     }
 

@@ -16,7 +16,7 @@ internal static class CubeTemplate
 {
     /// <summary>Side of the cube before its resting scale of 1.45: 2.32 world units at rest.</summary>
     public const float Side = 1.6f;
-    public const float Mass = 5f;
+    public const float Mass = 1.5f;
 
     /// <summary>Layers the look-ahead and the trajectory see: cubes and walls (boosters and effects are elsewhere).</summary>
     public const int SolidLayers = 1 << 0;
@@ -33,9 +33,12 @@ internal static class CubeTemplate
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        body.Drag = 0.1f;
+        // Light and damped: a launch push (35 / 1.5 ≈ 23 units a second) carries a lone cube about seven units
+        // past the end of its path, and what it hits is shoved on, then soon stops.
+        body.Drag = 3f;
         body.AngularDrag = 3f;
-        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        // Upright and unturned by contacts: only the game's own turns (along the path, to the camera) rotate a cube.
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
 
         root.AddComponent<CubeAnimator>();
         var detection = root.AddComponent<CollisionDetection>();
@@ -46,7 +49,7 @@ internal static class CubeTemplate
         face.Transform.LocalPosition = new Vector3(0f, Side * 0.5f, 0f);
         face.Transform.LocalScale = new Vector3(Side);
 
-        var style = CubeCharacterStyle.Default with { Scale = 0.7f, Position = new Vector3(0f, Side, 0f) };
+        var style = CubeCharacterStyle.Default with { Scale = 1f, Position = new Vector3(0f, Side, 0f) };
         var character = CubeCharacterFactory.Build(root.Transform, style);
         character.GameObject.AddComponent<IdleBehavior>().animator = character;
 

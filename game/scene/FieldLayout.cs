@@ -14,9 +14,9 @@ public static class FieldLayout
     public const float WallHeight = 3.5f;
     /// <summary>The near wall behind the launcher and the far wall's inner face.</summary>
     public const float NearZ = -14f;
-    public const float FarZ = 26f;
-    /// <summary>The danger zone fills the field from here to the far wall.</summary>
-    public const float DangerZ = 21f;
+    public const float FarZ = 23f;
+    /// <summary>The danger zone fills the field from here to the far wall; a lone launched cube stops about six units short of it.</summary>
+    public const float DangerZ = 17.5f;
     public const float DangerHeight = 2.5f;
 
     public static readonly Vector3 LauncherPosition = new(0f, 1f, -10f);

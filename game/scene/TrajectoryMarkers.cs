@@ -11,12 +11,12 @@ internal static class TrajectoryMarkers
     {
         var line = new GameObject("Trajectory Line");
         // Turned to face up, so the ribbon lies flat.
-        line.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        line.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
         var renderer = line.AddComponent<LineRenderer>();
         renderer.alignment = LineAlignment.TransformZ;
-        renderer.startWidth = 0.35f;
-        renderer.endWidth = 0.35f;
-        renderer.Color = Color.White.WithAlpha(0.8f);
+        renderer.startWidth = 0.5f;
+        renderer.endWidth = 0.5f;
+        renderer.Color = Color.White;
         renderer.SharedMaterial = GameMaterials.TrajectoryLook;
         renderer.receiveShadows = false;
         return renderer;

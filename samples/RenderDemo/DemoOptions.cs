@@ -2,17 +2,18 @@ using System.Globalization;
 
 namespace RenderDemo;
 
-/// <summary>The demo's command line: --frames N, --screenshot FILE, --cubes N, --size WxH, --uncapped, --quality N.</summary>
-internal sealed record DemoOptions(int? Frames, string? Screenshot, int Cubes, int Width, int Height, bool Uncapped, int Quality)
+/// <summary>The demo's command line: --frames N, --screenshot FILE, --cubes N, --size WxH, --resize WxH (asked for through the game's resolution setting after 30 frames), --uncapped, --quality N, --tutorial (a spotlight on the launcher).</summary>
+internal sealed record DemoOptions(int? Frames, string? Screenshot, int Cubes, int Width, int Height, bool Uncapped, int Quality, (int Width, int Height)? Resize, bool Tutorial)
 {
-    public const string Usage = "RenderDemo [--frames N] [--screenshot FILE.png] [--cubes N] [--size WxH] [--uncapped] [--quality 0|1|2]";
+    public const string Usage = "RenderDemo [--frames N] [--screenshot FILE.png] [--cubes N] [--size WxH] [--resize WxH] [--uncapped] [--quality 0|1|2] [--tutorial]";
 
     public static DemoOptions Parse(string[] args)
     {
         int? frames = null;
         string? screenshot = null;
         int cubes = 0, width = 540, height = 960, quality = 2;
-        bool uncapped = false;
+        bool uncapped = false, tutorial = false;
+        (int, int)? resize = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -23,18 +24,20 @@ internal sealed record DemoOptions(int? Frames, string? Screenshot, int Cubes, i
                 case "--cubes": cubes = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 0, 500); break;
                 case "--quality": quality = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 0, 2); break;
                 case "--uncapped": uncapped = true; break;
-                case "--size":
-                {
-                    var parts = Next().Split('x', 'X');
-                    if (parts.Length != 2) throw new ArgumentException("--size wants WIDTHxHEIGHT, for example 540x960.");
-                    width = PositiveInt(parts[0], "--size");
-                    height = PositiveInt(parts[1], "--size");
-                    break;
-                }
+                case "--tutorial": tutorial = true; break;
+                case "--size": (width, height) = Size(Next(), "--size"); break;
+                case "--resize": resize = Size(Next(), "--resize"); break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'. {Usage}");
             }
         }
-        return new DemoOptions(frames, screenshot, cubes, width, height, uncapped, quality);
+        return new DemoOptions(frames, screenshot, cubes, width, height, uncapped, quality, resize, tutorial);
+    }
+
+    private static (int, int) Size(string text, string option)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) throw new ArgumentException($"{option} wants WIDTHxHEIGHT, for example 540x960.");
+        return (PositiveInt(parts[0], option), PositiveInt(parts[1], option));
     }
 
     private static int PositiveInt(string text, string option)

@@ -20,7 +20,13 @@ internal static class DemoOverlay
     private static Texture2D? bestPicture;
     private static Texture2D? bomb;
 
-    public static void Install() => Engine.AddStageHandler(FrameStage.Draw, Fill, Graphics2D.FillOrder);
+    private static bool tutorial;
+
+    public static void Install(bool withTutorial)
+    {
+        tutorial = withTutorial;
+        Engine.AddStageHandler(FrameStage.Draw, Fill, Graphics2D.FillOrder);
+    }
 
     private static void Fill()
     {
@@ -62,6 +68,20 @@ internal static class DemoOverlay
         list.EndClip();
         list.AddRectOutline(bar, white, 4 * s, 17 * s);
         list.AddText(new Rect(bar.X, bar.YMax + 6 * s, bar.Width, 50 * s), "Next cube: 4096", 36 * s, white, TextAlign.UpperCenter);
+
+        // A hint bubble above the launcher; the words wrap to its width.
+        var bubble = new Rect(w * 0.5f - 490 * s, h - 760 * s, 330 * s, 150 * s);
+        list.AddRect(Offset(bubble, 0, 6 * s), Hex2E2A3D.WithAlpha(0.2f), 36 * s);
+        list.AddRect(bubble, white, 36 * s);
+        list.AddText(new Rect(bubble.X + 24 * s, bubble.Y, bubble.Width - 48 * s, bubble.Height), "Drag to aim, let go to launch!", 40 * s, ink, TextAlign.MiddleCenter, wrap: true);
+
+        if (tutorial)
+        {
+            // Everything but a soft circle round the launcher goes dim.
+            list.BeginCircleMask(new Vector2(w * 0.5f, h - 560 * s), 210 * s, 40 * s, inverted: true);
+            list.AddRect(new Rect(0, 0, w, h), Hex2E2A3D.WithAlpha(0.6f));
+            list.EndMask();
+        }
 
         Booster(list, new Rect(w * 0.5f - 290 * s, h - 250 * s, 190 * s, 190 * s), s, "3", isBomb: true);
         Booster(list, new Rect(w * 0.5f + 100 * s, h - 250 * s, 190 * s, 190 * s), s, "1", isBomb: false);

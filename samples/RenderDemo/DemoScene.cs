@@ -27,7 +27,7 @@ internal static class DemoScene
         BuildAimingLine();
         if (options.Cubes > 0) BuildGrid(options.Cubes);
         else BuildShowcaseCubes();
-        if (Environment.GetEnvironmentVariable("CM_NOCHAR") is null) BuildFlyingCube();
+        BuildFlyingCube();
         return BuildMergeEffect(new Vector3(-1.6f, 1.3f, 9.2f), ValueColors.ForValue(64));
     }
 
@@ -209,7 +209,6 @@ internal static class DemoScene
         root.Transform.LocalScale = new Vector3(CubeSize);
         var body = Primitive.Create<SkinnedMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, CubeMaterial);
         body.Material.MainTexture = TextureFor(value);
-        if (Environment.GetEnvironmentVariable("CM_NOCHAR") is not null) return null!;
         var animator = CubeCharacterFactory.Build(root.Transform);
         animator.SetBool(CubeCharacterFactory.CanIdleFlag, canIdle);
         animator.GameObject.AddComponent<IdleResponder>();

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        long started = Stopwatch.GetTimestamp();
         DemoOptions options;
         try
         {
@@ -22,15 +23,25 @@ public static class Program
         }
 
         RuntimeSystems.InstallAll();
-        using var backend = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo");
+        RaylibBackend window;
+        try
+        {
+            window = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var backend = window;
         Application.TargetFrameRate = options.Uncapped ? 10_000 : 60;
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(options.Quality);
         var effect = DemoScene.Build(options);
-        DemoOverlay.Install();
-        Probe.Install();
+        DemoOverlay.Install(options.Tutorial);
 
         var frameTimes = new List<double>(options.Frames ?? 1024);
+        double firstFrame = 0;
         long previous = Stopwatch.GetTimestamp();
         var runner = new HostRunner(backend) { ScreenshotPath = options.Screenshot };
         int burstFrame = Math.Max(2, (options.Frames ?? 120) - 16);
@@ -38,11 +49,14 @@ public static class Program
         {
             long now = Stopwatch.GetTimestamp();
             frameTimes.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            if (frame == 1) firstFrame = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
             previous = now;
             if (frame % 120 == burstFrame % 120) effect.Play();
+            if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
         };
         runner.Run(options.Frames);
 
+        Console.WriteLine($"start to first frame {firstFrame:F0} ms");
         Report(runner.Statistics, frameTimes, options);
         return Log.ErrorCount == 0 ? 0 : 1;
     }

@@ -68,11 +68,9 @@ public sealed class CollisionDetection : MonoBehaviour, ICollisionEnterHandler, 
         var other = collision.Collider;
         if (other.CompareTag(Tags.Cube) && other.GetComponent<Cube>() is { } cube)
         {
-            if (cube.Value == owner.Value)
-            {
-                // A cube still waiting on the launcher (held under its pivot) is not in play: one that rolls back onto it does not merge with it.
-                if (owner.Transform.Parent is null && cube.Transform.Parent is null) ReportEqualCube(cube);
-            }
+            // The cube waiting on the launcher is not in play yet: a cube of the pile that reaches it does not merge with it.
+            if (owner.IsWaiting || cube.IsWaiting) return;
+            if (cube.Value == owner.Value) ReportEqualCube(cube);
             else owner.RemoveForce(1.5f);
         }
         else if (other.CompareTag(BackWallTag))

@@ -57,6 +57,9 @@ public sealed partial class Cube : MonoBehaviour
 
     [NonSerialized] private bool isMoving;
 
+    /// <summary>Still hanging on the launcher (or a booster's place): not launched yet.</summary>
+    internal bool IsWaiting => cubeTransform.Parent is not null;
+
     // Callbacks made once per cube, so launching, settling and hopping make no closures.
     [NonSerialized] private Action onPathComplete = null!;
     [NonSerialized] private Action onSettled = null!;

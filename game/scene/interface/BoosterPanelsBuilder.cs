@@ -26,10 +26,12 @@ internal static class BoosterPanelsBuilder
         }
 
         var granted = Panel("Booster Granted Panel", parent, "BOOSTER GRANTED", "One more booster is yours", out var grantedBody);
+        PlusOne(grantedBody);
         var grantedOk = InterfaceStyle.Button("Ok Button", grantedBody, "GREAT!", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 150f), 64f);
         grantedOk.OnClick.AddListener(manager.ClosePanel);
 
         var claimed = Panel("Booster Claimed Panel", parent, "BOOSTER CLAIMED", "One more booster is yours", out var claimedBody);
+        PlusOne(claimedBody);
         var claimedOk = InterfaceStyle.Button("Ok Button", claimedBody, "OK", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 150f), 64f);
         claimedOk.OnClick.AddListener(manager.ClosePanel);
 
@@ -44,13 +46,16 @@ internal static class BoosterPanelsBuilder
         };
     }
 
+    private static void PlusOne(Transform body) =>
+        InterfaceStyle.Label("Plus One", body, "+1", 96f, new Vector2(0.5f), new Vector2(300f, 120f), new Vector2(0f, -130f), InterfaceStyle.Gold);
+
     private static BoosterPanel Panel(string name, Transform parent, string title, string caption, out Transform body)
     {
         var root = ScreenBuilder.PanelRoot(name, parent);
         var panel = root.GameObject.AddComponent<BoosterPanel>();
         var face = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, 1000f));
         body = face.Transform;
-        InterfaceStyle.Label("Title", body, title, 96f, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -120f), InterfaceStyle.Gold);
+        InterfaceStyle.Label("Title", body, title, 76f, new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -120f), InterfaceStyle.Gold).Wrap = false;
         InterfaceStyle.Label("Caption", body, caption, 48f, new Vector2(0.5f, 1f), new Vector2(780f, 70f), new Vector2(0f, -220f), InterfaceStyle.SoftText);
 
         // The icon keeps its anchors at the middle, so the native size it takes stays centred there.

@@ -16,6 +16,7 @@ internal static class InterfaceArt
     private static Sprite? bomb;
     private static Sprite? life;
     private static Sprite? frame;
+    private static Sprite? glow;
 
     public static Sprite BombIcon => bomb ??= new Sprite(PaintBomb(IconSize), name: "Bomb Booster");
 
@@ -24,6 +25,9 @@ internal static class InterfaceArt
     /// <summary>A bright rounded frame, drawn over the chosen booster's button.</summary>
     public static Sprite ChosenFrame => frame ??= new Sprite(
         ProceduralTextures.RoundedRect(256, 256, 52f, Color.Clear, InterfaceStyle.Gold, 14f, "Chosen Booster Frame"), name: "Chosen Booster Frame");
+
+    /// <summary>A soft golden glow, behind the picture of a new highest cube.</summary>
+    public static Sprite Glow => glow ??= new Sprite(ProceduralTextures.Glow(256, new Color(1f, 0.84f, 0.35f, 0.85f), "Glow"), name: "Glow");
 
     private static Texture2D PaintBomb(int size)
     {

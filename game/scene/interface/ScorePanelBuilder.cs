@@ -16,8 +16,10 @@ internal static class ScorePanelBuilder
         var b = body.Transform;
         InterfaceStyle.Label("Title", b, "NEW CUBE!", 110f, new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -120f), InterfaceStyle.Gold);
         InterfaceStyle.Label("Caption", b, "Your biggest cube so far", 48f, new Vector2(0.5f, 1f), new Vector2(800f, 70f), new Vector2(0f, -225f), InterfaceStyle.SoftText);
-        var glow = InterfaceStyle.Block("Glow", b, new Color(1f, 0.84f, 0.3f, 0.16f), new Vector2(0.5f), new Vector2(500f, 500f), new Vector2(0f, 30f), 250f);
+        var glow = InterfaceFactory.CreateImage("Glow", b, Color.White);
+        glow.Sprite = InterfaceArt.Glow;
         glow.RaycastTarget = false;
+        glow.RectTransform.Place(new Vector2(0.5f), new Vector2(640f, 640f), new Vector2(0f, 30f), new Vector2(0.5f));
         var preview = InterfaceFactory.CreateImage("Cube Preview", b, Color.White);
         preview.PreserveAspect = true;
         preview.RaycastTarget = false;

@@ -14,7 +14,7 @@ internal static class SettingsPanelBuilder
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 1040f : 820f));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 960f : 760f));
         var b = body.Transform;
         var pop = root.GameObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
@@ -40,7 +40,7 @@ internal static class SettingsPanelBuilder
         DebugOptions? debug = null;
         if (developerMode) debug = DebugRow(b);
 
-        var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 140f), 64f);
+        var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 130f), 64f);
         close.OnClick.AddListener(menu.CloseSettingsMenu);
 
         root.GameObject.SetActive(false);

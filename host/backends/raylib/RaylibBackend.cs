@@ -12,6 +12,10 @@ public sealed partial class RaylibBackend : IPlatformBackend
 
     public RaylibBackend(int width = 540, int height = 960, string title = "Cube Merge")
     {
+        // raylib crashes inside InitWindow when there is no display at all, so say so before trying.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set): run headless, or under xvfb-run.");
         Application.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -62,6 +66,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // The window shows colour only; blending leaves stray alpha in the buffer that a PNG would keep.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             bool ok = Raylib.ExportImage(image, full);

@@ -16,11 +16,11 @@ internal readonly struct BatchKey(Host.Rendering.Mesh mesh, Host.Texture2D? text
     public readonly bool ReceiveShadows = receiveShadows;
     public readonly bool DoubleSided = doubleSided;
 
-    public static BatchKey For(MeshRenderer renderer)
+    public static BatchKey For(MeshRenderer renderer, Host.Rendering.Mesh mesh)
     {
         var m = renderer.SharedMaterial;
         var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-        return new BatchKey(renderer.Mesh, m.MainTexture, m.Color, uv, m.Smoothness, m.Unlit, renderer.receiveShadows, m.DoubleSided);
+        return new BatchKey(mesh, m.MainTexture, m.Color, uv, m.Smoothness, m.Unlit, renderer.receiveShadows, m.DoubleSided);
     }
 
     public bool Repeats => Uv != new Vector4(1f, 1f, 0f, 0f);

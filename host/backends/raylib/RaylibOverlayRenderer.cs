@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
 
     private readonly RaylibFont font;
     private readonly RaylibGpuResources resources;
+    private readonly RaylibSmoothShapes shapes;
     private readonly Shader maskShader;
     private readonly int maskCircleLocation, maskSoftnessLocation, maskInvertedLocation;
     private readonly Rect[] clipStack = new Rect[16];
@@ -27,6 +28,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
     {
         this.font = font;
         this.resources = resources;
+        shapes = new RaylibSmoothShapes(resources);
         maskShader = Raylib.LoadShaderFromMemory(RaylibShaders.FlatVertex, RaylibShaders.CircleMaskFragment);
         maskCircleLocation = Raylib.GetShaderLocation(maskShader, "maskCircle");
         maskSoftnessLocation = Raylib.GetShaderLocation(maskShader, "maskSoftness");
@@ -51,12 +53,11 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         {
             case Draw2DKind.Rect:
                 if (command.Color.A <= 0f) break;
-                if (command.CornerRadius > 0.5f) Raylib.DrawRectangleRounded(rect, Roundness(command), Segments(command.CornerRadius), color);
-                else Raylib.DrawRectangleRec(rect, color);
+                shapes.RoundedRect(rect, command.CornerRadius, color);
                 break;
             case Draw2DKind.RectOutline:
                 if (command.Color.A <= 0f || command.Thickness <= 0f) break;
-                if (command.CornerRadius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(command), Segments(command.CornerRadius), command.Thickness, color);
+                if (command.CornerRadius >= 1f) shapes.RoundedOutline(rect, command.CornerRadius, command.Thickness, color);
                 else Raylib.DrawRectangleLinesEx(rect, command.Thickness, color);
                 break;
             case Draw2DKind.Texture:
@@ -70,9 +71,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 break;
             case Draw2DKind.Circle:
                 if (command.Color.A <= 0f) break;
-                var center = command.Rect.Center;
-                if (MathF.Abs(command.Rect.Width - command.Rect.Height) < 0.5f) Raylib.DrawCircleV(center, command.Rect.Width * 0.5f, color);
-                else Raylib.DrawEllipse((int)center.X, (int)center.Y, command.Rect.Width * 0.5f, command.Rect.Height * 0.5f, color);
+                shapes.Disc(rect, color);
                 break;
             case Draw2DKind.BeginCircleMask:
                 if (maskDepth < maskStack.Length) maskStack[maskDepth] = command;
@@ -102,14 +101,6 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 break;
         }
     }
-
-    private static float Roundness(in Draw2DCommand command)
-    {
-        float shortest = MathF.Max(1f, MathF.Min(command.Rect.Width, command.Rect.Height));
-        return Math.Clamp(2f * command.CornerRadius / shortest, 0f, 1f);
-    }
-
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 24);
 
     private void ApplyMask(in Draw2DCommand mask)
     {

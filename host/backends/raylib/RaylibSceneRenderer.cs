@@ -7,9 +7,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Host.Backends;
 
 /// <summary>
-/// Draws the 3D view of a camera: the background, a shadow map from the main light (its size follows the
-/// quality level: none, 1024 or 2048), the lit opaque meshes, then see-through meshes and sprites from far to
-/// near, then line ribbons, trails and particles.
+/// Draws the 3D view of a camera: the background, a shadow map from the main light (from the medium quality
+/// level up), the lit opaque meshes in instanced batches (small things first, so they hide what lies behind
+/// them early), then see-through meshes and sprites from far to near, then line ribbons, trails and particles.
 /// </summary>
 internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 {
@@ -24,10 +24,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private readonly Shader antiAlias;
     private readonly int texelSizeLocation;
     private RenderTexture2D target;
-    private uint shadowFramebuffer, shadowTexture;
-    private int shadowSize;
     private readonly BatchSet<BatchKey> opaque = new();
-    private readonly BatchSet<Host.Rendering.Mesh> casters = new();
     private Matrix4x4 single;
     private (Renderer Renderer, float Depth)[] transparent = new (Renderer, float)[64];
     private int transparentCount;
@@ -78,7 +75,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the camera's view. From the medium quality level up, the view goes to a texture first and reaches
+    /// Draws the camera's view. At the high quality level the view goes to a texture first and reaches
     /// the window through the anti-aliasing pass, so edges come out smooth without multisampling.
     /// </summary>
     public void Draw(Camera camera)
@@ -108,7 +105,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         float shadowStrength = 0f;
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
-        int wantedShadow = light is { shadows: true } ? QualitySettings.Level switch { <= 0 => 0, 1 => 1024, _ => 2048 } : 0;
+        int wantedShadow = light is { shadows: true } ? QualitySettings.Level <= 0 ? 0 : 1024 : 0;
         if (wantedShadow > 0 && EnsureShadowMap(wantedShadow))
         {
             lightViewProjection = RenderShadowMap(camera, light!);
@@ -119,7 +116,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : default;
 
-        bool smooth = QualitySettings.Level >= 1 && EnsureTarget(width, height);
+        bool smooth = QualitySettings.Level >= 2 && EnsureTarget(width, height);
         if (smooth) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background);
         if (camera.backgroundBottomColor.A > 0f)
@@ -127,6 +124,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         SetFrameUniforms(lightViewProjection, shadowStrength);
         pixelsPerUnitAtOne = height * 0.5f / camera.TanHalfVerticalFieldOfView;
+        ApplyScreenShake();
         var view = RaylibSpace.View(viewPosition, rotation);
         var projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
             MathF.Max(0.01f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 0.1f, camera.farClipPlane));
@@ -175,82 +173,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         lastUv = new Vector4(-1f);
     }
 
-    private bool EnsureShadowMap(int size)
-    {
-        if (shadowSize == size) return true;
-        ReleaseShadowMap();
-        shadowFramebuffer = Rlgl.LoadFramebuffer();
-        if (shadowFramebuffer == 0) return false;
-        Rlgl.EnableFramebuffer(shadowFramebuffer);
-        shadowTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(shadowFramebuffer, shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(shadowFramebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            Log.Warning("Shadows are off: this graphics driver cannot render a shadow map.");
-            ReleaseShadowMap();
-            shadowSize = -1;
-            return false;
-        }
-        shadowSize = size;
-        return true;
-    }
-
-    private void ReleaseShadowMap()
-    {
-        if (shadowTexture != 0) Rlgl.UnloadTexture(shadowTexture);
-        if (shadowFramebuffer != 0) Rlgl.UnloadFramebuffer(shadowFramebuffer);
-        shadowTexture = shadowFramebuffer = 0;
-        shadowSize = 0;
-    }
-
-    /// <summary>Draws every shadow caster's depth as the light sees it, over a square around the camera's focus.</summary>
-    private Matrix4x4 RenderShadowMap(Camera camera, Light light)
-    {
-        var direction = Vector3.Normalize(light.Direction);
-        var lightRotation = Rotations.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        var right = Vector3.Transform(Vector3.UnitX, lightRotation);
-        var up = Vector3.Transform(Vector3.UnitY, lightRotation);
-        float half = MathF.Max(1f, light.shadowDistance);
-
-        // Focus on where the camera looks at the ground, snapped to whole shadow texels so edges do not crawl.
-        var forward = camera.Transform.Forward;
-        float reach = forward.Y < -0.05f ? MathF.Min(-viewPosition.Y / forward.Y, half * 1.5f) : half;
-        var focus = viewPosition + forward * reach;
-        float texel = 2f * half / shadowSize;
-        float r = Vector3.Dot(focus, right), u = Vector3.Dot(focus, up);
-        focus += right * (MathF.Floor(r / texel) * texel - r) + up * (MathF.Floor(u / texel) * texel - u);
-        const float distance = 80f;
-        var lightView = RaylibSpace.View(focus - direction * distance, lightRotation);
-        var lightProjection = RaylibSpace.Orthographic(half, 1f, distance * 2f);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(shadowFramebuffer);
-        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
-        Rlgl.ClearScreenBuffers();
-        RaylibSpace.Begin3D(lightView, lightProjection);
-        casters.Clear();
-        var renderers = RenderLists.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer { castShadows: true } caster) continue;
-            if (caster.SharedMaterial.IsTransparent) continue;
-            var casterBatch = casters.For(caster.Mesh);
-            if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(caster.Mesh, null, Color.White, Vector4.One, 0f, false, false, false);
-            casterBatch.Add(caster.Transform.LocalToWorld, 0f);
-        }
-        for (int i = 0; i < casters.Count; i++)
-        {
-            var batch = casters[i];
-            fixed (Matrix4x4* transforms = batch.Transforms)
-                Raylib.DrawMeshInstanced(resources.Mesh(casters[i].Key.Mesh), depthMaterial, transforms, batch.Count);
-        }
-        Raylib.EndMode3D();
-        Rlgl.DisableFramebuffer();
-        return lightView * lightProjection;
-    }
-
     private void DrawOpaque(Vector3 forward)
     {
         transparentCount = 0;
@@ -263,8 +185,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             {
                 var matrix = mesh.Transform.LocalToWorld;
                 float extent = Extent(matrix);
-                if (mesh.cullBelowPixels > 0f && TooSmall(matrix.Translation, extent, mesh.cullBelowPixels, forward)) continue;
-                var key = BatchKey.For(mesh);
+                var shape = mesh.Mesh;
+                if (mesh.cullBelowPixels > 0f || mesh.lodMesh is not null)
+                {
+                    float pixels = ScreenSize(matrix.Translation, extent, forward);
+                    if (pixels < mesh.cullBelowPixels) continue;
+                    if (mesh.lodMesh is not null && pixels < mesh.lodBelowPixels) shape = mesh.lodMesh;
+                }
+                var key = BatchKey.For(mesh, shape);
                 var batch = opaque.For(key);
                 batch.Key = key;
                 batch.Add(matrix, extent);
@@ -293,11 +221,24 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private bool TooSmall(Vector3 position, float extent, float minimumPixels, Vector3 forward)
+    /// <summary>About how many pixels tall an object of this size at this place shows.</summary>
+    /// <summary>Distance at which a haptic shake moves the picture by exactly its pixel offset (about the middle of the field).</summary>
+    private const float ShakeFocusDistance = 15f;
+
+    /// <summary>A haptic pulse shakes the 3D view: the camera moves so the picture shifts by the shake's pixel offset.</summary>
+    private void ApplyScreenShake()
+    {
+        var shake = Host.Packages.Haptics.ScreenShake.CurrentOffset;
+        if (shake == Vector2.Zero) return;
+        float worldPerPixel = ShakeFocusDistance / pixelsPerUnitAtOne;
+        // The picture moving right and down means the camera moving left and up.
+        viewPosition += (viewUp * shake.Y - viewRight * shake.X) * worldPerPixel;
+    }
+
+    private float ScreenSize(Vector3 position, float extent, Vector3 forward)
     {
         float depthAlong = Vector3.Dot(position - viewPosition, forward);
-        if (depthAlong <= 0.01f) return false;
-        return extent * pixelsPerUnitAtOne / depthAlong < minimumPixels;
+        return depthAlong <= 0.01f ? float.MaxValue : extent * pixelsPerUnitAtOne / depthAlong;
     }
 
     private void DrawTransparent()

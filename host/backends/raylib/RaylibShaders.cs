@@ -110,7 +110,7 @@ internal static class RaylibShaders
         in vec3 vertexPosition;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0)); }
         """;
 
     public const string DepthFragment = """

@@ -80,32 +80,65 @@ internal sealed unsafe class RaylibTextPainter(RaylibFont font) : ITextPainter
     private static float Alpha(Raylib_cs.Color* colors, int width, int height, int x, int y) =>
         (uint)x < (uint)width && (uint)y < (uint)height ? colors[y * width + x].A / 255f : 0f;
 
-    /// <summary>Grows the coverage by a round brush of <paramref name="radius"/> pixels, with a soft rim.</summary>
+    /// <summary>
+    /// Grows the coverage by <paramref name="radius"/> pixels with round corners: the exact distance of every
+    /// pixel to the ink (two linear passes, Felzenszwalb and Huttenlocher), turned into a soft-edged band.
+    /// </summary>
     private static float[] Dilate(float[] source, int w, int h, float radius)
     {
-        var result = new float[source.Length];
-        int r = (int)MathF.Ceiling(radius);
-        for (int y = 0; y < h; y++)
+        const float Far = 1e20f;
+        var squared = new float[source.Length];
+        for (int i = 0; i < source.Length; i++) squared[i] = source[i] >= 0.5f ? 0f : Far;
+        int n = Math.Max(w, h);
+        var line = new float[n];
+        var result = new float[n];
+        var hull = new int[n];
+        var bounds = new float[n + 1];
         for (int x = 0; x < w; x++)
         {
-            float best = 0f;
-            for (int dy = -r; dy <= r && best < 1f; dy++)
-            {
-                int yy = y + dy;
-                if ((uint)yy >= (uint)h) continue;
-                for (int dx = -r; dx <= r; dx++)
-                {
-                    int xx = x + dx;
-                    if ((uint)xx >= (uint)w) continue;
-                    float distance = MathF.Sqrt(dx * dx + dy * dy);
-                    float weight = Mathf.Clamp01(radius + 0.5f - distance);
-                    float value = source[yy * w + xx] * weight;
-                    if (value > best) best = value;
-                }
-            }
-            result[y * w + x] = best;
+            for (int y = 0; y < h; y++) line[y] = squared[y * w + x];
+            Distance1D(line, h, result, hull, bounds);
+            for (int y = 0; y < h; y++) squared[y * w + x] = result[y];
         }
-        return result;
+        for (int y = 0; y < h; y++)
+        {
+            Array.Copy(squared, y * w, line, 0, w);
+            Distance1D(line, w, result, hull, bounds);
+            Array.Copy(result, 0, squared, y * w, w);
+        }
+        var grown = new float[source.Length];
+        for (int i = 0; i < grown.Length; i++)
+            grown[i] = MathF.Max(source[i], Mathf.Clamp01(radius + 0.5f - MathF.Sqrt(squared[i])));
+        return grown;
+    }
+
+    /// <summary>Squared distance to the nearest zero along one line: the lower envelope of parabolas.</summary>
+    private static void Distance1D(float[] f, int n, float[] d, int[] v, float[] z)
+    {
+        int k = 0;
+        v[0] = 0;
+        z[0] = float.NegativeInfinity;
+        z[1] = float.PositiveInfinity;
+        for (int q = 1; q < n; q++)
+        {
+            float s = (f[q] + q * q - (f[v[k]] + v[k] * v[k])) / (2f * (q - v[k]));
+            while (s <= z[k])
+            {
+                k--;
+                s = (f[q] + q * q - (f[v[k]] + v[k] * v[k])) / (2f * (q - v[k]));
+            }
+            k++;
+            v[k] = q;
+            z[k] = s;
+            z[k + 1] = float.PositiveInfinity;
+        }
+        k = 0;
+        for (int q = 0; q < n; q++)
+        {
+            while (z[k + 1] < q) k++;
+            float dq = q - v[k];
+            d[q] = dq * dq + f[v[k]];
+        }
     }
 
     private static void Composite(Texture2D target, float[] coverage, int w, int h, float originX, float originY, Color color)

@@ -40,10 +40,10 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationEvent> Events => events;
 
-    public AnimationClip Curve(string path, AnimatedProperty property, params Keyframe[] keys) =>
+    public AnimationClip Curve(string path, AnimatedProperty property, params Keyframe3[] keys) =>
         Curve(path, property, CurveInterpolation.Smooth, keys);
 
-    public AnimationClip Curve(string path, AnimatedProperty property, CurveInterpolation interpolation, params Keyframe[] keys)
+    public AnimationClip Curve(string path, AnimatedProperty property, CurveInterpolation interpolation, params Keyframe3[] keys)
     {
         foreach (var existing in curves)
             if (existing.Path == path && existing.Property == property)

@@ -2,9 +2,9 @@ using System.Numerics;
 
 namespace Host.Rendering;
 
-public readonly record struct Keyframe(float Time, Vector3 Value)
+public readonly record struct Keyframe3(float Time, Vector3 Value)
 {
-    public Keyframe(float time, float x, float y, float z) : this(time, new Vector3(x, y, z)) { }
+    public Keyframe3(float time, float x, float y, float z) : this(time, new Vector3(x, y, z)) { }
 }
 
 public enum CurveInterpolation
@@ -19,18 +19,18 @@ public enum CurveInterpolation
 /// <summary>A three-component value over time (a position, Euler angles in degrees, or a scale), held at the ends.</summary>
 public sealed class AnimationCurve3
 {
-    private readonly Keyframe[] keys;
+    private readonly Keyframe3[] keys;
 
-    public AnimationCurve3(CurveInterpolation interpolation, params Keyframe[] keys)
+    public AnimationCurve3(CurveInterpolation interpolation, params Keyframe3[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        this.keys = (Keyframe[])keys.Clone();
+        this.keys = (Keyframe3[])keys.Clone();
         Array.Sort(this.keys, static (a, b) => a.Time.CompareTo(b.Time));
         Interpolation = interpolation;
     }
 
     public CurveInterpolation Interpolation { get; }
-    public ReadOnlySpan<Keyframe> Keys => keys;
+    public ReadOnlySpan<Keyframe3> Keys => keys;
 
     public Vector3 Evaluate(float time)
     {

@@ -137,6 +137,8 @@ public sealed class Animator : Behaviour, IListedComponent
     {
         if (!EnsureBound() || current is null) return;
         float delta = MathF.Max(0f, deltaTime * speed);
+        // A paused clock freezes the figure: no motion, no events, no transitions.
+        if (delta <= 0f) return;
         var state = current;
         float before = justEntered ? -1e-6f : stateTime;
         stateTime += delta * state.Speed;

@@ -14,8 +14,8 @@ internal static class CubeCharacterClips
     public static readonly Vector3 FootLeftRest = new(-0.12f, -0.4f, 0.03f);
     public static readonly Vector3 FootRightRest = new(0.12f, -0.4f, 0.03f);
 
-    private static Keyframe K(float t, float x, float y, float z) => new(t, x, y, z);
-    private static Keyframe K(float t, Vector3 v) => new(t, v);
+    private static Keyframe3 K(float t, float x, float y, float z) => new(t, x, y, z);
+    private static Keyframe3 K(float t, Vector3 v) => new(t, v);
 
     /// <summary>Breathing, a blink, and at the end of every loop the event that may start an idle variation.</summary>
     public static AnimationClip Idle(string idleEventName)

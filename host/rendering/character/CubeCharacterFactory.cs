@@ -56,12 +56,16 @@ public static class CubeCharacterFactory
         Part(PrimitiveType.SmallSphere, "Torso", bodyPivot, new Vector3(0, -0.17f, 0), new Vector3(0.52f, 0.48f, 0.46f), body);
 
         var head = Primitive.NewObject("Head", bodyPivot, new Vector3(0, 0.22f, 0)).Transform;
-        Part(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.64f, 0.6f, 0.6f), body);
+        var skull = Part(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.64f, 0.6f, 0.6f), body);
+        skull.lodMesh = Mesh.SmallSphere;
+        skull.lodBelowPixels = 28f;
         foreach (float side in new[] { -1f, 1f })
         {
             string suffix = side < 0 ? "L" : "R";
             var eye = Part(PrimitiveType.SmallSphere, "Eye" + suffix, head, new Vector3(side * 0.12f, 0.03f, 0.265f), CubeCharacterClips.EyeScale, eyes);
             eye.castShadows = false;
+            eye.lodMesh = Mesh.TinySphere;
+            eye.lodBelowPixels = 8f;
             var sparkle = Part(PrimitiveType.TinySphere, "Shine", eye.Transform, new Vector3(0.22f, 0.25f, 0.42f), new Vector3(0.38f, 0.3f, 0.35f), shine);
             sparkle.castShadows = false;
             sparkle.cullBelowPixels = 2.5f;

@@ -75,7 +75,7 @@ public sealed class Mesh
     public static Mesh Sphere => sphere ??= MeshBuilder.Sphere("Sphere", 10, 7);
 
     /// <summary>A coarser sphere for small parts (eyes, hands), where the extra detail would never show.</summary>
-    public static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere("Small Sphere", 8, 5);
+    public static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere("Small Sphere", 7, 4);
 
     /// <summary>The coarsest sphere, for specks a few pixels wide (a shine, a cheek).</summary>
     public static Mesh TinySphere => tinySphere ??= MeshBuilder.Sphere("Tiny Sphere", 4, 3);

@@ -4,6 +4,9 @@ namespace Host.Rendering;
 public class MeshRenderer : Renderer
 {
     public Mesh? mesh;
+    /// <summary>A coarser stand-in, drawn while the object is shorter than <see cref="lodBelowPixels"/> on screen (and for its shadow).</summary>
+    public Mesh? lodMesh;
+    public float lodBelowPixels;
 
     public Mesh Mesh
     {

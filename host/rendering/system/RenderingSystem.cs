@@ -60,6 +60,7 @@ public static class RenderingSystem
     {
         RenderLists.Clear();
         RenderSettings.Reset();
+        TextPainter.ForgetWaiting();
         VirtualCamera.ResetSequence();
     }
 }

@@ -49,6 +49,8 @@ public static class TextPainter
         PaintNow(target, text, area, style);
     }
 
+    internal static void ForgetWaiting() => waiting.Clear();
+
     /// <summary>How many textures wait for a painter.</summary>
     public static int WaitingCount => waiting.Count;
 

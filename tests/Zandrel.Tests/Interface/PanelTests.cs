@@ -119,12 +119,15 @@ public class LosePanelTests
     }
 
     [Fact]
-    public void With_an_interstitial_shown_the_reload_waits_for_it_to_close()
+    public void With_an_interstitial_shown_the_reload_waits_for_it_to_close_and_a_second_click_changes_nothing()
     {
         using var scene = new PlaySceneFixture(returningPlayer: true, ads: AdMediationSettings.AlwaysFill(adLength: 2f));
         scene.Play();
         GameStateManager.CurrentState = GameState.LevelFailed;
         scene.Host.StepSeconds(3.6f);
+        scene.Click(scene.Ui.LoseContinueWithAdsButton);
+        // The panel stays up for 3 s before it pops out; a second press then would pop it out and reload twice.
+        scene.Host.StepSeconds(1f);
         scene.Click(scene.Ui.LoseContinueWithAdsButton);
         scene.Host.StepUntil(() => AdMediation.CurrentAd is not null, 300);
         Assert.Contains("level_failed", scene.AdRequests());
@@ -133,6 +136,9 @@ public class LosePanelTests
 
         scene.Host.StepUntil(() => scene.SceneLoads == 2, 120);
         Assert.Null(AdMediation.CurrentAd);
+        scene.Host.StepSeconds(4f);
+        Assert.Equal(2, scene.SceneLoads);
+        Assert.Single(scene.AdRequests(), r => r == "level_failed");
     }
 }
 

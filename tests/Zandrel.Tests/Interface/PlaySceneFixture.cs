@@ -103,7 +103,12 @@ public sealed class PlaySceneFixture : IDisposable
     }
 
     /// <summary>Waits until the launcher holds a cube and the interface buttons are on again.</summary>
-    public void WaitForLauncherReady() => Host.StepUntil(() => Launcher.CurrentCube is not null && Ui.MenuButton.Interactable, 240);
+    public void WaitForLauncherReady()
+    {
+        Host.StepUntil(() => Launcher.CurrentCube is not null && Ui.MenuButton.Interactable, 240);
+        // Aiming starts 0.1 s after the cube arrives (the buttons may have stayed on all along).
+        Host.StepSeconds(0.15f);
+    }
 
     /// <summary>
     /// Waits for the next cube after a launch; a merge or upgrade on the way may open the new-cube panel (and a
@@ -114,12 +119,31 @@ public sealed class PlaySceneFixture : IDisposable
         for (int i = 0; i < 600; i++)
         {
             var ui = Ui;
-            if (Launcher.CurrentCube is not null && ui.MenuButton.Interactable && !ui.ScorePanel.GameObject.ActiveSelf) return;
-            if (ui.ScorePanel.GameObject.ActiveSelf && ui.ScorePanel.panelTransform.LocalScale == Vector3.One && ui.ScorePanelButton.Interactable) Click(ui.ScorePanelButton);
-            else if (ui.BoosterPanels.Granted.GameObject.ActiveSelf && ui.BoosterPanels.GrantedOkButton.Transform.Parent!.LocalScale == Vector3.One) Click(ui.BoosterPanels.GrantedOkButton);
+            if (GameStateManager.CurrentState != GameState.Game) return;
+            if (Launcher.CurrentCube is not null && ui.MenuButton.Interactable && !ui.ScorePanel.GameObject.ActiveSelf)
+            {
+                Host.StepSeconds(0.15f);
+                return;
+            }
+            if (ui.ScorePanel.GameObject.ActiveSelf || ui.BoosterPanels.Granted.GameObject.ActiveSelf) ConfirmOpenPanels();
             else Host.Step();
         }
         throw new TimeoutException("The launcher got no next cube.");
+    }
+
+    /// <summary>Confirms the new-cube panel and a granted booster's panel while either is open, as a player would.</summary>
+    public void ConfirmOpenPanels()
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            var ui = Ui;
+            bool score = ui.ScorePanel.GameObject.ActiveSelf, granted = ui.BoosterPanels.Granted.GameObject.ActiveSelf;
+            if (!score && !granted) return;
+            if (score && ui.ScorePanel.panelTransform.LocalScale == Vector3.One && ui.ScorePanelButton.Interactable) Click(ui.ScorePanelButton);
+            else if (!score && granted && ui.BoosterPanels.GrantedOkButton.Transform.Parent!.LocalScale == Vector3.One) Click(ui.BoosterPanels.GrantedOkButton);
+            else Host.Step();
+        }
+        throw new TimeoutException("The panels did not close.");
     }
 
     /// <summary>The play view is the live one.</summary>
@@ -144,6 +168,7 @@ public sealed class PlaySceneFixture : IDisposable
     public void Dispose()
     {
         SceneManager.SceneLoaded -= CountLoad;
+        var errors = string.Join("\n", Log.Errors);
         Log.Dispose();
         Host.Dispose();
         Application.PersistentDataPath = previousDataPath;
@@ -155,5 +180,7 @@ public sealed class PlaySceneFixture : IDisposable
         catch (IOException)
         {
         }
+        // Every flow of these tests is one a player can take; none may reach the error log.
+        Assert.True(errors.Length == 0, "Errors were logged:\n" + errors);
     }
 }

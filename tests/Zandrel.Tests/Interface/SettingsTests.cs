@@ -153,3 +153,26 @@ public class PanelAnimationTests
         Assert.InRange(pop.panelTransform.LocalScale.X, 0.05f, 1.2f);
     }
 }
+
+public class PauseWindowTests
+{
+    [Fact]
+    public void A_pause_in_the_moment_the_next_cube_arrives_leaves_the_buttons_on_after_it()
+    {
+        using var scene = new PlaySceneFixture();
+        scene.Play();
+        var first = PlaySceneFixture.Launcher.CurrentCube;
+        scene.Launch();
+        Assert.NotSame(first, PlaySceneFixture.Launcher.CurrentCube);
+        Assert.False(scene.Ui.MenuButton.Interactable);
+        // The next cube comes 0.75 s after the launch and the buttons 0.1 s after that; pause in between.
+        scene.Host.StepUntil(() => PlaySceneFixture.Launcher.CurrentCube is not null, 120);
+        Assert.False(scene.Ui.MenuButton.Interactable);
+        _Zandrel.Scripts.UI.SettingsMenu.PauseGame!(true);
+        scene.Host.StepSeconds(0.3f);
+        _Zandrel.Scripts.UI.SettingsMenu.PauseGame!(false);
+        scene.Host.StepSeconds(0.3f);
+        Assert.True(scene.Ui.MenuButton.Interactable);
+        Assert.True(scene.Ui.LifeButton.Button.Interactable);
+    }
+}

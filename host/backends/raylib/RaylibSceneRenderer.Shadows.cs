@@ -1,0 +1,90 @@
+using System.Numerics;
+using Host.Rendering;
+using Raylib_cs;
+
+namespace Host.Backends;
+
+/// <summary>The shadow map: the depth of every shadow caster as the main light sees it.</summary>
+internal sealed unsafe partial class RaylibSceneRenderer
+{
+    private uint shadowFramebuffer, shadowTexture;
+    private int shadowSize;
+    private readonly BatchSet<Host.Rendering.Mesh> casters = new();
+
+    private bool EnsureShadowMap(int size)
+    {
+        if (shadowSize == size) return true;
+        ReleaseShadowMap();
+        shadowFramebuffer = Rlgl.LoadFramebuffer();
+        if (shadowFramebuffer == 0) return false;
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        shadowTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(shadowFramebuffer, shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(shadowFramebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Log.Warning("Shadows are off: this graphics driver cannot render a shadow map.");
+            ReleaseShadowMap();
+            shadowSize = -1;
+            return false;
+        }
+        shadowSize = size;
+        return true;
+    }
+
+    private void ReleaseShadowMap()
+    {
+        if (shadowTexture != 0) Rlgl.UnloadTexture(shadowTexture);
+        if (shadowFramebuffer != 0) Rlgl.UnloadFramebuffer(shadowFramebuffer);
+        shadowTexture = shadowFramebuffer = 0;
+        shadowSize = 0;
+    }
+
+    /// <summary>Draws every shadow caster's depth as the light sees it, over a square around the camera's focus.</summary>
+    private Matrix4x4 RenderShadowMap(Camera camera, Light light)
+    {
+        var direction = Vector3.Normalize(light.Direction);
+        var lightRotation = Rotations.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var right = Vector3.Transform(Vector3.UnitX, lightRotation);
+        var up = Vector3.Transform(Vector3.UnitY, lightRotation);
+        float half = MathF.Max(1f, light.shadowDistance);
+
+        // Focus on where the camera looks at the ground, snapped to whole shadow texels so edges do not crawl.
+        var forward = camera.Transform.Forward;
+        float reach = forward.Y < -0.05f ? MathF.Min(-viewPosition.Y / forward.Y, half * 1.5f) : half;
+        var focus = viewPosition + forward * reach;
+        float texel = 2f * half / shadowSize;
+        float r = Vector3.Dot(focus, right), u = Vector3.Dot(focus, up);
+        focus += right * (MathF.Floor(r / texel) * texel - r) + up * (MathF.Floor(u / texel) * texel - u);
+        const float distance = 80f;
+        var lightView = RaylibSpace.View(focus - direction * distance, lightRotation);
+        var lightProjection = RaylibSpace.Orthographic(half, 1f, distance * 2f);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
+        Rlgl.ClearScreenBuffers();
+        RaylibSpace.Begin3D(lightView, lightProjection);
+        casters.Clear();
+        var renderers = RenderLists.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { castShadows: true } caster) continue;
+            if (caster.SharedMaterial.IsTransparent) continue;
+            var shape = caster.lodMesh ?? caster.Mesh;
+            var casterBatch = casters.For(shape);
+            if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(shape, null, Color.White, Vector4.One, 0f, false, false, false);
+            casterBatch.Add(caster.Transform.LocalToWorld, 0f);
+        }
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var batch = casters[i];
+            fixed (Matrix4x4* transforms = batch.Transforms)
+                Raylib.DrawMeshInstanced(resources.Mesh(casters[i].Key.Mesh), depthMaterial, transforms, batch.Count);
+        }
+        Raylib.EndMode3D();
+        Rlgl.DisableFramebuffer();
+        return lightView * lightProjection;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Host.Backends;
+using Host.Rendering;
+
+namespace Host.Tests.Rendering;
+
+/// <summary>Answers animation events the way game scripts do: by method name.</summary>
+public sealed class EventListener : MonoBehaviour
+{
+    public readonly List<string> heard = new();
+
+    private void Ping() => heard.Add("Ping");
+    private void Count(int value) => heard.Add($"Count {value}");
+    public void Described(AnimationEvent e) => heard.Add($"{e.FunctionName} at {e.Time}");
+}
+
+public sealed class AnimatorTests : IDisposable
+{
+    private readonly HeadlessHost host = HeadlessHost.Start();
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Idle (looping, 1 s) and a one-shot Jump (0.5 s) that moves "Part" up and returns by exit time.</summary>
+    private static AnimatorController JumpController()
+    {
+        var c = new AnimatorController("test");
+        c.AddParameter("Jump", AnimatorParameterType.Trigger)
+            .AddParameter("Allowed", AnimatorParameterType.Bool)
+            .AddParameter("Kind", AnimatorParameterType.Int);
+        var idle = c.AddState("Idle", new AnimationClip("Idle", 1f, loop: true).Event(0.5f, "Ping"));
+        var jump = c.AddState("Jump", new AnimationClip("Jump", 0.5f, loop: false)
+            .Curve("Part", AnimatedProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe3(0f, Vector3.Zero), new Keyframe3(0.5f, new Vector3(0, 2, 0))));
+        var spin = c.AddState("Spin", new AnimationClip("Spin", 0.5f, loop: false));
+        c.AddAnyStateTransition(jump).WhenSet("Jump").WithDuration(0f).NotToSelf();
+        idle.AddTransition(spin).When("Kind", AnimatorConditionMode.Equals, 2).WhenSet("Allowed").WithDuration(0f);
+        jump.AddTransition(idle).AfterClip().WithDuration(0f);
+        spin.AddTransition(idle).AfterClip().WithDuration(0f);
+        return c;
+    }
+
+    private static (Animator Animator, Transform Part) Figure(AnimatorController controller)
+    {
+        var root = new GameObject("figure");
+        var part = new GameObject("Part");
+        part.Transform.SetParent(root.Transform, false);
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return (animator, part.Transform);
+    }
+
+    [Fact]
+    public void Trigger_takes_the_any_state_transition_once_and_the_clip_returns_by_exit_time()
+    {
+        var (animator, part) = Figure(JumpController());
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        animator.SetTrigger("Jump");
+        host.Step();
+        Assert.Equal("Jump", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("Jump"));
+
+        host.StepSeconds(0.25f);
+        Assert.InRange(part.LocalPosition.Y, 0.8f, 1.2f);
+        host.StepSeconds(0.3f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(Vector3.Zero, part.LocalPosition);
+    }
+
+    [Fact]
+    public void A_trigger_that_no_transition_can_use_stays_set_until_one_can()
+    {
+        var (animator, _) = Figure(JumpController());
+        animator.SetTrigger("Jump");
+        host.Step();
+        // Already jumping and the any-state transition may not restart it: the second trigger waits.
+        animator.SetTrigger("Jump");
+        host.Step();
+        Assert.True(animator.IsTriggerSet("Jump"));
+        host.StepSeconds(0.5f);
+        Assert.Equal("Jump", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("Jump"));
+    }
+
+    [Theory]
+    [InlineData(false, 2, "Idle")]
+    [InlineData(true, 1, "Idle")]
+    [InlineData(true, 2, "Spin")]
+    public void A_state_transition_needs_all_its_conditions(bool allowed, int kind, string expected)
+    {
+        var (animator, _) = Figure(JumpController());
+        animator.SetBool("Allowed", allowed);
+        animator.SetInteger("Kind", kind);
+        host.Step();
+        Assert.Equal(expected, animator.CurrentStateName);
+        Assert.Equal(allowed, animator.GetBool("Allowed"));
+        Assert.Equal(kind, animator.GetInteger("Kind"));
+    }
+
+    [Fact]
+    public void Clip_events_call_scripts_on_the_animators_object_by_name_once_per_loop()
+    {
+        var (animator, _) = Figure(JumpController());
+        var listener = animator.GameObject.AddComponent<EventListener>();
+        var other = new GameObject("elsewhere").AddComponent<EventListener>();
+        host.StepSeconds(2.6f);
+        Assert.Equal(new[] { "Ping", "Ping", "Ping" }, listener.heard);
+        Assert.Empty(other.heard);
+
+        listener.Enabled = false;
+        host.StepSeconds(1f);
+        Assert.Equal(3, listener.heard.Count);
+    }
+
+    [Fact]
+    public void Events_pass_their_parameters_and_a_missing_receiver_is_reported_once()
+    {
+        var c = new AnimatorController("events");
+        c.AddState("Loop", new AnimationClip("Loop", 0.5f, loop: true).Event(0f, "Count", intParameter: 7).Event(0.25f, "Described").Event(0.3f, "Nobody"));
+        var (animator, _) = Figure(c);
+        var listener = animator.GameObject.AddComponent<EventListener>();
+        using var log = Log.Capture();
+        host.StepSeconds(0.9f);
+        Assert.Equal(new[] { "Count 7", "Described at 0.25", "Count 7", "Described at 0.25" }, listener.heard);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Nobody'"));
+    }
+
+    [Fact]
+    public void A_cross_fade_starts_from_the_pose_reached_and_settles_on_the_new_state()
+    {
+        var c = new AnimatorController("fade");
+        c.AddParameter("Go", AnimatorParameterType.Trigger);
+        c.AddState("Low", new AnimationClip("Low", 1f, loop: true).Curve("Part", AnimatedProperty.LocalPosition, new Keyframe3(0f, Vector3.Zero)));
+        var high = c.AddState("High", new AnimationClip("High", 1f, loop: true).Curve("Part", AnimatedProperty.LocalPosition, new Keyframe3(0f, new Vector3(0, 4, 0))));
+        c.AddAnyStateTransition(high).WhenSet("Go").WithDuration(0.5f).NotToSelf();
+        var (animator, part) = Figure(c);
+        host.Step();
+        animator.SetTrigger("Go");
+        host.Step();
+        Assert.True(animator.IsInTransition);
+        Assert.True(part.LocalPosition.Y < 0.5f);
+        host.StepSeconds(0.25f);
+        Assert.InRange(part.LocalPosition.Y, 1f, 3f);
+        host.StepSeconds(0.35f);
+        Assert.False(animator.IsInTransition);
+        Assert.Equal(4f, part.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_animator_follows_the_game_clock_unless_told_to_use_real_time()
+    {
+        var (scaled, _) = Figure(JumpController());
+        var (unscaled, _) = Figure(JumpController());
+        unscaled.updateMode = AnimatorUpdateMode.UnscaledTime;
+        Time.TimeScale = 0f;
+        scaled.SetTrigger("Jump");
+        unscaled.SetTrigger("Jump");
+        host.StepSeconds(1f);
+        Assert.Equal("Idle", scaled.CurrentStateName);
+        Assert.Equal("Idle", unscaled.CurrentStateName);
+        Assert.True(scaled.IsTriggerSet("Jump"));
+        Assert.False(unscaled.IsTriggerSet("Jump"));
+    }
+
+    [Fact]
+    public void Unknown_parameters_and_wrong_kinds_are_warned_about_once_and_change_nothing()
+    {
+        var (animator, _) = Figure(JumpController());
+        using var log = Log.Capture();
+        animator.SetTrigger("Jmup");
+        animator.SetTrigger("Jmup");
+        animator.SetBool("Kind", true);
+        host.Step();
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(0, animator.GetInteger("Kind"));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_transition_that_could_never_be_taken_is_refused_when_the_controller_is_first_used()
+    {
+        var c = new AnimatorController("broken");
+        var a = c.AddState("A", null);
+        var b = c.AddState("B", null);
+        a.AddTransition(b);
+        var (animator, _) = Figure(c);
+        var error = Assert.Throws<InvalidOperationException>(() => animator.SetTrigger("x"));
+        Assert.Contains("neither conditions nor an exit time", error.Message);
+    }
+
+    [Fact]
+    public void Parameters_can_be_addressed_by_their_hash()
+    {
+        var (animator, _) = Figure(JumpController());
+        animator.SetTrigger(Animator.StringToHash("Jump"));
+        host.Step();
+        Assert.Equal("Jump", animator.CurrentStateName);
+        Assert.Equal(Animator.StringToHash("Jump"), Animator.StringToHash("Jump"));
+        Assert.NotEqual(Animator.StringToHash("Jump"), Animator.StringToHash("Kind"));
+    }
+}
