@@ -62,7 +62,7 @@ public sealed class Upgrade : MonoBehaviour, ICollisionEnterHandler
     {
         if (!canCollide || !collision.Collider.CompareTag(Tags.Cube) || collision.GameObject.GetComponent<Cube>() is not { } cube) return;
         // The cube waiting on the launcher (held under its pivot) is not in play: a booster that bounces back leaves it alone.
-        if (cube.Transform.Parent is not null) return;
+        if (cube.IsWaiting) return;
         PoolingManager.ReturnToPool!(cube.GameObject);
         MergeManager.Upgrade!(cube, Transform.Position);
         EngineObject.Destroy(GameObject);
