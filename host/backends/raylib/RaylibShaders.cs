@@ -91,10 +91,10 @@ internal static class RaylibShaders
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float shininess = mix(6.0, 90.0, smoothness);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 * step(0.0001, ndl);
+                float highlight = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 * step(0.0001, ndl);
                 float facing = 1.0 - max(dot(n, v), 0.0);
                 float rim = facing * facing * facing * 0.1;
-                color = albedo.rgb * (ambient + lightColor * ndl * shadow) + lightColor * spec * shadow + ambientSky * rim;
+                color = albedo.rgb * (ambient + lightColor * ndl * shadow) + lightColor * highlight * shadow + ambientSky * rim;
             }
             if (fogColor.a > 0.0)
             {
