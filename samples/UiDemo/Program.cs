@@ -2,6 +2,7 @@ using System.Numerics;
 using Host;
 using Host.Backends;
 using Host.UI;
+using Samples;
 
 namespace UiDemo;
 
@@ -15,36 +16,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 150, width = 540, height = 960;
-        string? screenshot = null;
-        bool interactive = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--frames": frames = int.Parse(args[++i]); break;
-                case "--screenshot": screenshot = args[++i]; break;
-                case "--interactive": interactive = true; break;
-                case "--size":
-                    var parts = args[++i].Split('x');
-                    width = int.Parse(parts[0]);
-                    height = int.Parse(parts[1]);
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --frames N, --screenshot FILE, --size WxH, --interactive.");
-                    return 2;
-            }
-        }
+        var options = SampleOptions.TryParse(args, defaultFrames: 150);
+        if (options is null) return 2;
 
         RuntimeSystems.InstallAll();
-        using var backend = new RaylibBackend(width, height, "Interface demo");
-        using var preview = new OverlayPreview();
-        Engine.AddStageHandler(FrameStage.Draw, preview.Render, Graphics2D.RenderOrder);
+        using var backend = new RaylibBackend(options.Width, options.Height, "Interface demo");
         var scene = new DemoScene();
-        if (!interactive) backend.InputOverride = new DemoScript(scene).Apply;
+        if (!options.Interactive) backend.InputOverride = new DemoScript(scene).Apply;
 
-        var runner = new HostRunner(backend) { ScreenshotPath = screenshot };
-        runner.Run(frames > 0 ? frames : null);
+        var runner = new HostRunner(backend) { ScreenshotPath = options.Screenshot };
+        runner.Run(options.FrameLimit);
         Console.WriteLine($"{scene.Counter.Text}; volume {scene.Volume.Value}; vibration {(scene.Vibration.IsOn ? "on" : "off")}; " +
                           $"pressed {EventSystem.PressedSelectable?.Name ?? "none"}; overlay {Graphics2D.Overlay.Count} commands.");
         return 0;

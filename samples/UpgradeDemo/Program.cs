@@ -2,6 +2,7 @@ using System.Numerics;
 using Host;
 using Host.Backends;
 using Host.UI;
+using Samples;
 using Vantor.Scripts.Systems.CoreSystem;
 using Vantor.Scripts.Systems.CurrencySystem;
 using Vantor.Scripts.Systems.UpgradesSystem;
@@ -20,38 +21,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 120, width = 540, height = 960;
-        string? screenshot = null;
-        bool interactive = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--frames": frames = int.Parse(args[++i]); break;
-                case "--screenshot": screenshot = args[++i]; break;
-                case "--interactive": interactive = true; break;
-                case "--size":
-                    var parts = args[++i].Split('x');
-                    width = int.Parse(parts[0]);
-                    height = int.Parse(parts[1]);
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --frames N, --screenshot FILE, --size WxH, --interactive.");
-                    return 2;
-            }
-        }
+        var options = SampleOptions.TryParse(args, defaultFrames: 120);
+        if (options is null) return 2;
 
         var dataFolder = Directory.CreateTempSubdirectory("upgrade-demo-").FullName;
         Application.PersistentDataPath = dataFolder;
         RuntimeSystems.InstallAll();
-        using var backend = new RaylibBackend(width, height, "Upgrade demo");
+        using var backend = new RaylibBackend(options.Width, options.Height, "Upgrade demo");
 
         VantorCore.Initialize();
         var scene = new DemoScene();
-        if (!interactive) backend.InputOverride = new DemoScript(scene).Apply;
+        if (!options.Interactive) backend.InputOverride = new DemoScript(scene).Apply;
 
-        var runner = new HostRunner(backend) { ScreenshotPath = screenshot };
-        runner.Run(frames > 0 ? frames : null);
+        var runner = new HostRunner(backend) { ScreenshotPath = options.Screenshot };
+        runner.Run(options.FrameLimit);
         foreach (var upgrade in UpgradesManager.Upgrades)
             Console.WriteLine($"{upgrade.UpgradeName}: level {upgrade.CurrentLevel + 1}, next price {GameCurrencyManager.GetDisplayString(upgrade.UpgradePrice)}");
         Console.WriteLine($"Balance {GameCurrencyManager.CurrencyAmount}.");
