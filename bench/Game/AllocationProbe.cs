@@ -75,7 +75,7 @@ internal static class AllocationProbe
         return 0;
     }
 
-    private sealed class AllocationListener : EventListener
+    internal sealed class AllocationListener : EventListener
     {
         private const EventKeywords GcKeyword = (EventKeywords)0x1;
         public readonly Dictionary<string, int> Samples = new();

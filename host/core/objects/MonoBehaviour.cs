@@ -8,7 +8,8 @@ namespace Host;
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
-    internal readonly List<Coroutine> routines = new(2);
+    // Most components never start a routine: the list gets its storage with the first one.
+    internal readonly List<Coroutine> routines = new();
 
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using _Zandrel.Scripts.Game.Setup;
+using Host;
+
+namespace CubeMerge.Bench.Game;
+
+/// <summary>
+/// `bench clone [count]`: bytes and time per clone of the cube template in a running play scene, split into the
+/// clone itself (made under a lifecycle hold, so no component wakes) and the whole Instantiate (the clone waking
+/// too: awake, enable, the body joining the physics world). Clones are destroyed after each batch.
+/// </summary>
+internal static class CloneCost
+{
+    public static int Run(string[] args)
+    {
+        int count = args.Length > 0 ? int.Parse(args[0]) : 500;
+        using var session = GameSession.Start(seed: 7, autoplay: false);
+        session.Run(60);
+        var template = GameTemplates.Cube;
+        var clones = new List<GameObject>(100);
+        if (args.Contains("-v")) TemplateDump.Print(template);
+
+        // Warm every path (type caches, first-use statics) before measuring.
+        Measure(session, template, clones, 20, hold: true);
+        Measure(session, template, clones, 20, hold: false);
+        AllocationProbe.AllocationListener? listener = args.Contains("-t") ? new() : null;
+        var (copyBytes, copyMs) = Measure(session, template, clones, count, hold: true);
+        if (listener is not null)
+        {
+            listener.Dispose();
+            Console.WriteLine("allocation samples of the copy by type (about one per 100 KB):");
+            foreach (var (type, samples) in listener.Samples.OrderByDescending(pair => pair.Value)) Console.WriteLine($"  {samples,6}  {type}");
+        }
+        var (wholeBytes, wholeMs) = Measure(session, template, clones, count, hold: false);
+        Console.WriteLine($"cube clone, copy only: {copyBytes:F0} B, {copyMs * 1000:F1} µs; whole Instantiate (with wake): {wholeBytes:F0} B, {wholeMs * 1000:F1} µs ({count} clones each)");
+        return 0;
+    }
+
+    private static void Flush(GameSession session, List<GameObject> clones)
+    {
+        foreach (var clone in clones) EngineObject.Destroy(clone);
+        clones.Clear();
+        session.Run(2);
+    }
+
+    private static (double Bytes, double Ms) Measure(GameSession session, GameObject template, List<GameObject> clones, int count, bool hold)
+    {
+        long bytes = 0;
+        double ms = 0;
+        for (int i = 0; i < count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            if (hold)
+            {
+                // The clone itself only: its components wake when the hold ends, outside the measurement.
+                var suspension = World.SuspendLifecycle();
+                clones.Add(EngineObject.Instantiate(template));
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                suspension.Dispose();
+            }
+            else
+            {
+                clones.Add(EngineObject.Instantiate(template));
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            if (clones.Count == clones.Capacity) Flush(session, clones);
+        }
+        Flush(session, clones);
+        return ((double)bytes / count, ms / count);
+    }
+}
+
+internal static class TemplateDump
+{
+    public static void Print(GameObject node, string indent = "")
+    {
+        Console.WriteLine($"{indent}{node.Name}");
+        foreach (var c in node.Components)
+        {
+            var fields = TemplateCloner.FieldsOf(c.GetType());
+            Console.WriteLine($"{indent}  {c.GetType().Name}: {string.Join(", ", fields.Select(f => f.FieldType.Name + " " + f.Name))}");
+        }
+        foreach (var child in node.Transform.Children) Print(child.GameObject, indent + "  ");
+    }
+}
