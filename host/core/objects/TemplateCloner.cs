@@ -17,6 +17,9 @@ public static class TemplateCloner
     /// <summary>Scratch for clones in progress; a clone started from inside another (an OnCloned or an Awake) takes its own.</summary>
     private static readonly Stack<CloneScratch> spareScratch = new();
 
+    /// <summary>Clones made in this process, for probes that attribute a frame's allocations.</summary>
+    internal static int ClonesMade { get; private set; }
+
     internal static T Clone<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -24,6 +27,7 @@ public static class TemplateCloner
         var sourceRoot = original as GameObject ?? (original as Component)?.GameObject
             ?? throw new ArgumentException($"Cannot clone {original.GetType().Name}.", nameof(original));
 
+        ClonesMade++;
         var scratch = spareScratch.Count > 0 ? spareScratch.Pop() : new CloneScratch();
         T result;
         try
