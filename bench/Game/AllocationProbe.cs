@@ -34,6 +34,7 @@ internal static class AllocationProbe
         int levels = RunCounters.LevelsStarted, clones = TemplateCloner.ClonesMade;
         var ad = Host.Packages.Ads.AdMediation.CurrentAd;
         var byEvent = new Dictionary<string, (int Frames, long Bytes, long[] ByPhase)>();
+        var clonesByEvent = new Dictionary<string, int>();
         var slow = new Dictionary<string, int>();
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         session.Runner.AfterFrame = frame =>
@@ -54,9 +55,11 @@ internal static class AllocationProbe
             // Frame time as seen from outside the frame: the player's own work is in it too, so it is an upper bound.
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (ms > 16.0) slow[what] = slow.GetValueOrDefault(what) + 1;
+            if (bytes > 0) listener.LastAllocating = what;
             if (!byEvent.TryGetValue(what, out var entry)) entry = (0, 0, new long[PhaseMeter.Names.Length]);
             for (int i = 0; i < PhaseMeter.Names.Length; i++) entry.ByPhase[i] += phases.Frame[i];
             byEvent[what] = (entry.Frames + 1, entry.Bytes + bytes, entry.ByPhase);
+            clonesByEvent[what] = clonesByEvent.GetValueOrDefault(what) + TemplateCloner.ClonesMade - clones;
             loaded = false;
             levels = RunCounters.LevelsStarted; clones = TemplateCloner.ClonesMade;
             ad = Host.Packages.Ads.AdMediation.CurrentAd;
@@ -79,13 +82,20 @@ internal static class AllocationProbe
         Console.WriteLine($"{index} frames: {allocating} allocated ({100.0 * allocating / index:F1} %), {total} bytes, {(double)total / index:F1} B/frame, median {sorted[index / 2]}, p99 {sorted[(int)(index * 0.99)]}, max {sorted[^1]}");
         Console.WriteLine($"levels {RunCounters.LevelsStarted}, launches {RunCounters.Launches}, merges {RunCounters.Merges}");
         foreach (var (what, (count, bytes, byPhase)) in byEvent.OrderByDescending(pair => pair.Value.Bytes))
-            Console.WriteLine($"  frames with {what}: {count}, {bytes} bytes, {(double)bytes / count:F0} B each" +
+            Console.WriteLine($"  frames with {what}: {count}, {bytes} bytes, {(double)bytes / count:F0} B each, {clonesByEvent[what]} clones" +
                 (bytes > 0 ? $" ({string.Join(", ", byPhase.Select((b, i) => b > 0 ? $"{PhaseMeter.Names[i]} {b}" : null).Where(t => t is not null))})" : ""));
         foreach (var (what, count) in slow) Console.WriteLine($"  frames over 16 ms with {what}: {count}");
         for (int i = 0; i < PhaseMeter.Names.Length; i++) Console.WriteLine($"  {PhaseMeter.Names[i]}: {phases.Bytes[i]} bytes");
         Console.WriteLine("allocation samples by type (about one per 100 KB):");
         foreach (var (type, count) in listener.Samples.OrderByDescending(pair => pair.Value).Take(40))
             Console.WriteLine($"  {count,6}  {type}");
+        if (args.Contains("-s"))
+        {
+            // Samples arrive a little after the allocation: each is put down to the last frame that allocated.
+            Console.WriteLine("samples by the kind of the last allocating frame:");
+            foreach (var group in listener.ByKind.OrderByDescending(pair => pair.Value).GroupBy(pair => pair.Key.Kind))
+                Console.WriteLine($"  {group.Key}: {string.Join(", ", group.Take(14).Select(pair => $"{pair.Key.Type} {pair.Value}"))}");
+        }
         return 0;
     }
 
@@ -93,6 +103,8 @@ internal static class AllocationProbe
     {
         private const EventKeywords GcKeyword = (EventKeywords)0x1;
         public readonly Dictionary<string, int> Samples = new();
+        public readonly Dictionary<(string Kind, string Type), int> ByKind = new();
+        public volatile string LastAllocating = "";
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -105,7 +117,12 @@ internal static class AllocationProbe
             int at = e.PayloadNames.IndexOf("TypeName");
             if (at < 0) return;
             var type = e.Payload![at] as string ?? "?";
-            lock (Samples) Samples[type] = Samples.GetValueOrDefault(type) + 1;
+            lock (Samples)
+            {
+                Samples[type] = Samples.GetValueOrDefault(type) + 1;
+                var key = (LastAllocating, type);
+                ByKind[key] = ByKind.GetValueOrDefault(key) + 1;
+            }
         }
     }
 }
