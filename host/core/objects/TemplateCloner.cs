@@ -64,9 +64,8 @@ public static class TemplateCloner
     {
         var sourceTransform = source.Transform;
         var transform = (Transform)Activator.CreateInstance(sourceTransform.GetType())!;
-        var clone = new GameObject(source.Name, transform) { Tag = source.Tag, Layer = source.Layer };
         var components = source.components;
-        if (components.Count > clone.components.Capacity) clone.components.Capacity = components.Count;
+        var clone = new GameObject(source.Name, transform, components.Count) { Tag = source.Tag, Layer = source.Layer };
         if (sourceTransform.children.Count > 0) transform.children.Capacity = sourceTransform.children.Count;
         clone.SetActive(source.ActiveSelf);
         if (cloneParent is not null) transform.SetParent(cloneParent, false);
