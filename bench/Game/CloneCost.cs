@@ -19,6 +19,14 @@ internal static class CloneCost
         var template = GameTemplates.Cube;
         var clones = new List<GameObject>(100);
         if (args.Contains("-v")) TemplateDump.Print(template);
+        if (args.Contains("-p"))
+        {
+            // What one plain part costs: an object with only its transform, then with one renderer.
+            var bare = GameObject.CreateTemplate("bare");
+            var withRenderer = GameObject.CreateTemplate("renderer");
+            withRenderer.AddComponent<Host.Rendering.MeshRenderer>();
+            Console.WriteLine($"bare part: {Measure(session, bare, clones, 200, hold: true).Bytes:F0} B; with a mesh renderer: {Measure(session, withRenderer, clones, 200, hold: true).Bytes:F0} B");
+        }
 
         // Warm every path (type caches, first-use statics) before measuring.
         Measure(session, template, clones, 20, hold: true);

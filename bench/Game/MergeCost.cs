@@ -19,7 +19,7 @@ internal static class MergeCost
         PlayField.Prepare(session, 6, 120);
         var manager = GameObject.FindObjectOfType<MergeManager>()!;
         var type = manager.cubeTypes[0];
-        string[] steps = ["return two", "take one", "initialize", "effect", "pool record", "score", "activate", "push"];
+        string[] steps = ["return two", "take one", "own material", "pop-in", "collider material", "main texture", "idle flag", "initialize", "effect", "pool record", "score", "activate", "push"];
         var bytes = new long[steps.Length];
         for (int m = 0; m < merges + 10; m++)
         {
@@ -41,6 +41,17 @@ internal static class MergeCost
             made.Transform.Position = new Vector3(0f, 2f, -2f);
             Next();
             var merged = made.GetComponent<Cube>()!;
+            // The parts of Initialize that may allocate, first on their own (Initialize then repeats them).
+            _ = merged.meshRenderer!.Material;
+            Next();
+            made.GetComponent<CubeAnimator>()!.PlayAnimation(0f);
+            Next();
+            made.GetComponent<Host.Physics.BoxCollider>()!.Material = merged.physicMaterials[0];
+            Next();
+            merged.meshRenderer.Material.MainTexture = type.texture;
+            Next();
+            merged.characterAnimator?.SetBool(Host.Rendering.Animator.StringToHash("CanIdle"), false);
+            Next();
             merged.Initialize(type, 0f, 1, false);
             Next();
             ParticleManager.PlayParticleAtPosition!(Vector3.One, VfxType.Merge, 0);

@@ -66,7 +66,7 @@ public static class TemplateCloner
         var transform = (Transform)Activator.CreateInstance(sourceTransform.GetType())!;
         var components = source.components;
         var clone = new GameObject(source.Name, transform, components.Count) { Tag = source.Tag, Layer = source.Layer };
-        if (sourceTransform.children.Count > 0) transform.children.Capacity = sourceTransform.children.Count;
+        transform.ReserveChildren(sourceTransform.children.Count);
         clone.SetActive(source.ActiveSelf);
         if (cloneParent is not null) transform.SetParent(cloneParent, false);
         transform.CopyFrom(sourceTransform);

@@ -17,6 +17,26 @@ public sealed class TransformTests : RuntimeTest
     }
 
     [Fact]
+    public void Leaf_transforms_get_their_own_children_list_with_their_first_child()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var child = new GameObject("child").Transform;
+        var second = new GameObject("second").Transform;
+        child.SetParent(a, false);
+        Assert.Equal((1, 0), (a.ChildCount, b.ChildCount));
+        second.SetParent(a, false);
+        second.SetAsFirstSibling();
+        Assert.Equal(new[] { second, child }, a.Children);
+
+        child.SetParent(b, false);
+        Assert.Equal(new[] { second }, a.Children);
+        Assert.Equal(new[] { child }, b.Children);
+        Assert.Equal(0, new GameObject("fresh").Transform.ChildCount);
+        Assert.Equal(0, child.ChildCount);
+    }
+
+    [Fact]
     public void Set_parent_keeping_the_world_pose_or_the_local_values()
     {
         var parent = MakeParent();
