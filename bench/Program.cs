@@ -20,6 +20,7 @@ public static class Program
             case "soak": return Soak.Run(args[1..]);
             case "framecost": return FrameCost.Run(args[1..]);
             case "clone": return CloneCost.Run(args[1..]);
+            case "sceneload": return SceneLoadCost.Run(args[1..]);
             case "mergecost": return MergeCost.Run(args[1..]);
             case "startup-phases": return StartupPhases.Run(args[1..]);
             default:

@@ -28,7 +28,7 @@ public static class TemplateCloner
             ?? throw new ArgumentException($"Cannot clone {original.GetType().Name}.", nameof(original));
 
         ClonesMade++;
-        var scratch = spareScratch.Count > 0 ? spareScratch.Pop() : new CloneScratch();
+        CloneScratch? scratch = spareScratch.Count > 0 ? spareScratch.Pop() : new CloneScratch();
         T result;
         try
         {
@@ -43,21 +43,22 @@ public static class TemplateCloner
                 if (parent is not null) cloneRoot.Transform.SetParent(parent, worldPositionStays);
                 if (pose is { } p) cloneRoot.Transform.SetPositionAndRotation(p.Position, p.Rotation);
                 result = (T)scratch.Counterpart(original);
-                // Done with the scratch before the clone wakes: an Awake may clone again.
-                scratch.Clear();
-                spareScratch.Push(scratch);
+                // Handed back before the clone wakes (when this hold ends), so an Awake that clones can use it.
+                GiveBack(scratch);
                 scratch = null;
             }
         }
         finally
         {
-            if (scratch is not null)
-            {
-                scratch.Clear();
-                spareScratch.Push(scratch);
-            }
+            if (scratch is not null) GiveBack(scratch);
         }
         return result;
+    }
+
+    private static void GiveBack(CloneScratch scratch)
+    {
+        scratch.Clear();
+        spareScratch.Push(scratch);
     }
 
     private static GameObject CloneTree(GameObject source, Transform? cloneParent, CloneScratch scratch)
