@@ -40,8 +40,49 @@ internal static class CloneCost
             foreach (var (type, samples) in listener.Samples.OrderByDescending(pair => pair.Value)) Console.WriteLine($"  {samples,6}  {type}");
         }
         var (wholeBytes, wholeMs) = Measure(session, template, clones, count, hold: false);
+        if (args.Contains("-w")) WakeByPart(session, template, count);
         Console.WriteLine($"cube clone, copy only: {copyBytes:F0} B, {copyMs * 1000:F1} µs; whole Instantiate (with wake): {wholeBytes:F0} B, {wholeMs * 1000:F1} µs ({count} clones each)");
         return 0;
+    }
+
+    /// <summary>The wake of a clone, part by part: each object's components woken on their own, in tree order.</summary>
+    private static void WakeByPart(GameSession session, GameObject template, int count)
+    {
+        var bytes = new Dictionary<string, long>();
+        var parts = new List<GameObject>();
+        var clones = new List<GameObject>(100);
+        for (int i = 0; i < count; i++)
+        {
+            var suspension = World.SuspendLifecycle();
+            var clone = EngineObject.Instantiate(template);
+            clones.Add(clone);
+            parts.Clear();
+            Collect(clone, parts);
+            foreach (var part in parts)
+            {
+                foreach (var component in part.Components)
+                {
+                    if (component is not Behaviour behaviour) continue;
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    // Waking one object wakes all its components: put it down to the first behaviour's type.
+                    Lifecycle.ActivateComponents(part);
+                    string key = $"{part.Name} ({behaviour.GetType().Name}...)";
+                    bytes[key] = bytes.GetValueOrDefault(key) + GC.GetAllocatedBytesForCurrentThread() - before;
+                    break;
+                }
+            }
+            suspension.Dispose();
+            if (clones.Count == clones.Capacity) Flush(session, clones);
+        }
+        Flush(session, clones);
+        Console.WriteLine("wake by part:");
+        foreach (var (key, total) in bytes.OrderByDescending(pair => pair.Value)) if (total > 0) Console.WriteLine($"  {key}: {(double)total / count:F0} B");
+    }
+
+    private static void Collect(GameObject node, List<GameObject> into)
+    {
+        into.Add(node);
+        foreach (var child in node.Transform.Children) Collect(child.GameObject, into);
     }
 
     private static void Flush(GameSession session, List<GameObject> clones)
