@@ -14,7 +14,15 @@ internal static class CloneCost
     public static int Run(string[] args)
     {
         int count = args.Length > 0 ? int.Parse(args[0]) : 500;
+        long startedAt = Stopwatch.GetTimestamp();
         using var session = GameSession.Start(seed: 7, autoplay: false);
+        if (args.Contains("-c"))
+        {
+            // How many field copiers the launch emitted, and what emitting one more costs.
+            var cache = (System.Collections.IDictionary)typeof(TemplateCloner).Assembly.GetType("Host.FieldCopiers")!
+                .GetField("cache", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+            Console.WriteLine($"launch took {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms and emitted {cache.Count} field copiers");
+        }
         session.Run(60);
         var template = GameTemplates.Cube;
         var clones = new List<GameObject>(100);
@@ -28,6 +36,18 @@ internal static class CloneCost
             Console.WriteLine($"bare part: {Measure(session, bare, clones, 200, hold: true).Bytes:F0} B; with a mesh renderer: {Measure(session, withRenderer, clones, 200, hold: true).Bytes:F0} B");
         }
 
+        if (args.Contains("-c"))
+        {
+            var types = new HashSet<Type>();
+            foreach (var part in template.GetComponentsInChildren<Component>(includeInactive: true)) types.Add(part.GetType());
+            long emitAt = Stopwatch.GetTimestamp();
+            foreach (var type in types) FieldCopiers.For(type);
+            Console.WriteLine($"emitting the copiers of the cube's {types.Count} component types: {Stopwatch.GetElapsedTime(emitAt).TotalMilliseconds:F2} ms");
+        }
+        long firstAt = Stopwatch.GetTimestamp();
+        EngineObject.Destroy(EngineObject.Instantiate(template));
+        Console.WriteLine($"first clone of the cube: {Stopwatch.GetElapsedTime(firstAt).TotalMilliseconds:F2} ms");
+        session.Run(2);
         // Warm every path (type caches, first-use statics) before measuring.
         Measure(session, template, clones, 20, hold: true);
         Measure(session, template, clones, 20, hold: false);
