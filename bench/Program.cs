@@ -19,6 +19,9 @@ public static class Program
             case "screen": return ScreenDump.Run(args[1..]);
             case "soak": return Soak.Run(args[1..]);
             case "framecost": return FrameCost.Run(args[1..]);
+            case "clone": return CloneCost.Run(args[1..]);
+            case "sceneload": return SceneLoadCost.Run(args[1..]);
+            case "mergecost": return MergeCost.Run(args[1..]);
             case "startup-phases": return StartupPhases.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -4,13 +4,15 @@ namespace CubeMerge.Bench.Game;
 
 /// <summary>
 /// Brackets the parts of a frame with stage handlers at the far ends of each stage and adds up what the main
-/// thread allocated in each part: before the fixed steps, physics, Update and routines, tweens, LateUpdate,
+/// thread allocated in each part: the input poll, the interface's pointer events, the service callbacks, the
+/// notices, starts and FixedUpdate before the fixed steps, physics, Update and routines, tweens, LateUpdate,
 /// drawing, end-of-frame routines and destroys, and the end stage with a scene load.
 /// </summary>
 internal sealed class PhaseMeter
 {
     public static readonly string[] Names =
-        ["input, starts, FixedUpdate", "physics stage", "starts, Update, routines", "tweens stage", "LateUpdate", "draw stage", "end routines, destroys", "end stage, scene load"];
+        ["input poll", "physics stage", "starts, Update, routines", "tweens stage", "LateUpdate", "draw stage", "end routines, destroys", "end stage, scene load",
+         "interface events", "service callbacks", "notices, starts, FixedUpdate"];
 
     public readonly long[] Bytes = new long[Names.Length];
     /// <summary>This frame's bytes per part.</summary>
@@ -21,6 +23,9 @@ internal sealed class PhaseMeter
     public void Install()
     {
         Hook(FrameStage.Input, int.MinValue, () => Begin());
+        Hook(FrameStage.Input, Host.UI.EventSystem.ProcessOrder - 1, () => Enter(8));
+        Hook(FrameStage.Input, Host.Packages.ServiceCallbacks.DeliverOrder - 1, () => Enter(9));
+        Hook(FrameStage.Input, int.MaxValue, () => Enter(10));
         Hook(FrameStage.FixedStep, int.MinValue, () => Enter(1));
         Hook(FrameStage.FixedStep, int.MaxValue, () => Enter(2));
         Hook(FrameStage.Tweens, int.MinValue, () => Enter(3));

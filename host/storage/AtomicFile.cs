@@ -11,15 +11,16 @@ internal static class AtomicFile
 
     public static string TemporaryPathOf(string path) => path + TemporarySuffix;
 
-    /// <summary>Writes the file through <paramref name="write"/>; throws IOException or UnauthorizedAccessException when the folder cannot be written, leaving the old file as it was.</summary>
+    /// <summary>Writes the file through <paramref name="write"/> (best in one piece: the stream is unbuffered); throws IOException or UnauthorizedAccessException when the folder cannot be written, leaving the old file as it was.</summary>
     public static void Replace(string path, Action<Stream> write)
     {
         var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var temporary = TemporaryPathOf(path);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024))
+            // Unbuffered: the writer hands over the whole text at once, so a buffer would only be copied through.
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 write(stream);
                 // Without this the rename can reach the disk before the data, and ext4 then shows an empty file.

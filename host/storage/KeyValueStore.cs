@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 
 namespace Host.Storage;
 
@@ -22,6 +24,10 @@ public sealed class KeyValueStore
 
     private readonly Dictionary<string, SavedValue> values = new(StringComparer.Ordinal);
     private readonly Action<Stream> writeContents;
+    // Kept between saves: a save builds its text in the same buffer with the same writer each time.
+    private readonly ArrayBufferWriter<byte> contents = new(1024);
+    private readonly List<string> sortedKeys = new();
+    private Utf8JsonWriter? contentsWriter;
     private bool writeFailing;
 
     /// <summary>Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.</summary>
@@ -31,7 +37,7 @@ public sealed class KeyValueStore
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
-        writeContents = stream => SaveFileFormat.Write(stream, values);
+        writeContents = WriteContents;
         RemoveLeftoverTemporaryFile();
         ReadFile();
     }
@@ -153,6 +159,15 @@ public sealed class KeyValueStore
         if (writeFailing) Log.Info($"The save file '{FilePath}' is written again.");
         writeFailing = false;
         return true;
+    }
+
+    private void WriteContents(Stream stream)
+    {
+        contents.ResetWrittenCount();
+        if (contentsWriter is null) contentsWriter = SaveFileFormat.CreateWriter(contents);
+        else contentsWriter.Reset(contents);
+        SaveFileFormat.Write(contentsWriter, values, sortedKeys);
+        stream.Write(contents.WrittenSpan);
     }
 
     private void RemoveLeftoverTemporaryFile()

@@ -14,16 +14,18 @@ internal static class SaveFileFormat
     private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
     private static readonly JsonDocumentOptions readerOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 8 };
 
-    public static void Write(Stream stream, IReadOnlyDictionary<string, SavedValue> values)
+    /// <summary>A writer of the file's layout, to keep and reset between saves.</summary>
+    public static Utf8JsonWriter CreateWriter(System.Buffers.IBufferWriter<byte> output) => new(output, writerOptions);
+
+    /// <summary>Writes the file's text through <paramref name="writer"/>, keys in ordinal order (<paramref name="keys"/> is scratch).</summary>
+    public static void Write(Utf8JsonWriter writer, IReadOnlyDictionary<string, SavedValue> values, List<string> keys)
     {
-        using var writer = new Utf8JsonWriter(stream, writerOptions);
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
         writer.WriteStartObject("values");
-        var keys = new string[values.Count];
-        int n = 0;
-        foreach (var key in values.Keys) keys[n++] = key;
-        Array.Sort(keys, StringComparer.Ordinal);
+        keys.Clear();
+        foreach (var key in values.Keys) keys.Add(key);
+        keys.Sort(StringComparer.Ordinal);
         foreach (var key in keys)
         {
             var value = values[key];
@@ -36,6 +38,7 @@ internal static class SaveFileFormat
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.Flush();
+        keys.Clear();
     }
 
     /// <summary>Fills <paramref name="values"/> from the file's bytes; false (with the reason) when the file is damaged.</summary>

@@ -110,12 +110,26 @@ public sealed class Label : Graphic
         lines.Clear();
         float pixelSize = fontSize * canvasScale;
         float maxWidth = width * canvasScale;
-        foreach (var paragraph in text.Split('\n'))
+        bool breaks = wrap && pixelSize > 0f && maxWidth > 0f;
+        // Paragraphs are cut out only when there is more than one, so a one-line label lays out without garbage.
+        int start = 0;
+        while (true)
         {
-            if (!wrap || pixelSize <= 0f || maxWidth <= 0f) lines.Add(paragraph);
+            int end = text.IndexOf('\n', start);
+            var paragraph = start == 0 && end < 0 ? text : text[start..(end < 0 ? text.Length : end)];
+            if (!breaks || FitsWhole(paragraph, pixelSize, maxWidth)) lines.Add(paragraph);
             else BreakParagraph(paragraph, pixelSize, maxWidth);
+            if (end < 0) break;
+            start = end + 1;
         }
     }
+
+    /// <summary>
+    /// A paragraph that fits the width comes out of <see cref="BreakParagraph"/> as it is, unless it starts with a
+    /// space (breaking drops spaces before the first word); a prefix is never wider than the whole.
+    /// </summary>
+    private static bool FitsWhole(string paragraph, float pixelSize, float maxWidth) =>
+        (paragraph.Length == 0 || paragraph[0] != ' ') && Fits(paragraph, pixelSize, maxWidth);
 
     private void BreakParagraph(string paragraph, float pixelSize, float maxWidth)
     {

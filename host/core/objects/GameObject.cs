@@ -7,7 +7,7 @@ namespace Host;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     private string name;
     private bool activeSelf = true;
 
@@ -16,8 +16,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Makes an object with a transform of a special kind (for example an interface rect transform).</summary>
     public GameObject(string name, Transform transform) : this(name, transform, isTemplate: false) { }
 
-    private GameObject(string name, Transform transform, bool isTemplate)
+    /// <summary>A scene object with room for exactly this many components (a clone knows how many it gets).</summary>
+    internal GameObject(string name, Transform transform, int componentCapacity) : this(name, transform, isTemplate: false, componentCapacity) { }
+
+    private GameObject(string name, Transform transform, bool isTemplate, int componentCapacity = 4)
     {
+        components = new List<Component>(Math.Max(1, componentCapacity));
         this.name = name;
         IsTemplate = isTemplate;
         Transform = transform;

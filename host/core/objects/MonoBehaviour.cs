@@ -8,7 +8,10 @@ namespace Host;
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
-    internal readonly List<Coroutine> routines = new(2);
+    // Most components never start a routine: they share one empty list, and get their own with the first routine.
+    // Only StartCoroutine may add to it; everything else only reads or removes.
+    private static readonly List<Coroutine> noRoutines = new(0);
+    internal List<Coroutine> routines = noRoutines;
 
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
@@ -30,6 +33,7 @@ public abstract class MonoBehaviour : Behaviour
             coroutine.Finish();
             return coroutine;
         }
+        if (ReferenceEquals(routines, noRoutines)) routines = new List<Coroutine>(2);
         routines.Add(coroutine);
         CoroutineScheduler.Start(coroutine);
         return coroutine;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
@@ -15,6 +14,11 @@ namespace Host;
 public static class TemplateCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    /// <summary>Scratch for clones in progress; a clone started from inside another (an OnCloned or an Awake) takes its own.</summary>
+    private static readonly Stack<CloneScratch> spareScratch = new();
+
+    /// <summary>Clones made in this process, for probes that attribute a frame's allocations.</summary>
+    internal static int ClonesMade { get; private set; }
 
     internal static T Clone<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose) where T : EngineObject
     {
@@ -23,76 +27,68 @@ public static class TemplateCloner
         var sourceRoot = original as GameObject ?? (original as Component)?.GameObject
             ?? throw new ArgumentException($"Cannot clone {original.GetType().Name}.", nameof(original));
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Clone)>();
-        GameObject cloneRoot;
-        using (World.SuspendLifecycle())
+        ClonesMade++;
+        CloneScratch? scratch = spareScratch.Count > 0 ? spareScratch.Pop() : new CloneScratch();
+        T result;
+        try
         {
-            cloneRoot = CloneTree(sourceRoot, null, map, pairs);
-            foreach (var (source, clone) in pairs) CopyFields(source, clone, map);
-            foreach (var (source, clone) in pairs) clone.OnCloned(source);
+            using (World.SuspendLifecycle())
+            {
+                var cloneRoot = CloneTree(sourceRoot, null, scratch);
+                var pairs = scratch.Pairs;
+                for (int i = 0; i < pairs.Count; i++)
+                    FieldCopiers.For(pairs[i].Source.GetType())(pairs[i].Source, pairs[i].Clone, scratch);
+                for (int i = 0; i < pairs.Count; i++) pairs[i].Clone.OnCloned(pairs[i].Source);
 
-            if (parent is not null) cloneRoot.Transform.SetParent(parent, worldPositionStays);
-            if (pose is { } p) cloneRoot.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+                if (parent is not null) cloneRoot.Transform.SetParent(parent, worldPositionStays);
+                if (pose is { } p) cloneRoot.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+                result = (T)scratch.Counterpart(original);
+                // Handed back before the clone wakes (when this hold ends), so an Awake that clones can use it.
+                GiveBack(scratch);
+                scratch = null;
+            }
         }
-        return (T)map[original];
+        finally
+        {
+            if (scratch is not null) GiveBack(scratch);
+        }
+        return result;
     }
 
-    private static GameObject CloneTree(GameObject source, Transform? cloneParent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    private static void GiveBack(CloneScratch scratch)
     {
-        var transform = (Transform)Activator.CreateInstance(source.Transform.GetType())!;
-        var clone = new GameObject(source.Name, transform) { Tag = source.Tag, Layer = source.Layer };
+        scratch.Clear();
+        spareScratch.Push(scratch);
+    }
+
+    private static GameObject CloneTree(GameObject source, Transform? cloneParent, CloneScratch scratch)
+    {
+        var sourceTransform = source.Transform;
+        var transform = (Transform)Activator.CreateInstance(sourceTransform.GetType())!;
+        var components = source.components;
+        var clone = new GameObject(source.Name, transform, components.Count) { Tag = source.Tag, Layer = source.Layer };
+        transform.ReserveChildren(sourceTransform.children.Count);
         clone.SetActive(source.ActiveSelf);
         if (cloneParent is not null) transform.SetParent(cloneParent, false);
-        transform.CopyFrom(source.Transform);
-        map[source] = clone;
-        map[source.Transform] = transform;
-        pairs.Add((source.Transform, transform));
+        transform.CopyFrom(sourceTransform);
+        scratch.Pair(source, clone);
+        scratch.Pair(sourceTransform, transform);
+        scratch.Pairs.Add((sourceTransform, transform));
 
-        foreach (var component in source.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed) continue;
             var copy = (Component)Activator.CreateInstance(component.GetType())!;
             if (component is Behaviour sourceBehaviour) ((Behaviour)copy).SetEnabledSilently(sourceBehaviour.Enabled);
             clone.AddComponent(copy);
-            map[component] = copy;
-            pairs.Add((component, copy));
+            scratch.Pair(component, copy);
+            scratch.Pairs.Add((component, copy));
         }
-        foreach (var child in source.Transform.Children)
-            if (!child.IsDestroyed) CloneTree(child.GameObject, transform, map, pairs);
+        var children = sourceTransform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].IsDestroyed) CloneTree(children[i].GameObject, transform, scratch);
         return clone;
-    }
-
-    private static void CopyFields(Component source, Component clone, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(clone, Remap(field.GetValue(source), map));
-    }
-
-    private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject engineObject:
-                return map.TryGetValue(engineObject, out var counterpart) ? counterpart : engineObject;
-            case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item, map));
-                return copy;
-            }
-            default:
-                return value;
-        }
     }
 
     /// <summary>The configured fields of a component type: public or marked, not read-only, not marked non-serialized.</summary>

@@ -8,7 +8,10 @@ namespace Host;
 /// </summary>
 public class Transform : Component
 {
-    internal readonly List<Transform> children = new(0);
+    // Most transforms are leaves: they share one empty list, and a transform gets its own with its first child.
+    // Only AddChild and ReserveChildren may grow it; everything else only reads or removes.
+    private static readonly List<Transform> noChildren = new(0);
+    internal List<Transform> children = noChildren;
     private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -182,7 +185,7 @@ public class Transform : Component
 
         parent?.children.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this, int.MaxValue);
         World.OnParentChanged(GameObject);
 
         if (worldPositionStays)
@@ -213,7 +216,21 @@ public class Transform : Component
     {
         if (parent is null) return;
         parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.AddChild(this, index);
+    }
+
+    private void AddChild(Transform child, int index)
+    {
+        if (ReferenceEquals(children, noChildren)) children = new List<Transform>(4);
+        children.Insert(Math.Clamp(index, 0, children.Count), child);
+    }
+
+    /// <summary>Gives the transform room for exactly this many children (a clone knows how many it gets).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count <= 0) return;
+        if (ReferenceEquals(children, noChildren)) children = new List<Transform>(count);
+        else if (children.Capacity < count) children.Capacity = count;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -223,15 +240,21 @@ public class Transform : Component
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        // Walked a name at a time on the path itself: a look-up (an animator binding its parts) makes no strings.
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var child in current.children)
-                if (child.Name == part) { next = child; break; }
+            var children = current.children;
+            for (int i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].Name)) { next = children[i]; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform other)

@@ -39,20 +39,39 @@ public static partial class Application
     /// <summary>Installed memory in megabytes.</summary>
     public static int SystemMemorySize => memoryOverride ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
+    /// <summary>
+    /// Whether any network is up, as of the last look, at most <see cref="ReachabilityMaxAge"/> ago. Looking
+    /// lists every network interface of the machine (tens of kilobytes of garbage each time), so the answer is
+    /// kept for a while instead of asked again for every analytics event.
+    /// </summary>
     public static NetworkReachability InternetReachability
     {
         get
         {
-            try
+            if (reachabilityCheckedAt == 0 || Stopwatch.GetElapsedTime(reachabilityCheckedAt) > ReachabilityMaxAge)
             {
-                return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
-                    ? NetworkReachability.ReachableViaLocalAreaNetwork
-                    : NetworkReachability.NotReachable;
+                reachability = LookUpReachability();
+                reachabilityCheckedAt = Stopwatch.GetTimestamp();
             }
-            catch (System.Net.NetworkInformation.NetworkInformationException)
-            {
-                return NetworkReachability.NotReachable;
-            }
+            return reachability;
+        }
+    }
+
+    public static readonly TimeSpan ReachabilityMaxAge = TimeSpan.FromSeconds(30);
+    private static NetworkReachability reachability;
+    private static long reachabilityCheckedAt;
+
+    private static NetworkReachability LookUpReachability()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                ? NetworkReachability.ReachableViaLocalAreaNetwork
+                : NetworkReachability.NotReachable;
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return NetworkReachability.NotReachable;
         }
     }
 

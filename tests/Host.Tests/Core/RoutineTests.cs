@@ -12,6 +12,34 @@ public sealed class RoutineTests : RuntimeTest
     private void Note(string what) => trace.Add($"{what}@{Time.FrameCount}");
 
     [Fact]
+    public void Components_without_routines_share_nothing_with_one_that_starts_them()
+    {
+        IEnumerator Ticks()
+        {
+            while (true)
+            {
+                Note("tick");
+                yield return null;
+            }
+        }
+        var idle = new GameObject("idle").AddComponent<Hooks>();
+        var later = new GameObject("later").AddComponent<Hooks>();
+        owner.StartCoroutine(Ticks());
+        idle.StopAllCoroutines();
+        host.Step();
+        Assert.Equal(new[] { "tick@0", "tick@1" }, trace);
+
+        // The one that starts later gets its own: stopping it leaves the first one running.
+        later.StartCoroutine(Ticks());
+        later.StopAllCoroutines();
+        host.Step();
+        Assert.Equal(new[] { "tick@0", "tick@1", "tick@1", "tick@2" }, trace);
+        owner.StopAllCoroutines();
+        host.Step();
+        Assert.Equal(4, trace.Count);
+    }
+
+    [Fact]
     public void Nested_routine_runs_at_once_and_its_caller_goes_on_in_the_frame_it_ends()
     {
         IEnumerator Inner()

@@ -16,6 +16,53 @@ public sealed class TransformTests : RuntimeTest
         return parent;
     }
 
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Finger", "Finger")]
+    [InlineData("Hand", null)]
+    [InlineData("Arm/Finger", null)]
+    [InlineData("Arm/", null)]
+    [InlineData("Arm//Hand", null)]
+    [InlineData("", null)]
+    [InlineData("Leg/", "unnamed")]
+    public void Find_walks_a_path_of_names_one_level_at_a_time(string path, string? expected)
+    {
+        var root = new GameObject("root").Transform;
+        var arm = new GameObject("Arm").Transform;
+        arm.SetParent(root, false);
+        var hand = new GameObject("Hand").Transform;
+        hand.SetParent(arm, false);
+        new GameObject("Finger").Transform.SetParent(hand, false);
+        var leg = new GameObject("Leg").Transform;
+        leg.SetParent(root, false);
+        var unnamed = new GameObject("").Transform;
+        unnamed.SetParent(leg, false);
+
+        var found = root.Find(path);
+        Assert.Equal(expected, found is null ? null : found == unnamed ? "unnamed" : found.Name);
+    }
+
+    [Fact]
+    public void Leaf_transforms_get_their_own_children_list_with_their_first_child()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var child = new GameObject("child").Transform;
+        var second = new GameObject("second").Transform;
+        child.SetParent(a, false);
+        Assert.Equal((1, 0), (a.ChildCount, b.ChildCount));
+        second.SetParent(a, false);
+        second.SetAsFirstSibling();
+        Assert.Equal(new[] { second, child }, a.Children);
+
+        child.SetParent(b, false);
+        Assert.Equal(new[] { second }, a.Children);
+        Assert.Equal(new[] { child }, b.Children);
+        Assert.Equal(0, new GameObject("fresh").Transform.ChildCount);
+        Assert.Equal(0, child.ChildCount);
+    }
+
     [Fact]
     public void Set_parent_keeping_the_world_pose_or_the_local_values()
     {

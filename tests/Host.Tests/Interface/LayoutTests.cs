@@ -166,6 +166,23 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new string('W', 40), string.Concat(label.Lines));
     }
 
+    [Theory]
+    // Width 500 units at the canvas's 0.5 scale: 250 pixels, about 17 characters at 25 pixels.
+    [InlineData("Score 1234", new[] { "Score 1234" })]
+    [InlineData("  Score", new[] { "Score" })]
+    [InlineData("Score \nGood luck to you all", new[] { "Score ", "Good luck to you", "all" })]
+    [InlineData("Short\n\nShort", new[] { "Short", "", "Short" })]
+    [InlineData("Merge equal cubes now", new[] { "Merge equal cubes", "now" })]
+    public void Labels_lay_out_the_same_whether_a_paragraph_fits_whole_or_is_broken(string text, string[] expected)
+    {
+        var canvas = InterfaceFactory.CreateCanvas();
+        var label = InterfaceFactory.CreateLabel("Text", canvas.Transform, "first", 50f);
+        label.RectTransform.SizeDelta = new Vector2(500, 400);
+        Assert.Equal(new[] { "first" }, label.Lines);
+        label.Text = text;
+        Assert.Equal(expected, label.Lines);
+    }
+
     [Fact]
     public void Set_native_size_takes_the_sprites_pixels_and_filled_images_crop()
     {

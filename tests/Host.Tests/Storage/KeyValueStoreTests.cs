@@ -102,6 +102,23 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_after_a_longer_one_leaves_nothing_of_the_longer_text()
+    {
+        // Saves build their text in a buffer kept between them: a shorter text must not carry the old tail.
+        var store = Reopen();
+        store.SetString("long", new string('x', 5000));
+        store.SetInt("a", 1);
+        store.DeleteKey("long");
+        var shortText = File.ReadAllText(SavePath);
+
+        var again = Reopen();
+        Assert.Null(again.SetAsidePath);
+        Assert.Equal((1, 1), (again.Count, again.GetInt("a")));
+        Assert.DoesNotContain("x", shortText);
+        Assert.True(shortText.Length < 200, shortText);
+    }
+
+    [Fact]
     public void Delete_all_removes_the_file_and_every_key()
     {
         var store = Reopen();
