@@ -37,7 +37,7 @@ internal sealed record RunReport
     public int Seed { get; init; }
     public bool Headless { get; init; }
 
-    /// <summary>From the start of Main to the first frame.</summary>
+    /// <summary>From the start of Main to the end of the first frame (drawn and, in a window, shown); 0 when no frame ran.</summary>
     public double StartupMs { get; init; }
 
     public AllocationFigures Allocations { get; init; } = new(0, 0);
