@@ -81,13 +81,7 @@ internal sealed record RunReport
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 
     /// <summary>Writes the report whole or not at all: a temporary file beside it, then renamed over it.</summary>
     public void WriteTo(string path)
