@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using _Zandrel.Scripts.Game;
 using CubeMerge.Startup;
+using Host;
+using Vantor.Scripts.Systems.CoreSystem;
 
 namespace CubeMerge;
 
@@ -8,6 +11,9 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
+        // The settings assets' readers are built on a worker while the command line, the data folder and the
+        // game's registrations take the main thread; the launch then loads the assets with them ready.
+        Resources.PrepareReaders(typeof(Resources).Assembly, typeof(VantorCore).Assembly, typeof(GameSetup).Assembly);
         return AppCommandLine.Run(args, options => GameApp.Run(options, start));
     }
 }

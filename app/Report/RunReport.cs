@@ -37,7 +37,7 @@ internal sealed record RunReport
     public int Seed { get; init; }
     public bool Headless { get; init; }
 
-    /// <summary>From the start of Main to the first frame.</summary>
+    /// <summary>From the start of Main to the end of the first frame (drawn and, in a window, shown); 0 when no frame ran.</summary>
     public double StartupMs { get; init; }
 
     public AllocationFigures Allocations { get; init; } = new(0, 0);
@@ -81,13 +81,7 @@ internal sealed record RunReport
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 
     /// <summary>Writes the report whole or not at all: a temporary file beside it, then renamed over it.</summary>
     public void WriteTo(string path)

@@ -51,8 +51,15 @@ internal static class GameApp
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
             var watch = allocations = new AllocationWatch(runner.Statistics);
             var afterFrame = runner.AfterFrame;
+            var launchedIn = options.Headless ? "headless" : "window";
             runner.AfterFrame = frame =>
             {
+                // The start-up time runs to the end of the first frame: updated, drawn and (in a window) shown.
+                if (frame == 1)
+                {
+                    startupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
+                    Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {options.Size}, seed {seed}, data in {dataDirectory}).");
+                }
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);
             };
@@ -62,9 +69,6 @@ internal static class GameApp
             interrupt = (_, e) => { e.Cancel = true; stopping.RequestStop(); };
             Console.CancelKeyPress += interrupt;
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stopping.RequestStop(); });
-
-            startupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
-            Log.Info($"Cube Merge started in {startupMs:F0} ms ({(options.Headless ? "headless" : "window")}, {options.Size}, seed {seed}, data in {dataDirectory}).");
 
             stage = "the frame loop";
             runner.Run(options.Frames);

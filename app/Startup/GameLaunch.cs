@@ -1,4 +1,5 @@
 using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Setup;
 using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
@@ -9,6 +10,7 @@ namespace CubeMerge.Startup;
 /// <summary>
 /// The one place where the game starts, after the runtime is up (data folder, log, seed, resources, systems,
 /// backend) and before the first frame. In this order:
+/// 0. the play scene's pictures start being painted on a worker (the launch below does not need them);
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
 /// 3. scene 0, loaded at once;
@@ -18,6 +20,7 @@ internal static class GameLaunch
 {
     public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
     {
+        PlayScene.PrepareAhead();
         GameSetup.Register();
         VantorCore.Initialize();
         var start = StartingState.Read();

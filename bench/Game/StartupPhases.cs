@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Setup;
 using Host;
 using Host.Backends;
 using Vantor.Scripts.Systems.CoreSystem;
@@ -11,6 +12,8 @@ internal static class StartupPhases
 {
     public static int Run(string[] args)
     {
+        // The app is built without run-time code emission (DynamicCodeSupport); the probe runs the same way.
+        AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
         var clock = Stopwatch.StartNew();
         double last = 0;
         void Mark(string step)
@@ -20,6 +23,8 @@ internal static class StartupPhases
             last = now;
         }
         Console.WriteLine($"{"runtime to Main",-28} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,8:F1} ms");
+        // What the app starts on workers, at the same points.
+        Resources.PrepareReaders(typeof(Resources).Assembly, typeof(VantorCore).Assembly, typeof(GameSetup).Assembly);
         var folder = Directory.CreateTempSubdirectory("cube-merge-startup-").FullName;
         Log.EchoToStandardError = false;
         Application.PersistentDataPath = folder;
@@ -31,6 +36,7 @@ internal static class StartupPhases
         var backend = new HeadlessBackend();
         Engine.Backend = backend;
         Mark("runtime systems");
+        PlayScene.PrepareAhead();
         GameSetup.Register();
         Mark("game registrations");
         if (args.Contains("--each"))

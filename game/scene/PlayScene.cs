@@ -18,6 +18,9 @@ public static class PlayScene
     public const int BuildIndex = 0;
     public const string SceneName = "Play";
 
+    /// <summary>Starts the slow, self-contained part of the build (painting the interface's pictures) on a worker, ahead of <see cref="Build"/>.</summary>
+    public static Task PrepareAhead() => InterfaceArt.PaintAhead();
+
     public static void Build()
     {
         BuildEnvironment();

@@ -13,23 +13,34 @@ internal static class InterfaceArt
 {
     public const int IconSize = 260;
 
-    private static Sprite? bomb;
-    private static Sprite? life;
-    private static Sprite? frame;
-    private static Sprite? glow;
+    // Painting the pictures takes a while: PaintAhead starts it on a worker during the launch, and whoever
+    // comes first (the worker or the interface being built) paints each one, the other waits for it.
+    private static readonly Lazy<Sprite> bomb = new(static () => new Sprite(PaintBomb(IconSize), name: "Bomb Booster"));
+    private static readonly Lazy<Sprite> life = new(static () => new Sprite(PaintLife(IconSize), name: "Life Booster"));
+    private static readonly Lazy<Sprite> frame = new(static () => new Sprite(
+        ProceduralTextures.RoundedRect(256, 256, 52f, Color.Clear, InterfaceStyle.Gold, 14f, "Chosen Booster Frame"), name: "Chosen Booster Frame"));
+    private static readonly Lazy<Sprite> glow = new(static () => new Sprite(ProceduralTextures.Glow(256, new Color(1f, 0.84f, 0.35f, 0.85f), "Glow"), name: "Glow"));
 
-    public static Sprite BombIcon => bomb ??= new Sprite(PaintBomb(IconSize), name: "Bomb Booster");
+    public static Sprite BombIcon => bomb.Value;
 
-    public static Sprite LifeIcon => life ??= new Sprite(PaintLife(IconSize), name: "Life Booster");
+    public static Sprite LifeIcon => life.Value;
 
     /// <summary>A bright rounded frame, drawn over the chosen booster's button.</summary>
-    public static Sprite ChosenFrame => frame ??= new Sprite(
-        ProceduralTextures.RoundedRect(256, 256, 52f, Color.Clear, InterfaceStyle.Gold, 14f, "Chosen Booster Frame"), name: "Chosen Booster Frame");
+    public static Sprite ChosenFrame => frame.Value;
 
     /// <summary>A soft golden glow, behind the picture of a new highest cube.</summary>
-    public static Sprite Glow => glow ??= new Sprite(ProceduralTextures.Glow(256, new Color(1f, 0.84f, 0.35f, 0.85f), "Glow"), name: "Glow");
+    public static Sprite Glow => glow.Value;
 
-    private static Texture2D PaintBomb(int size)
+    /// <summary>Starts painting every picture on a worker thread; the pictures are the same whichever thread paints them.</summary>
+    public static Task PaintAhead() => Task.Run(static () =>
+    {
+        _ = bomb.Value;
+        _ = life.Value;
+        _ = frame.Value;
+        _ = glow.Value;
+    });
+
+    internal static Texture2D PaintBomb(int size)
     {
         var texture = new Texture2D(size, size, "Bomb Booster");
         float s = size;
@@ -63,7 +74,7 @@ internal static class InterfaceArt
         return texture;
     }
 
-    private static Texture2D PaintLife(int size)
+    internal static Texture2D PaintLife(int size)
     {
         var texture = new Texture2D(size, size, "Life Booster");
         float s = size;

@@ -19,7 +19,7 @@ public abstract class ScriptableAsset
 /// built in code are registered under a path and loaded the same way. A loaded asset is cached: every load
 /// of a path gives the same instance.
 /// </summary>
-public static class Resources
+public static partial class Resources
 {
     private static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);

@@ -39,18 +39,59 @@ public static class ValueTextures
         int size = texture.Width;
         var rim = Shade(color, 0.72f);
         var top = Lighten(color, 0.18f);
-        float rimWidth = size * 0.07f;
-        float radius = size * 0.12f;
+        var coverage = PanelCoverage.For(size);
+        var pixels = texture.Pixels;
         for (int y = 0; y < size; y++)
         {
             var row = Color.Lerp(top, color, y / (float)(size - 1));
+            // Most pixels lie wholly inside the panel or wholly on the rim: their colour is worked out once a row.
+            var panel = Color.Lerp(rim, row, 1f).ToBytes();
+            var edge = Color.Lerp(rim, row, 0f).ToBytes();
             for (int x = 0; x < size; x++)
             {
-                // Distance inside the rounded panel that sits within the rim: negative inside.
-                float d = ProceduralTextures.RoundedRectDistance(x + 0.5f, y + 0.5f, rimWidth, rimWidth, size - rimWidth, size - rimWidth, radius);
-                float inside = Mathf.Clamp01(0.5f - d);
-                texture.SetPixel(x, y, Color.Lerp(rim, row, inside));
+                float inside = coverage[y * size + x];
+                var (r, g, b, a) = inside == 1f ? panel : inside == 0f ? edge : Color.Lerp(rim, row, inside).ToBytes();
+                int i = (y * size + x) * 4;
+                pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
             }
+        }
+    }
+
+    /// <summary>
+    /// How much of each pixel of a tile lies inside the rounded panel within the rim (0 on the rim, 1 inside).
+    /// It depends on the size alone, and every face of the value table has the same size, so the last one is kept.
+    /// </summary>
+    private sealed class PanelCoverage(int size, float[] inside)
+    {
+        private static PanelCoverage? last;
+
+        private int Size { get; } = size;
+        private float[] Inside { get; } = inside;
+
+        public static float[] For(int size)
+        {
+            var kept = last;
+            if (kept is not null && kept.Size == size) return kept.Inside;
+            var made = new PanelCoverage(size, Measure(size));
+            last = made;
+            return made.Inside;
+        }
+
+        private static float[] Measure(int size)
+        {
+            float rimWidth = size * 0.07f;
+            float radius = size * 0.12f;
+            var inside = new float[size * size];
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    // Distance inside the rounded panel that sits within the rim: negative inside.
+                    float d = ProceduralTextures.RoundedRectDistance(x + 0.5f, y + 0.5f, rimWidth, rimWidth, size - rimWidth, size - rimWidth, radius);
+                    inside[y * size + x] = Mathf.Clamp01(0.5f - d);
+                }
+            }
+            return inside;
         }
     }
 

@@ -55,6 +55,21 @@ public sealed class ResourceTests : RuntimeTest
         Assert.Empty(Resources.LoadAll<FadeSettings>("Nowhere"));
     }
 
+    [Fact]
+    public async Task Readers_prepared_ahead_read_assets_written_afterwards_and_still_report_mistakes()
+    {
+        await Resources.PrepareReaders(typeof(FadeSettings).Assembly);
+
+        Write("Game Fade System/Settings", "{ \"fadeDuration\": 0.25, \"mood\": \"Calm\", \"steps\": [3] }");
+        var settings = Resources.Load<FadeSettings>("Game Fade System/Settings");
+        Assert.Equal(0.25f, settings.fadeDuration);
+        Assert.Equal(Mood.Calm, settings.mood);
+        Assert.Equal(new[] { 3 }, settings.steps);
+
+        Write("Broken/Settings", "{ \"mood\": \"Sleepy\" }");
+        Assert.Throws<ResourceException>(() => Resources.Load<FadeSettings>("Broken/Settings"));
+    }
+
     [Theory]
     [InlineData("{\n  \"fadeDuration\": 1,\n  \"mood\" 3\n}", "line 3")]
     [InlineData("{\n  \"fadeDuration\": \"slow\"\n}", "line 2")]

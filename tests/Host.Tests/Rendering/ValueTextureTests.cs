@@ -95,4 +95,17 @@ public sealed class ValueTextureTests : IDisposable
         ValueTextures.Create(128, size: 64);
         Assert.Contains("128", painter.painted);
     }
+
+    [Fact]
+    public void Tiles_of_another_size_in_between_do_not_change_how_a_size_is_painted()
+    {
+        var first = ValueTextures.Create("", ValueColors.ForValue(8), 64).Pixels.ToArray();
+        var larger = ValueTextures.Create("", ValueColors.ForValue(8), 96);
+        var again = ValueTextures.Create("", ValueColors.ForValue(8), 64).Pixels.ToArray();
+        Assert.Equal(first, again);
+
+        var rim = ValueTextures.Shade(ValueColors.ForValue(8), 0.72f);
+        Assert.True(Distance(larger.GetPixel(0, 48), rim) < 0.01, "the larger tile's edge is its rim");
+        Assert.True(Distance(larger.GetPixel(48, 95 - 8), rim) > 0.05, "the larger tile's panel reaches as far as its own size");
+    }
 }
