@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Host;
 
@@ -10,12 +11,25 @@ internal delegate void FieldCopy(Component source, Component clone, CloneScratch
 /// <summary>
 /// One field copier per component type, emitted the first time the type is cloned: plain field loads and stores,
 /// so a clone boxes no value and reads no field through reflection. Fields whose type can hold a template part,
-/// an array or a list go through the remap helpers below; every other field is copied as it is.
+/// an array or a list go through the remap helpers below; every other field is copied as it is. Where the runtime
+/// cannot emit code, the copiers read and write the fields through reflection instead: the same copy, with boxes.
 /// </summary>
 internal static class FieldCopiers
 {
     private static readonly Dictionary<Type, FieldCopy> cache = new();
     private static readonly FieldCopy nothing = static (_, _, _) => { };
+    private static bool emit = RuntimeFeature.IsDynamicCodeSupported;
+
+    /// <summary>Whether copiers are emitted; tests switch it to check that both ways copy alike.</summary>
+    internal static bool Emit
+    {
+        get => emit;
+        set
+        {
+            emit = value && RuntimeFeature.IsDynamicCodeSupported;
+            cache.Clear();
+        }
+    }
 
     public static FieldCopy For(Type type)
     {
@@ -29,6 +43,7 @@ internal static class FieldCopiers
     {
         var fields = TemplateCloner.FieldsOf(type);
         if (fields.Length == 0) return nothing;
+        if (!emit) return Reflective(fields);
         var method = new DynamicMethod("CopyFields_" + type.Name, null, [typeof(Component), typeof(Component), typeof(CloneScratch)], typeof(FieldCopiers).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var source = il.DeclareLocal(type);
@@ -55,6 +70,15 @@ internal static class FieldCopiers
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<FieldCopy>();
     }
+
+    private static FieldCopy Reflective(FieldInfo[] fields) => (source, clone, scratch) =>
+    {
+        foreach (var field in fields)
+        {
+            var value = field.GetValue(source);
+            field.SetValue(clone, field.FieldType.IsValueType ? value : Remap(value, scratch));
+        }
+    };
 
     /// <summary>The helper a field of this type is copied through, or null when the value is copied as it is.</summary>
     private static MethodInfo? RemapFor(Type fieldType)

@@ -38,8 +38,23 @@ public sealed class CloneFieldTests : RuntimeTest
         public int PlainPrivate { get => plainPrivate; set => plainPrivate = value; }
     }
 
-    [Fact]
-    public void Clone_copies_every_field_kind_and_remaps_references_into_the_template()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clone_copies_every_field_kind_and_remaps_references_into_the_template(bool emittedCopiers)
+    {
+        FieldCopiers.Emit = emittedCopiers;
+        try
+        {
+            CopiesEveryFieldKind();
+        }
+        finally
+        {
+            FieldCopiers.Emit = true;
+        }
+    }
+
+    private static void CopiesEveryFieldKind()
     {
         var outsider = new GameObject("outsider");
         var template = GameObject.CreateTemplate("t");
