@@ -6,7 +6,8 @@ namespace CubeMerge.Bench.Game;
 /// <summary>
 /// `bench framecost [cubes] [frames]`: a quick look, without BenchmarkDotNet, at what <see cref="PlaySceneBenchmarks"/>
 /// measures: the play scene's frame with that many cubes (median and 99th percentile of single frames), the bare
-/// physics of the same bodies per step, and the main thread's bytes per frame.
+/// physics of the same bodies per step, the main thread's bytes per frame, and the frame's mean time by part
+/// (<see cref="PhaseMeter"/>; its stopwatch reads add a little to every frame).
 /// </summary>
 internal static class FrameCost
 {
@@ -20,6 +21,8 @@ internal static class FrameCost
         using var bare = BarePhysicsCopy.Create();
         for (int i = 0; i < 300; i++) bare.Step(Time.FixedDeltaTime, multiThread: false);
 
+        var phases = new PhaseMeter();
+        phases.Install();
         var frameTimes = new double[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
@@ -28,6 +31,7 @@ internal static class FrameCost
             long start = Stopwatch.GetTimestamp();
             Engine.RunFrame(session.Backend.BeginFrame());
             session.Backend.EndFrame();
+            phases.EndFrame();
             frameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -46,6 +50,8 @@ internal static class FrameCost
         double frameMean = frameTimes.Average(), bareMean = stepTimes.Average() * 5.0 / 6.0;
         Console.WriteLine($"{count} cubes ({PlayField.Count()} after): frame median {frameTimes[frames / 2]:F4} ms, mean {frameMean:F4}, p99 {frameTimes[(int)(frames * 0.99)]:F4}, max {frameTimes[^1]:F3}; " +
             $"bare step median {stepTimes[steps / 2]:F4} ms (per frame {bareMean:F4}); ratio of means {frameMean / bareMean:F2}; {(double)allocated / frames:F1} B/frame, {gen0} gen0");
+        double tickToMicroseconds = 1e6 / Stopwatch.Frequency / frames;
+        Console.WriteLine("  mean µs per frame by part: " + string.Join(", ", PhaseMeter.Names.Select((name, p) => $"{name} {phases.Ticks[p] * tickToMicroseconds:F1}")));
         return 0;
     }
 }

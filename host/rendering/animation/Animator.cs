@@ -15,6 +15,9 @@ public enum AnimatorUpdateMode
 /// clip's events, takes at most one transition (any-state transitions first, then the state's own, each list
 /// in order) and poses the parts, cross-fading from where they were when a transition starts.
 /// Parts a state does not animate return to their pose at the time the animator was bound.
+/// The frame's pose is worked out and written to the parts only when it can be seen: just before drawing
+/// (<see cref="RenderingSystem.PosesWanted"/>), or at once for <see cref="Play"/> and <see cref="Update"/>.
+/// Clip time, events and transitions run every frame regardless, so scripts hear the same events at the same times.
 /// </summary>
 public sealed class Animator : Behaviour, IListedComponent
 {
@@ -40,6 +43,14 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private float transitionDuration;
     [NonSerialized] private bool wasDisabled;
     [NonSerialized] private AnimationEventSender? sender;
+    // The pose the last tick left, kept as the state, time and fade weight it is made of until it is needed.
+    [NonSerialized] private AnimatorState? dueState;
+    [NonSerialized] private float dueTime;
+    [NonSerialized] private float dueWeight;
+    /// <summary>The due pose is not yet in <see cref="pose"/>/<see cref="poseRotation"/>.</summary>
+    [NonSerialized] private bool dueUnsampled;
+    /// <summary>The due pose is not yet on the parts.</summary>
+    [NonSerialized] private bool dueUnwritten;
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
@@ -99,7 +110,8 @@ public sealed class Animator : Behaviour, IListedComponent
         var state = FindState(stateName);
         if (state is null) return;
         Enter(state, normalizedTime, 0f);
-        ApplyPose();
+        MarkPoseDue();
+        WritePose();
     }
 
     /// <summary>Fades into a state over <paramref name="duration"/> seconds.</summary>
@@ -114,12 +126,46 @@ public sealed class Animator : Behaviour, IListedComponent
     /// <summary>Puts the animator back to the controller's default state and parameter values, re-reading the parts.</summary>
     public void Rebind()
     {
+        // The rest pose is read back from the parts: give them the pose they would show.
+        if (bound is not null && RenderingSystem.PosesWanted) WritePose();
         bound = null;
+        dueUnsampled = dueUnwritten = false;
         EnsureBound();
     }
 
-    /// <summary>Advances by <paramref name="deltaTime"/> seconds at once (the frame loop does this each frame).</summary>
-    public void Update(float deltaTime) => Tick(deltaTime);
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds at once and poses the parts (the frame loop does this each frame).</summary>
+    public void Update(float deltaTime)
+    {
+        Tick(deltaTime);
+        WritePose();
+    }
+
+    /// <summary>Puts the pose the animator has reached on its parts now, if it is not there yet.</summary>
+    public void WritePose()
+    {
+        if (!dueUnwritten || bound is null) return;
+        dueUnwritten = false;
+        SamplePose();
+        var bindings = bound!.bindings;
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var target = targets[i];
+            if (target is null || target.IsDestroyed) continue;
+            // Setting a part marks its whole subtree moved; a value already there is left alone.
+            switch (bindings[i].Property)
+            {
+                case AnimatedProperty.LocalPosition:
+                    if (target.LocalPosition != pose[i]) target.LocalPosition = pose[i];
+                    break;
+                case AnimatedProperty.LocalScale:
+                    if (target.LocalScale != pose[i]) target.LocalScale = pose[i];
+                    break;
+                default:
+                    if (target.LocalRotation != Quaternion.Normalize(poseRotation[i])) target.LocalRotation = poseRotation[i];
+                    break;
+            }
+        }
+    }
 
     protected internal override void OnEnable()
     {
@@ -129,6 +175,8 @@ public sealed class Animator : Behaviour, IListedComponent
 
     protected internal override void OnDisable()
     {
+        // The parts keep the last pose reached, as they would had it been drawn.
+        if (RenderingSystem.PosesWanted) WritePose();
         wasDisabled = true;
         RenderLists.Animators.Remove(this);
     }
@@ -153,7 +201,7 @@ public sealed class Animator : Behaviour, IListedComponent
             if (transitionElapsed >= transitionDuration) transitioning = false;
         }
         TakeTransition(state, before);
-        ApplyPose();
+        MarkPoseDue();
     }
 
     private bool EnsureBound()
@@ -166,6 +214,8 @@ public sealed class Animator : Behaviour, IListedComponent
             return false;
         }
         if (bound == controller) return true;
+        if (bound is not null && RenderingSystem.PosesWanted) WritePose();
+        dueUnsampled = dueUnwritten = false;
         controller.Compile();
         bound = controller;
         var parameters = controller.Parameters;
@@ -208,6 +258,8 @@ public sealed class Animator : Behaviour, IListedComponent
     {
         if (fade > 0f)
         {
+            // The fade starts from the pose last reached, whether or not it was written.
+            SamplePose();
             Array.Copy(pose, from, pose.Length);
             Array.Copy(poseRotation, fromRotation, poseRotation.Length);
         }
@@ -314,16 +366,28 @@ public sealed class Animator : Behaviour, IListedComponent
         sender.Send(this, animationEvent);
     }
 
-    private void ApplyPose()
+    /// <summary>Takes the current state, time and fade as the pose due.</summary>
+    private void MarkPoseDue()
     {
-        var state = current;
-        if (state is null) return;
+        if (current is null) return;
+        dueState = current;
+        dueTime = stateTime;
+        float weight = transitioning && transitionDuration > 0f ? Mathf.Clamp01(transitionElapsed / transitionDuration) : 1f;
+        dueWeight = weight * weight * (3f - 2f * weight);
+        dueUnsampled = dueUnwritten = true;
+    }
+
+    /// <summary>Works out the due pose into <see cref="pose"/> and <see cref="poseRotation"/>, once.</summary>
+    private void SamplePose()
+    {
+        if (!dueUnsampled) return;
+        dueUnsampled = false;
+        var state = dueState!;
         var bindings = bound!.bindings;
-        float t = stateTime;
+        float t = dueTime;
         float length = state.Length;
         float clipTime = state.Loops ? t - MathF.Floor(t / length) * length : MathF.Min(t, length);
-        float weight = transitioning && transitionDuration > 0f ? Mathf.Clamp01(transitionElapsed / transitionDuration) : 1f;
-        weight = weight * weight * (3f - 2f * weight);
+        float weight = dueWeight;
         for (int i = 0; i < bindings.Length; i++)
         {
             var target = targets[i];
@@ -333,17 +397,12 @@ public sealed class Animator : Behaviour, IListedComponent
             switch (bindings[i].Property)
             {
                 case AnimatedProperty.LocalPosition:
-                    pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
-                    target.LocalPosition = pose[i];
-                    break;
                 case AnimatedProperty.LocalScale:
                     pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
-                    target.LocalScale = pose[i];
                     break;
                 default:
                     var rotation = Rotations.Euler(value);
                     poseRotation[i] = weight < 1f ? Rotations.SlerpShortest(fromRotation[i], rotation, weight) : rotation;
-                    target.LocalRotation = poseRotation[i];
                     break;
             }
         }

@@ -18,6 +18,9 @@ public sealed class AnimatorTests : IDisposable
 {
     private readonly HeadlessHost host = HeadlessHost.Start();
 
+    // These tests read the parts' poses, which a headless run leaves unwritten unless asked.
+    public AnimatorTests() => RenderingSystem.PoseWhenHeadless = true;
+
     public void Dispose() => host.Dispose();
 
     /// <summary>Idle (looping, 1 s) and a one-shot Jump (0.5 s) that moves "Part" up and returns by exit time.</summary>
