@@ -11,6 +11,8 @@ namespace CubeMerge.Bench.Game;
 /// </summary>
 internal static class FrameCost
 {
+    private const int WarmupRounds = 1000;
+
     public static int Run(string[] args)
     {
         int cubes = args.Length > 0 ? int.Parse(args[0]) : 40;
@@ -20,6 +22,17 @@ internal static class FrameCost
         int count = PlayField.Count();
         using var bare = BarePhysicsCopy.Create();
         for (int i = 0; i < 300; i++) bare.Step(Time.FixedDeltaTime, multiThread: false);
+        // Past the runtime's tiered compilation, as BenchmarkDotNet's warm-up is: the first few thousand frames run slower code.
+        for (int i = 0; i < WarmupRounds; i++)
+        {
+            for (int f = 0; f < 6; f++)
+            {
+                Engine.RunFrame(session.Backend.BeginFrame());
+                session.Backend.EndFrame();
+            }
+            for (int b = 0; b < 5; b++) bare.Step(Time.FixedDeltaTime, multiThread: false);
+            if (i % 100 == 99) Thread.Sleep(50);
+        }
 
         var phases = new PhaseMeter();
         phases.Install();
@@ -50,8 +63,49 @@ internal static class FrameCost
         double frameMean = frameTimes.Average(), bareMean = stepTimes.Average() * 5.0 / 6.0;
         Console.WriteLine($"{count} cubes ({PlayField.Count()} after): frame median {frameTimes[frames / 2]:F4} ms, mean {frameMean:F4}, p99 {frameTimes[(int)(frames * 0.99)]:F4}, max {frameTimes[^1]:F3}; " +
             $"bare step median {stepTimes[steps / 2]:F4} ms (per frame {bareMean:F4}); ratio of means {frameMean / bareMean:F2}; {(double)allocated / frames:F1} B/frame, {gen0} gen0");
-        double tickToMicroseconds = 1e6 / Stopwatch.Frequency / frames;
+        int rounds = Math.Max(200, frames / 6);
+        Interleaved(session, bare, rounds);
+        double tickToMicroseconds = 1e6 / Stopwatch.Frequency / (frames + 6 * rounds);
+        Console.WriteLine($"  awake bodies: game {Awake(Host.Physics.PhysicsWorld.Jitter)}, bare copy {Awake(bare)}");
         Console.WriteLine("  mean µs per frame by part: " + string.Join(", ", PhaseMeter.Names.Select((name, p) => $"{name} {phases.Ticks[p] * tickToMicroseconds:F1}")));
         return 0;
+    }
+
+    /// <summary>
+    /// Rounds of six game frames then five bare steps (the same 0.1 s), so both meet the same load on a shared
+    /// machine; the median of the per-round ratios is steadier than a ratio of separate runs.
+    /// </summary>
+    private static void Interleaved(GameSession session, Jitter2.World bare, int rounds)
+    {
+        var game = new double[rounds];
+        var plain = new double[rounds];
+        var ratio = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 6; i++)
+            {
+                Engine.RunFrame(session.Backend.BeginFrame());
+                session.Backend.EndFrame();
+            }
+            long middle = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 5; i++) bare.Step(Time.FixedDeltaTime, multiThread: false);
+            long end = Stopwatch.GetTimestamp();
+            game[r] = (middle - start) * 1000.0 / Stopwatch.Frequency / 6;
+            plain[r] = (end - middle) * 1000.0 / Stopwatch.Frequency / 6;
+            ratio[r] = game[r] / plain[r];
+        }
+        Array.Sort(game);
+        Array.Sort(plain);
+        Array.Sort(ratio);
+        Console.WriteLine($"  interleaved, {rounds} rounds of 6 frames / 5 bare steps, per frame: game median {game[rounds / 2]:F4} ms, bare median {plain[rounds / 2]:F4} ms, median ratio {ratio[rounds / 2]:F2}");
+    }
+
+    private static int Awake(Jitter2.World world)
+    {
+        int awake = 0;
+        foreach (var body in world.RigidBodies)
+            if (body.IsActive && body.MotionType == Jitter2.Dynamics.MotionType.Dynamic) awake++;
+        return awake;
     }
 }

@@ -51,6 +51,16 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private bool dueUnsampled;
     /// <summary>The due pose is not yet on the parts.</summary>
     [NonSerialized] private bool dueUnwritten;
+    // When no transition was ready and none of them waited on the clip, the answer stays the same until a
+    // parameter, the state, the fade or the controller's transitions change.
+    /// <summary>Bumped when a parameter is set or used up, or a state entered.</summary>
+    [NonSerialized] private int inputEdits;
+    [NonSerialized] private bool noneReady;
+    [NonSerialized] private int noneReadyInputEdits;
+    [NonSerialized] private int noneReadyTransitionEdits;
+    [NonSerialized] private AnimatorState? noneReadyState;
+    [NonSerialized] private bool noneReadyTransitioning;
+    [NonSerialized] private bool readinessWaitsOnClock;
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
@@ -221,6 +231,7 @@ public sealed class Animator : Behaviour, IListedComponent
         var parameters = controller.Parameters;
         values = new float[parameters.Count];
         for (int i = 0; i < values.Length; i++) values[i] = parameters[i].DefaultValue;
+        inputEdits++;
         int count = controller.bindings.Length;
         targets = new Transform?[count];
         rest = new Vector3[count];
@@ -264,6 +275,7 @@ public sealed class Animator : Behaviour, IListedComponent
             Array.Copy(poseRotation, fromRotation, poseRotation.Length);
         }
         current = state;
+        inputEdits++;
         stateTime = normalizedTime * state.Length;
         justEntered = true;
         transitioning = fade > 0f;
@@ -273,7 +285,11 @@ public sealed class Animator : Behaviour, IListedComponent
 
     private void TakeTransition(AnimatorState state, float before)
     {
-        var any = bound!.anyStateTransitions;
+        var controller = bound!;
+        if (noneReady && noneReadyState == state && noneReadyTransitioning == transitioning &&
+            noneReadyInputEdits == inputEdits && noneReadyTransitionEdits == controller.transitionEdits) return;
+        readinessWaitsOnClock = false;
+        var any = controller.anyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var transition = any[i];
@@ -285,16 +301,23 @@ public sealed class Animator : Behaviour, IListedComponent
             }
         }
         // A state's own ways out wait until the fade into it is over.
-        if (transitioning) return;
-        var own = state.transitions;
-        for (int i = 0; i < own.Count; i++)
+        if (!transitioning)
         {
-            if (Ready(own[i], state, before))
+            var own = state.transitions;
+            for (int i = 0; i < own.Count; i++)
             {
-                Take(own[i]);
-                return;
+                if (Ready(own[i], state, before))
+                {
+                    Take(own[i]);
+                    return;
+                }
             }
         }
+        noneReady = !readinessWaitsOnClock;
+        noneReadyState = state;
+        noneReadyTransitioning = transitioning;
+        noneReadyInputEdits = inputEdits;
+        noneReadyTransitionEdits = controller.transitionEdits;
     }
 
     private bool Ready(AnimatorStateTransition transition, AnimatorState state, float before)
@@ -316,6 +339,7 @@ public sealed class Animator : Behaviour, IListedComponent
             if (!holds) return false;
         }
         if (!transition.HasExitTime) return true;
+        readinessWaitsOnClock = true;
         float length = state.Length;
         float now = stateTime / length, previous = MathF.Max(0f, before) / length;
         float exit = transition.ExitTime;
@@ -332,6 +356,7 @@ public sealed class Animator : Behaviour, IListedComponent
             int index = transition.conditionParameters[c];
             if (parameters[index].Type == AnimatorParameterType.Trigger) values[index] = 0f;
         }
+        inputEdits++;
         Enter(transition.Destination, 0f, transition.Duration);
     }
 
@@ -431,6 +456,7 @@ public sealed class Animator : Behaviour, IListedComponent
             return;
         }
         values[index] = value;
+        inputEdits++;
     }
 
     private float Get(string name)
