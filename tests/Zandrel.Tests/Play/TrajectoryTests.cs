@@ -122,6 +122,15 @@ public class TrajectoryTests
     /// The line is worked out again only when something it depends on changed: each of these changes, made while
     /// the field sleeps and the launcher stands still, must still show on the next frame.
     /// </summary>
+    /// <summary>Waits until nothing in the physics world moves any more, so the line is not worked out again for that.</summary>
+    private static void Settle(PlayHost game)
+    {
+        game.StepSeconds(2f);
+        int version = Physics.QueryVersion();
+        game.Step(5);
+        Assert.Equal(version, Physics.QueryVersion());
+    }
+
     [Fact]
     public void The_line_follows_each_change_it_depends_on_while_the_field_sleeps()
     {
@@ -130,7 +139,7 @@ public class TrajectoryTests
         var trajectory = PlayHost.Trajectory;
         int value = GlobalData.CurrentValue;
         var blocker = PlayHost.CubeAt(value * 2, new Vector3(-4f, 0f, 6f));
-        game.StepSeconds(2f);
+        Settle(game);
         Assert.Equal(2, Points().Length);
 
         // A sleeping cube put into the path by code: the line bounces off it.
@@ -138,12 +147,14 @@ public class TrajectoryTests
         game.Step();
         Assert.Equal(3, Points().Length);
         Assert.Equal(Points()[1], trajectory.midCapSprite!.Position);
+        Settle(game);
 
         // The value aimed becomes the blocker's: the line now ends on it.
         GlobalData.CurrentValue = value * 2;
         game.Step();
         Assert.Equal(2, Points().Length);
         Assert.Equal(RaycastReflection.HiddenMidCap, trajectory.midCapSprite.Position);
+        Settle(game);
 
         // A marker moved by someone else is put back.
         trajectory.arrowSprite!.Position = new Vector3(9f, 9f, 9f);
