@@ -4,10 +4,11 @@ using Host;
 namespace CubeMerge.Bench.Game;
 
 /// <summary>
-/// `bench framecost [cubes] [frames]`: a quick look, without BenchmarkDotNet, at what <see cref="PlaySceneBenchmarks"/>
+/// `bench framecost [cubes] [frames] [awake]`: a quick look, without BenchmarkDotNet, at what <see cref="PlaySceneBenchmarks"/>
 /// measures: the play scene's frame with that many cubes (median and 99th percentile of single frames), the bare
 /// physics of the same bodies per step, the main thread's bytes per frame, and the frame's mean time by part
-/// (<see cref="PhaseMeter"/>; its stopwatch reads add a little to every frame).
+/// (<see cref="PhaseMeter"/>; its stopwatch reads add a little to every frame). With `awake` no body sleeps, in the
+/// game or in the copy: the cost of a field in motion.
 /// </summary>
 internal static class FrameCost
 {
@@ -17,8 +18,16 @@ internal static class FrameCost
     {
         int cubes = args.Length > 0 ? int.Parse(args[0]) : 40;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 3000;
+        bool keepAwake = args.Length > 2 && args[2] == "awake";
         using var session = GameSession.Start(seed: 7, autoplay: false, expectedFrames: frames + 4096);
         PlayField.Prepare(session, cubes, 300);
+        // Awake: no body may sleep, in the game or in its bare copy (which copies the thresholds).
+        if (keepAwake)
+            foreach (var body in GameObject.FindObjectsOfType<Host.Physics.Rigidbody>())
+            {
+                body.SleepThreshold = 0f;
+                body.WakeUp();
+            }
         int count = PlayField.Count();
         using var bare = BarePhysicsCopy.Create();
         for (int i = 0; i < 300; i++) bare.Step(Time.FixedDeltaTime, multiThread: false);
