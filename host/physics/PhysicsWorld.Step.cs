@@ -158,7 +158,15 @@ internal static partial class PhysicsWorld
             var jitterBody = body.Body;
             if (!body.WasActive && !jitterBody.IsActive) continue;
             var transform = body.Transform;
-            transform.SetPositionAndRotation(jitterBody.Position, jitterBody.Orientation);
+            // One change of the local pose, so the object's subtree is marked moved once, not once for each half.
+            Vector3 position = jitterBody.Position;
+            Quaternion rotation = jitterBody.Orientation;
+            if (transform.Parent is { } parent)
+            {
+                position = Vector3.Transform(position, parent.WorldToLocal);
+                rotation = Quaternion.Inverse(parent.Rotation) * rotation;
+            }
+            transform.SetLocalPositionAndRotation(position, rotation);
             body.SyncedPoseVersion = transform.PoseVersion;
         }
     }
