@@ -41,8 +41,11 @@ internal static partial class PhysicsWorld
             bool anyAwake = world.RigidBodies.ActiveCount > 0;
             world.Step(step, multiThread: false);
             // Sleeping bodies stay where they are; any awake one (even one that fell asleep in this step) moved.
-            if (anyAwake || world.RigidBodies.ActiveCount > 0) Version++;
-            WriteBackPoses();
+            if (anyAwake || world.RigidBodies.ActiveCount > 0)
+            {
+                Version++;
+                WriteBackPoses();
+            }
             FindTriggerOverlaps();
             DeliverNotices();
         }
