@@ -75,6 +75,7 @@ internal static class FrameCost
         int rounds = Math.Max(200, frames / 6);
         Interleaved(session, bare, rounds);
         double tickToMicroseconds = 1e6 / Stopwatch.Frequency / (frames + 6 * rounds);
+        DescribeInterface();
         Console.WriteLine($"  awake bodies: game {Awake(Host.Physics.PhysicsWorld.Jitter)}, bare copy {Awake(bare)}");
         Console.WriteLine("  mean µs per frame by part: " + string.Join(", ", PhaseMeter.Names.Select((name, p) => $"{name} {phases.Ticks[p] * tickToMicroseconds:F1}")));
         return 0;
@@ -108,6 +109,40 @@ internal static class FrameCost
         Array.Sort(plain);
         Array.Sort(ratio);
         Console.WriteLine($"  interleaved, {rounds} rounds of 6 frames / 5 bare steps, per frame: game median {game[rounds / 2]:F4} ms, bare median {plain[rounds / 2]:F4} ms, median ratio {ratio[rounds / 2]:F2}");
+    }
+
+    /// <summary>What the interface walk visits every frame (twice: pointer ray cast and drawing): active objects per root canvas and top-level part, and how many of them are see-through.</summary>
+    private static void DescribeInterface()
+    {
+        foreach (var canvas in GameObject.FindObjectsOfType<Host.UI.Canvas>())
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            var parts = new List<string>();
+            int total = 0, hidden = 0;
+            foreach (var child in canvas.Transform.Children)
+            {
+                var (nodes, invisible) = Count(child.GameObject, 1f);
+                total += nodes;
+                hidden += invisible;
+                if (nodes > 0) parts.Add($"{child.GameObject.Name} {nodes}{(invisible > 0 ? $" ({invisible} see-through)" : "")}");
+            }
+            Console.WriteLine($"  interface '{canvas.Name}': {total} active objects walked, {hidden} of them see-through; " + string.Join(", ", parts));
+        }
+    }
+
+    private static (int Nodes, int Invisible) Count(GameObject target, float alpha)
+    {
+        if (!target.ActiveInHierarchy) return (0, 0);
+        foreach (var group in target.GetComponents<Host.UI.CanvasGroup>())
+            if (group.IsActiveAndEnabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        int nodes = 1, invisible = alpha <= 0f ? 1 : 0;
+        foreach (var child in target.Transform.Children)
+        {
+            var (n, i) = Count(child.GameObject, alpha);
+            nodes += n;
+            invisible += i;
+        }
+        return (nodes, invisible);
     }
 
     private static int Awake(Jitter2.World world)
