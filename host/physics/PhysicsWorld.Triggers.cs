@@ -23,6 +23,8 @@ internal static partial class PhysicsWorld
     private static readonly Stack<TriggerPair> triggerPool = new(16);
     private static readonly List<IDynamicTreeProxy> candidates = new(64);
     private static int triggerStep;
+    /// <summary>The world <see cref="Version"/> the overlaps were last searched at.</summary>
+    private static int overlapsSearchedAt = -1;
 
     private struct CandidateSink : ISink<IDynamicTreeProxy>
     {
@@ -37,6 +39,14 @@ internal static partial class PhysicsWorld
     private static void FindTriggerOverlaps()
     {
         triggerStep++;
+        // Nothing moved or changed shape since the last search: it would find exactly the pairs it found then.
+        if (Version == overlapsSearchedAt)
+        {
+            for (int i = 0; i < triggerPairs.Count; i++)
+                if (triggerPairs[i].Live) triggerPairs[i].SeenInStep = triggerStep;
+            return;
+        }
+        overlapsSearchedAt = Version;
         if (triggers.Count > 0)
         {
             var tree = world!.DynamicTree;
@@ -124,6 +134,7 @@ internal static partial class PhysicsWorld
 
     private static void ClearTriggers()
     {
+        overlapsSearchedAt = -1;
         triggerIndex.Clear();
         triggerPairs.Clear();
         candidates.Clear();
