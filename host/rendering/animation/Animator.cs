@@ -193,7 +193,9 @@ public sealed class Animator : Behaviour, IListedComponent
 
     internal void Tick(float deltaTime)
     {
-        if (!EnsureBound() || current is null) return;
+        // Bound already to this controller is the everyday case: no call for it.
+        if ((bound is null || bound != runtimeAnimatorController) && !EnsureBound()) return;
+        if (current is null) return;
         float delta = MathF.Max(0f, deltaTime * speed);
         // A paused clock freezes the figure: no motion, no events, no transitions.
         if (delta <= 0f) return;
@@ -397,8 +399,12 @@ public sealed class Animator : Behaviour, IListedComponent
         if (current is null) return;
         dueState = current;
         dueTime = stateTime;
-        float weight = transitioning && transitionDuration > 0f ? Mathf.Clamp01(transitionElapsed / transitionDuration) : 1f;
-        dueWeight = weight * weight * (3f - 2f * weight);
+        if (transitioning && transitionDuration > 0f)
+        {
+            float weight = Mathf.Clamp01(transitionElapsed / transitionDuration);
+            dueWeight = weight * weight * (3f - 2f * weight);
+        }
+        else dueWeight = 1f;
         dueUnsampled = dueUnwritten = true;
     }
 
