@@ -122,7 +122,11 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < triggerPairs.Count; i++)
         {
             var pair = triggerPairs[i];
-            if (pair.Live) triggerPairs[kept++] = pair;
+            if (pair.Live)
+            {
+                if (kept != i) triggerPairs[kept] = pair;
+                kept++;
+            }
             else
             {
                 pair.Trigger = pair.Other = null!;
