@@ -43,6 +43,9 @@ internal static class FrameCost
             if (i % 100 == 99) Thread.Sleep(50);
         }
 
+        // First without the meter's stage handlers, which cost a little in every frame.
+        int rounds = Math.Max(200, frames / 6);
+        Interleaved(session, bare, rounds);
         var phases = new PhaseMeter();
         phases.Install();
         var frameTimes = new double[frames];
@@ -72,9 +75,7 @@ internal static class FrameCost
         double frameMean = frameTimes.Average(), bareMean = stepTimes.Average() * 5.0 / 6.0;
         Console.WriteLine($"{count} cubes ({PlayField.Count()} after): frame median {frameTimes[frames / 2]:F4} ms, mean {frameMean:F4}, p99 {frameTimes[(int)(frames * 0.99)]:F4}, max {frameTimes[^1]:F3}; " +
             $"bare step median {stepTimes[steps / 2]:F4} ms (per frame {bareMean:F4}); ratio of means {frameMean / bareMean:F2}; {(double)allocated / frames:F1} B/frame, {gen0} gen0");
-        int rounds = Math.Max(200, frames / 6);
-        Interleaved(session, bare, rounds);
-        double tickToMicroseconds = 1e6 / Stopwatch.Frequency / (frames + 6 * rounds);
+        double tickToMicroseconds = 1e6 / Stopwatch.Frequency / frames;
         DescribeInterface();
         Console.WriteLine($"  awake bodies: game {Awake(Host.Physics.PhysicsWorld.Jitter)}, bare copy {Awake(bare)}");
         Console.WriteLine("  mean µs per frame by part: " + string.Join(", ", PhaseMeter.Names.Select((name, p) => $"{name} {phases.Ticks[p] * tickToMicroseconds:F1}")));
