@@ -4,11 +4,12 @@ using Host;
 namespace CubeMerge.Bench.Game;
 
 /// <summary>
-/// `bench framecost [cubes] [frames] [awake]`: a quick look, without BenchmarkDotNet, at what <see cref="PlaySceneBenchmarks"/>
+/// `bench framecost [cubes] [frames] [awake] [posed]`: a quick look, without BenchmarkDotNet, at what <see cref="PlaySceneBenchmarks"/>
 /// measures: the play scene's frame with that many cubes (median and 99th percentile of single frames), the bare
 /// physics of the same bodies per step, the main thread's bytes per frame, and the frame's mean time by part
 /// (<see cref="PhaseMeter"/>; its stopwatch reads add a little to every frame). With `awake` no body sleeps, in the
-/// game or in the copy: the cost of a field in motion.
+/// game or in the copy: the cost of a field in motion. With `posed` the figures' poses are written every frame, as
+/// they are when a window draws them.
 /// </summary>
 internal static class FrameCost
 {
@@ -18,9 +19,12 @@ internal static class FrameCost
     {
         int cubes = args.Length > 0 ? int.Parse(args[0]) : 40;
         int frames = args.Length > 1 ? int.Parse(args[1]) : 3000;
-        bool keepAwake = args.Length > 2 && args[2] == "awake";
+        bool keepAwake = args.Length > 2 && args[2..].Contains("awake");
+        // Posed: the figures' poses are written as they are for a window, which headless runs skip.
+        bool posed = args.Length > 2 && args[2..].Contains("posed");
         using var session = GameSession.Start(seed: 7, autoplay: false, expectedFrames: frames + 4096);
         PlayField.Prepare(session, cubes, 300);
+        Host.Rendering.RenderingSystem.PoseWhenHeadless = posed;
         // Awake: no body may sleep, in the game or in its bare copy (which copies the thresholds).
         if (keepAwake)
             foreach (var body in GameObject.FindObjectsOfType<Host.Physics.Rigidbody>())

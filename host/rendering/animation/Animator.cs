@@ -31,6 +31,8 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private float[] values = [];
     [NonSerialized] private Transform?[] targets = [];
     [NonSerialized] private Vector3[] rest = [];
+    /// <summary>The rest value of each rotation binding as a rotation, worked out once at binding.</summary>
+    [NonSerialized] private Quaternion[] restRotation = [];
     [NonSerialized] private Vector3[] pose = [];
     [NonSerialized] private Quaternion[] poseRotation = [];
     [NonSerialized] private Vector3[] from = [];
@@ -237,6 +239,7 @@ public sealed class Animator : Behaviour, IListedComponent
         int count = controller.bindings.Length;
         targets = new Transform?[count];
         rest = new Vector3[count];
+        restRotation = new Quaternion[count];
         pose = new Vector3[count];
         poseRotation = new Quaternion[count];
         from = new Vector3[count];
@@ -254,6 +257,7 @@ public sealed class Animator : Behaviour, IListedComponent
                 _ => target.LocalEulerAngles,
             };
             pose[i] = rest[i];
+            restRotation[i] = Rotations.Euler(rest[i]);
             poseRotation[i] = target?.LocalRotation ?? Quaternion.Identity;
         }
         Enter(controller.DefaultState!, 0f, 0f);
@@ -432,7 +436,7 @@ public sealed class Animator : Behaviour, IListedComponent
                     pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
                     break;
                 default:
-                    var rotation = Rotations.Euler(value);
+                    var rotation = curve is null ? restRotation[i] : Rotations.Euler(value);
                     poseRotation[i] = weight < 1f ? Rotations.SlerpShortest(fromRotation[i], rotation, weight) : rotation;
                     break;
             }
