@@ -63,6 +63,12 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private AnimatorState? noneReadyState;
     [NonSerialized] private bool noneReadyTransitioning;
     [NonSerialized] private bool readinessWaitsOnClock;
+    /// <summary>Tests set this to compare against walking the events on every tick.</summary>
+    internal static bool WalkEventsEveryTick;
+    // Until the clip time reaches quietBefore no event of quietState can fire, so ticks skip the event walk.
+    [NonSerialized] private AnimatorState? quietState;
+    [NonSerialized] private float quietBefore;
+    [NonSerialized] private int quietEventsAdded = -1;
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
@@ -202,12 +208,17 @@ public sealed class Animator : Behaviour, IListedComponent
         // A paused clock freezes the figure: no motion, no events, no transitions.
         if (delta <= 0f) return;
         var state = current;
-        float before = justEntered ? -1e-6f : stateTime;
+        bool entered = justEntered;
+        float before = entered ? -1e-6f : stateTime;
         stateTime += delta * state.Speed;
         justEntered = false;
-        FireEvents(state, before, stateTime);
-        // An event may have switched the state or turned the animator off.
-        if (current != state || bound is null) return;
+        if (entered || quietState != state || stateTime >= quietBefore || quietEventsAdded != AnimationClip.eventsAdded || WalkEventsEveryTick)
+        {
+            FireEvents(state, before, stateTime);
+            // An event may have switched the state or turned the animator off.
+            if (current != state || bound is null) return;
+            NoteQuiet(state);
+        }
 
         if (transitioning)
         {
@@ -389,6 +400,44 @@ public sealed class Animator : Behaviour, IListedComponent
                 if (current != state || bound is null) return;
             }
         }
+    }
+
+    /// <summary>
+    /// Works out how far the clip time may go before an event could fire: just short of the nearest playback of
+    /// an event that is not well behind the present time. The margins are far wider than the rounding of the
+    /// event walk's sums, so a tick that skips the walk is one in which the walk would have fired nothing.
+    /// </summary>
+    private void NoteQuiet(AnimatorState state)
+    {
+        quietState = state;
+        quietEventsAdded = AnimationClip.eventsAdded;
+        var clip = state.Clip;
+        if (clip is null || clip.events.Count == 0)
+        {
+            quietBefore = float.PositiveInfinity;
+            return;
+        }
+        var events = clip.events;
+        float length = state.Length;
+        float now = stateTime;
+        float margin = 1e-3f * length + MathF.Abs(now) * 1e-5f;
+        float next = float.PositiveInfinity;
+        if (!state.Loops)
+        {
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time > now - margin && events[i].Time < next) next = events[i].Time;
+        }
+        else
+        {
+            float cycleStart = MathF.Floor(MathF.Max(0f, now) / length) * length;
+            for (int cycle = -1; cycle <= 1; cycle++)
+                for (int i = 0; i < events.Count; i++)
+                {
+                    float at = cycleStart + cycle * length + events[i].Time;
+                    if (at > now - margin && at < next) next = at;
+                }
+        }
+        quietBefore = next - margin;
     }
 
     private void Send(AnimationEvent animationEvent)

@@ -107,4 +107,53 @@ public sealed class AnimatorPoseTimingTests : IDisposable
         animator.Update(0.5f);
         Assert.InRange(part.LocalPosition.X, 0.45f, 0.55f);
     }
+
+    /// <summary>
+    /// Ticks skip the event walk while no event can be near. Against walking on every tick: the same events on
+    /// the same frames, at a loop's seam, far into a long playback (large clip times round coarsely) and at odd
+    /// speeds, and an event added to a clip in use is heard.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1.37f)]
+    [InlineData(20000f, 1.37f)]
+    [InlineData(3f, 7.9f)]
+    [InlineData(90000f, 0.61f)]
+    public void Skipping_the_event_walk_hears_the_same_events_on_the_same_frames(float startLoops, float speed)
+    {
+        var quick = Heard(startLoops, speed);
+        Animator.WalkEventsEveryTick = true;
+        try
+        {
+            Assert.Equal(Heard(startLoops, speed), quick);
+        }
+        finally
+        {
+            Animator.WalkEventsEveryTick = false;
+        }
+        Assert.Contains(quick, h => h.EndsWith("Ping"));
+        Assert.Contains(quick, h => h.EndsWith("Described at 0.3"));
+    }
+
+    /// <summary>Frame and name of each event heard over four seconds of a looping clip, with an event added halfway.</summary>
+    private List<string> Heard(float startLoops, float speed)
+    {
+        var clip = new AnimationClip("Loop", 0.5f, loop: true).Event(0f, "Ping").Event(0.2f, "Count", intParameter: 1).Event(0.5f, "Count", intParameter: 2);
+        var c = new AnimatorController("seams");
+        c.AddState("Loop", clip, speed);
+        var root = new GameObject("figure");
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = c;
+        var listener = root.AddComponent<EventListener>();
+        animator.Play("Loop", startLoops);
+        var heard = new List<string>();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            if (frame == 120) clip.Event(0.3f, "Described");
+            int before = listener.heard.Count;
+            host.Step();
+            for (int i = before; i < listener.heard.Count; i++) heard.Add($"{frame} {listener.heard[i]}");
+        }
+        EngineObject.Destroy(root);
+        return heard;
+    }
 }
