@@ -123,11 +123,15 @@ public static class Input
         }
 
         anyKey = anyKeyDown = false;
-        for (int i = 0; i < keys.Length; i++)
+        // Most frames hold no key: one vectorised search instead of a walk over every key code.
+        if (keys.AsSpan().IndexOf(true) >= 0)
         {
-            if (!keys[i]) continue;
-            anyKey = true;
-            if (!previousKeys[i]) anyKeyDown = true;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (!keys[i]) continue;
+                anyKey = true;
+                if (!previousKeys[i]) anyKeyDown = true;
+            }
         }
         for (int i = 0; i < buttons.Length; i++)
         {

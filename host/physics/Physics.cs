@@ -42,6 +42,18 @@ public static class Physics
     /// <summary>Brings static and dynamic bodies to transforms moved by code since the last step.</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncTransforms();
 
+    /// <summary>
+    /// A number that changes whenever a query could answer differently: a body moved (a step with bodies awake,
+    /// or a transform moved by code), or a collider came, went or changed shape or trigger flag. Like a query, it
+    /// first brings bodies to transforms moved by code (<see cref="AutoSyncTransforms"/>). A cached query
+    /// result stays right while this number, the query and the objects' layers stay the same.
+    /// </summary>
+    public static int QueryVersion()
+    {
+        if (AutoSyncTransforms) PhysicsWorld.SyncTransforms();
+        return PhysicsWorld.Version;
+    }
+
     /// <summary>Whether a ray of at most <paramref name="maxDistance"/> hits a collider on the given layers; <paramref name="hit"/> is the nearest.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>

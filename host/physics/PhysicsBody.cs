@@ -49,6 +49,7 @@ internal sealed class PhysicsBody
     /// <summary>Puts the body at the transform's pose and records it as synced.</summary>
     internal void PlaceAtTransform()
     {
+        PhysicsWorld.Version++;
         Body.Orientation = Transform.Rotation;
         Body.Position = Transform.Position;
         SyncedPoseVersion = Transform.PoseVersion;

@@ -152,14 +152,19 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < contactPairs.Count; i++)
         {
             var pair = contactPairs[i];
-            if (pair.Live) contactPairs[kept++] = pair;
+            if (pair.Live)
+            {
+                // Nearly always nothing ended: leave the list untouched rather than store each pair over itself.
+                if (kept != i) contactPairs[kept] = pair;
+                kept++;
+            }
             else
             {
                 pair.A = pair.B = null!;
                 contactPool.Push(pair);
             }
         }
-        contactPairs.RemoveRange(kept, contactPairs.Count - kept);
+        if (kept < contactPairs.Count) contactPairs.RemoveRange(kept, contactPairs.Count - kept);
         CompactTriggerPairs();
     }
 

@@ -30,7 +30,9 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < enterNotices.Count; i++) DeliverContact(NoticeKind.Enter, enterNotices[i]);
 
         int pairCount = contactPairs.Count;
-        for (int i = 0; i < pairCount; i++)
+        // Stays are for pairs with a body awake: with none awake there is nothing to read (and no handler to wake one).
+        int stayCount = world!.RigidBodies.ActiveCount > 0 ? pairCount : 0;
+        for (int i = 0; i < stayCount; i++)
         {
             var pair = contactPairs[i];
             if (!pair.Live || pair.Fresh || pair.Arbiter is null || !IsAwake(pair)) continue;

@@ -38,8 +38,14 @@ internal static partial class PhysicsWorld
                 RefreshAllContactMaterials();
             }
             PrepareBodies(step);
+            bool anyAwake = world.RigidBodies.ActiveCount > 0;
             world.Step(step, multiThread: false);
-            WriteBackPoses();
+            // Sleeping bodies stay where they are; any awake one (even one that fell asleep in this step) moved.
+            if (anyAwake || world.RigidBodies.ActiveCount > 0)
+            {
+                Version++;
+                WriteBackPoses();
+            }
             FindTriggerOverlaps();
             DeliverNotices();
         }
@@ -155,7 +161,15 @@ internal static partial class PhysicsWorld
             var jitterBody = body.Body;
             if (!body.WasActive && !jitterBody.IsActive) continue;
             var transform = body.Transform;
-            transform.SetPositionAndRotation(jitterBody.Position, jitterBody.Orientation);
+            // One change of the local pose, so the object's subtree is marked moved once, not once for each half.
+            Vector3 position = jitterBody.Position;
+            Quaternion rotation = jitterBody.Orientation;
+            if (transform.Parent is { } parent)
+            {
+                position = Vector3.Transform(position, parent.WorldToLocal);
+                rotation = Quaternion.Inverse(parent.Rotation) * rotation;
+            }
+            transform.SetLocalPositionAndRotation(position, rotation);
             body.SyncedPoseVersion = transform.PoseVersion;
         }
     }

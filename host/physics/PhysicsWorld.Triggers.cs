@@ -23,6 +23,8 @@ internal static partial class PhysicsWorld
     private static readonly Stack<TriggerPair> triggerPool = new(16);
     private static readonly List<IDynamicTreeProxy> candidates = new(64);
     private static int triggerStep;
+    /// <summary>The world <see cref="Version"/> the overlaps were last searched at.</summary>
+    private static int overlapsSearchedAt = -1;
 
     private struct CandidateSink : ISink<IDynamicTreeProxy>
     {
@@ -37,6 +39,14 @@ internal static partial class PhysicsWorld
     private static void FindTriggerOverlaps()
     {
         triggerStep++;
+        // Nothing moved or changed shape since the last search: it would find exactly the pairs it found then.
+        if (Version == overlapsSearchedAt)
+        {
+            for (int i = 0; i < triggerPairs.Count; i++)
+                if (triggerPairs[i].Live) triggerPairs[i].SeenInStep = triggerStep;
+            return;
+        }
+        overlapsSearchedAt = Version;
         if (triggers.Count > 0)
         {
             var tree = world!.DynamicTree;
@@ -112,7 +122,11 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < triggerPairs.Count; i++)
         {
             var pair = triggerPairs[i];
-            if (pair.Live) triggerPairs[kept++] = pair;
+            if (pair.Live)
+            {
+                if (kept != i) triggerPairs[kept] = pair;
+                kept++;
+            }
             else
             {
                 pair.Trigger = pair.Other = null!;
@@ -124,6 +138,7 @@ internal static partial class PhysicsWorld
 
     private static void ClearTriggers()
     {
+        overlapsSearchedAt = -1;
         triggerIndex.Clear();
         triggerPairs.Clear();
         candidates.Clear();

@@ -20,6 +20,12 @@ internal static partial class PhysicsWorld
     private static JitterWorld? world;
     private static Vector3 gravity = DefaultGravity;
     private static readonly List<PhysicsBody> bodies = new(128);
+
+    /// <summary>
+    /// Bumped whenever a query could answer differently: a body put somewhere, a step with bodies awake, or a
+    /// collider attached, detached or reshaped. Never reset, so a number kept across a reset is out of date too.
+    /// </summary>
+    internal static int Version;
     private static readonly List<Collider> triggers = new(8);
     /// <summary>Live colliders whose rigid body left while their object was going away; re-homed before the next step.</summary>
     private static readonly List<Collider> homeless = new(4);
@@ -54,6 +60,7 @@ internal static partial class PhysicsWorld
     /// <summary>Drops the world and every record of it (runtime reset).</summary>
     internal static void Reset()
     {
+        Version++;
         world?.Dispose();
         world = null;
         bodies.Clear();
@@ -176,6 +183,7 @@ internal static partial class PhysicsWorld
 
     private static void Attach(Collider collider, PhysicsBody body)
     {
+        Version++;
         collider.ApplyGeometry(body.AppliedScale);
         body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(collider);
@@ -185,6 +193,7 @@ internal static partial class PhysicsWorld
     /// <summary>Takes a collider's shape off its body (Jitter2 drops the shape's contacts silently; so do we).</summary>
     private static void Detach(Collider collider)
     {
+        Version++;
         var body = collider.body!;
         ForgetPairsOf(collider);
         body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
@@ -208,6 +217,7 @@ internal static partial class PhysicsWorld
     internal static void OnGeometryChanged(Collider collider)
     {
         if (collider.body is not { } body) return;
+        Version++;
         collider.ApplyGeometry(body.AppliedScale);
         Jitter.DynamicTree.Update(collider.Shape);
         body.RefreshMass();
@@ -233,6 +243,7 @@ internal static partial class PhysicsWorld
 
     private static void ResizeColliders(PhysicsBody body, Vector3 scale)
     {
+        Version++;
         body.AppliedScale = scale;
         var tree = Jitter.DynamicTree;
         for (int i = 0; i < body.Colliders.Count; i++)

@@ -12,7 +12,9 @@ namespace _Zandrel.Scripts.Game;
 /// <summary>
 /// Predicts and draws the launcher's path every frame: a straight ray, one reflection off what it hits, and
 /// the markers at the start, the bend and the end. The drawn points are the path a launched cube follows.
-/// The point bookkeeping serves exactly one reflection.
+/// The point bookkeeping serves exactly one reflection. The path is worked out again only when something it
+/// depends on changed: the launcher's pose, the settings, the physics world (<see cref="Physics.QueryVersion"/>),
+/// the value being aimed, the value of the cube the first ray hit, or a marker moved by someone else.
 /// </summary>
 public sealed class RaycastReflection : MonoBehaviour
 {
@@ -38,6 +40,15 @@ public sealed class RaycastReflection : MonoBehaviour
     [NonSerialized] private Quaternion lookRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 direction;
     [NonSerialized] private Coroutine? trajectory;
+    [NonSerialized] private TrajectoryInputs drawnFor;
+    [NonSerialized] private bool drawn;
+    /// <summary>The cube the first ray last hit, whose value decides whether the line ends there.</summary>
+    [NonSerialized] private Cube? firstHitCube;
+
+    /// <summary>Everything the drawn path was worked out from.</summary>
+    private record struct TrajectoryInputs(
+        int WorldVersion, int LauncherPose, int Reflections, int Mask, float InitialDistance, float SecondaryDistance,
+        int CurrentValue, Cube? FirstHitCube, int FirstHitValue, int ArrowPose, int MidCapPose, int StartCapPose);
 
     private LineRenderer Line => lineRenderer ?? throw new InvalidOperationException($"'{Name}' has no line renderer for the trajectory.");
 
@@ -51,6 +62,7 @@ public sealed class RaycastReflection : MonoBehaviour
     public void StartRaycast()
     {
         StopTrajectory();
+        drawn = false;
         trajectory = StartCoroutine(CalculateTrajectory());
     }
 
@@ -76,9 +88,26 @@ public sealed class RaycastReflection : MonoBehaviour
         SetShown(true);
         while (true)
         {
-            Recalculate();
+            Refresh();
             yield return null;
         }
+    }
+
+    /// <summary>This frame's trajectory: worked out again unless nothing it depends on changed since it was drawn.</summary>
+    internal void Refresh()
+    {
+        if (drawn && Inputs() == drawnFor) return;
+        Recalculate();
+        drawnFor = Inputs();
+        drawn = true;
+    }
+
+    private TrajectoryInputs Inputs()
+    {
+        var cube = firstHitCube;
+        return new TrajectoryInputs(Physics.QueryVersion(), goTransform.PoseVersion, nReflections, mask.Value, initialDistance, secondaryDistance,
+            GlobalData.CurrentValue, cube, cube?.Value ?? 0,
+            arrowSprite?.PoseVersion ?? 0, midCapSprite?.PoseVersion ?? 0, startCapSprite?.PoseVersion ?? 0);
     }
 
     /// <summary>One frame's trajectory.</summary>
@@ -91,6 +120,7 @@ public sealed class RaycastReflection : MonoBehaviour
         nPoints = nReflections + 1;
         line.PositionCount = nPoints;
         line.SetPosition(0, origin);
+        firstHitCube = null;
 
         for (int i = 0; i <= nReflections; i++)
         {
@@ -113,7 +143,8 @@ public sealed class RaycastReflection : MonoBehaviour
                     line.PositionCount = nPoints;
                 }
                 line.SetPosition(1, hit.Point);
-                if (hit.Collider!.CompareTag(Tags.Cube) && hit.Collider.GetComponent<Cube>() is { } cube && cube.Value == GlobalData.CurrentValue)
+                firstHitCube = hit.Collider!.CompareTag(Tags.Cube) ? hit.Collider.GetComponent<Cube>() : null;
+                if (firstHitCube is not null && firstHitCube.Value == GlobalData.CurrentValue)
                 {
                     // The line ends on the equal cube; the arrow keeps its last turn.
                     nPoints--;

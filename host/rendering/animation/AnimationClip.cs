@@ -26,6 +26,9 @@ public sealed class AnimationClip
     internal readonly List<(string Path, AnimatedProperty Property, AnimationCurve3 Curve)> curves = new();
     internal readonly List<AnimationEvent> events = new();
 
+    /// <summary>Counts events added to any clip, so animators know a "no event soon" they worked out is out of date.</summary>
+    internal static int eventsAdded;
+
     public AnimationClip(string name, float length, bool loop)
     {
         if (length < 0f || float.IsNaN(length)) throw new ArgumentOutOfRangeException(nameof(length), $"Clip '{name}' cannot last {length} s.");
@@ -57,6 +60,7 @@ public sealed class AnimationClip
         if (time < 0f || time > Length) throw new ArgumentOutOfRangeException(nameof(time), $"Event '{functionName}' at {time} s lies outside clip '{Name}' ({Length} s).");
         events.Add(new AnimationEvent { Time = time, FunctionName = functionName, IntParameter = intParameter, FloatParameter = floatParameter, StringParameter = stringParameter });
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+        eventsAdded++;
         return this;
     }
 

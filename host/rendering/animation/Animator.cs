@@ -15,6 +15,9 @@ public enum AnimatorUpdateMode
 /// clip's events, takes at most one transition (any-state transitions first, then the state's own, each list
 /// in order) and poses the parts, cross-fading from where they were when a transition starts.
 /// Parts a state does not animate return to their pose at the time the animator was bound.
+/// The frame's pose is worked out and written to the parts only when it can be seen: just before drawing
+/// (<see cref="RenderingSystem.PosesWanted"/>), or at once for <see cref="Play"/> and <see cref="Update"/>.
+/// Clip time, events and transitions run every frame regardless, so scripts hear the same events at the same times.
 /// </summary>
 public sealed class Animator : Behaviour, IListedComponent
 {
@@ -28,6 +31,8 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private float[] values = [];
     [NonSerialized] private Transform?[] targets = [];
     [NonSerialized] private Vector3[] rest = [];
+    /// <summary>The rest value of each rotation binding as a rotation, worked out once at binding.</summary>
+    [NonSerialized] private Quaternion[] restRotation = [];
     [NonSerialized] private Vector3[] pose = [];
     [NonSerialized] private Quaternion[] poseRotation = [];
     [NonSerialized] private Vector3[] from = [];
@@ -40,6 +45,30 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private float transitionDuration;
     [NonSerialized] private bool wasDisabled;
     [NonSerialized] private AnimationEventSender? sender;
+    // The pose the last tick left, kept as the state, time and fade weight it is made of until it is needed.
+    [NonSerialized] private AnimatorState? dueState;
+    [NonSerialized] private float dueTime;
+    [NonSerialized] private float dueWeight;
+    /// <summary>The due pose is not yet in <see cref="pose"/>/<see cref="poseRotation"/>.</summary>
+    [NonSerialized] private bool dueUnsampled;
+    /// <summary>The due pose is not yet on the parts.</summary>
+    [NonSerialized] private bool dueUnwritten;
+    // When no transition was ready and none of them waited on the clip, the answer stays the same until a
+    // parameter, the state, the fade or the controller's transitions change.
+    /// <summary>Bumped when a parameter is set or used up, or a state entered.</summary>
+    [NonSerialized] private int inputEdits;
+    [NonSerialized] private bool noneReady;
+    [NonSerialized] private int noneReadyInputEdits;
+    [NonSerialized] private int noneReadyTransitionEdits;
+    [NonSerialized] private AnimatorState? noneReadyState;
+    [NonSerialized] private bool noneReadyTransitioning;
+    [NonSerialized] private bool readinessWaitsOnClock;
+    /// <summary>Tests set this to compare against walking the events on every tick.</summary>
+    internal static bool WalkEventsEveryTick;
+    // Until the clip time reaches quietBefore no event of quietState can fire, so ticks skip the event walk.
+    [NonSerialized] private AnimatorState? quietState;
+    [NonSerialized] private float quietBefore;
+    [NonSerialized] private int quietEventsAdded = -1;
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
@@ -99,7 +128,8 @@ public sealed class Animator : Behaviour, IListedComponent
         var state = FindState(stateName);
         if (state is null) return;
         Enter(state, normalizedTime, 0f);
-        ApplyPose();
+        MarkPoseDue();
+        WritePose();
     }
 
     /// <summary>Fades into a state over <paramref name="duration"/> seconds.</summary>
@@ -114,12 +144,46 @@ public sealed class Animator : Behaviour, IListedComponent
     /// <summary>Puts the animator back to the controller's default state and parameter values, re-reading the parts.</summary>
     public void Rebind()
     {
+        // The rest pose is read back from the parts: give them the pose they would show.
+        if (bound is not null && RenderingSystem.PosesWanted) WritePose();
         bound = null;
+        dueUnsampled = dueUnwritten = false;
         EnsureBound();
     }
 
-    /// <summary>Advances by <paramref name="deltaTime"/> seconds at once (the frame loop does this each frame).</summary>
-    public void Update(float deltaTime) => Tick(deltaTime);
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds at once and poses the parts (the frame loop does this each frame).</summary>
+    public void Update(float deltaTime)
+    {
+        Tick(deltaTime);
+        WritePose();
+    }
+
+    /// <summary>Puts the pose the animator has reached on its parts now, if it is not there yet.</summary>
+    public void WritePose()
+    {
+        if (!dueUnwritten || bound is null) return;
+        dueUnwritten = false;
+        SamplePose();
+        var bindings = bound!.bindings;
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var target = targets[i];
+            if (target is null || target.IsDestroyed) continue;
+            // Setting a part marks its whole subtree moved; a value already there is left alone.
+            switch (bindings[i].Property)
+            {
+                case AnimatedProperty.LocalPosition:
+                    if (target.LocalPosition != pose[i]) target.LocalPosition = pose[i];
+                    break;
+                case AnimatedProperty.LocalScale:
+                    if (target.LocalScale != pose[i]) target.LocalScale = pose[i];
+                    break;
+                default:
+                    if (target.LocalRotation != Quaternion.Normalize(poseRotation[i])) target.LocalRotation = poseRotation[i];
+                    break;
+            }
+        }
+    }
 
     protected internal override void OnEnable()
     {
@@ -129,23 +193,32 @@ public sealed class Animator : Behaviour, IListedComponent
 
     protected internal override void OnDisable()
     {
+        // The parts keep the last pose reached, as they would had it been drawn.
+        if (RenderingSystem.PosesWanted) WritePose();
         wasDisabled = true;
         RenderLists.Animators.Remove(this);
     }
 
     internal void Tick(float deltaTime)
     {
-        if (!EnsureBound() || current is null) return;
+        // Bound already to this controller is the everyday case: no call for it.
+        if ((bound is null || bound != runtimeAnimatorController) && !EnsureBound()) return;
+        if (current is null) return;
         float delta = MathF.Max(0f, deltaTime * speed);
         // A paused clock freezes the figure: no motion, no events, no transitions.
         if (delta <= 0f) return;
         var state = current;
-        float before = justEntered ? -1e-6f : stateTime;
+        bool entered = justEntered;
+        float before = entered ? -1e-6f : stateTime;
         stateTime += delta * state.Speed;
         justEntered = false;
-        FireEvents(state, before, stateTime);
-        // An event may have switched the state or turned the animator off.
-        if (current != state || bound is null) return;
+        if (entered || quietState != state || stateTime >= quietBefore || quietEventsAdded != AnimationClip.eventsAdded || WalkEventsEveryTick)
+        {
+            FireEvents(state, before, stateTime);
+            // An event may have switched the state or turned the animator off.
+            if (current != state || bound is null) return;
+            NoteQuiet(state);
+        }
 
         if (transitioning)
         {
@@ -153,7 +226,7 @@ public sealed class Animator : Behaviour, IListedComponent
             if (transitionElapsed >= transitionDuration) transitioning = false;
         }
         TakeTransition(state, before);
-        ApplyPose();
+        MarkPoseDue();
     }
 
     private bool EnsureBound()
@@ -166,14 +239,18 @@ public sealed class Animator : Behaviour, IListedComponent
             return false;
         }
         if (bound == controller) return true;
+        if (bound is not null && RenderingSystem.PosesWanted) WritePose();
+        dueUnsampled = dueUnwritten = false;
         controller.Compile();
         bound = controller;
         var parameters = controller.Parameters;
         values = new float[parameters.Count];
         for (int i = 0; i < values.Length; i++) values[i] = parameters[i].DefaultValue;
+        inputEdits++;
         int count = controller.bindings.Length;
         targets = new Transform?[count];
         rest = new Vector3[count];
+        restRotation = new Quaternion[count];
         pose = new Vector3[count];
         poseRotation = new Quaternion[count];
         from = new Vector3[count];
@@ -191,6 +268,7 @@ public sealed class Animator : Behaviour, IListedComponent
                 _ => target.LocalEulerAngles,
             };
             pose[i] = rest[i];
+            restRotation[i] = Rotations.Euler(rest[i]);
             poseRotation[i] = target?.LocalRotation ?? Quaternion.Identity;
         }
         Enter(controller.DefaultState!, 0f, 0f);
@@ -208,10 +286,13 @@ public sealed class Animator : Behaviour, IListedComponent
     {
         if (fade > 0f)
         {
+            // The fade starts from the pose last reached, whether or not it was written.
+            SamplePose();
             Array.Copy(pose, from, pose.Length);
             Array.Copy(poseRotation, fromRotation, poseRotation.Length);
         }
         current = state;
+        inputEdits++;
         stateTime = normalizedTime * state.Length;
         justEntered = true;
         transitioning = fade > 0f;
@@ -221,7 +302,11 @@ public sealed class Animator : Behaviour, IListedComponent
 
     private void TakeTransition(AnimatorState state, float before)
     {
-        var any = bound!.anyStateTransitions;
+        var controller = bound!;
+        if (noneReady && noneReadyState == state && noneReadyTransitioning == transitioning &&
+            noneReadyInputEdits == inputEdits && noneReadyTransitionEdits == controller.transitionEdits) return;
+        readinessWaitsOnClock = false;
+        var any = controller.anyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var transition = any[i];
@@ -233,16 +318,23 @@ public sealed class Animator : Behaviour, IListedComponent
             }
         }
         // A state's own ways out wait until the fade into it is over.
-        if (transitioning) return;
-        var own = state.transitions;
-        for (int i = 0; i < own.Count; i++)
+        if (!transitioning)
         {
-            if (Ready(own[i], state, before))
+            var own = state.transitions;
+            for (int i = 0; i < own.Count; i++)
             {
-                Take(own[i]);
-                return;
+                if (Ready(own[i], state, before))
+                {
+                    Take(own[i]);
+                    return;
+                }
             }
         }
+        noneReady = !readinessWaitsOnClock;
+        noneReadyState = state;
+        noneReadyTransitioning = transitioning;
+        noneReadyInputEdits = inputEdits;
+        noneReadyTransitionEdits = controller.transitionEdits;
     }
 
     private bool Ready(AnimatorStateTransition transition, AnimatorState state, float before)
@@ -264,6 +356,7 @@ public sealed class Animator : Behaviour, IListedComponent
             if (!holds) return false;
         }
         if (!transition.HasExitTime) return true;
+        readinessWaitsOnClock = true;
         float length = state.Length;
         float now = stateTime / length, previous = MathF.Max(0f, before) / length;
         float exit = transition.ExitTime;
@@ -280,6 +373,7 @@ public sealed class Animator : Behaviour, IListedComponent
             int index = transition.conditionParameters[c];
             if (parameters[index].Type == AnimatorParameterType.Trigger) values[index] = 0f;
         }
+        inputEdits++;
         Enter(transition.Destination, 0f, transition.Duration);
     }
 
@@ -308,22 +402,76 @@ public sealed class Animator : Behaviour, IListedComponent
         }
     }
 
+    /// <summary>
+    /// Works out how far the clip time may go before an event could fire: just short of the nearest playback of
+    /// an event that is not well behind the present time. The margins are far wider than the rounding of the
+    /// event walk's sums, so a tick that skips the walk is one in which the walk would have fired nothing.
+    /// </summary>
+    private void NoteQuiet(AnimatorState state)
+    {
+        quietState = state;
+        quietEventsAdded = AnimationClip.eventsAdded;
+        var clip = state.Clip;
+        if (clip is null || clip.events.Count == 0)
+        {
+            quietBefore = float.PositiveInfinity;
+            return;
+        }
+        var events = clip.events;
+        float length = state.Length;
+        float now = stateTime;
+        float margin = 1e-3f * length + MathF.Abs(now) * 1e-5f;
+        float next = float.PositiveInfinity;
+        if (!state.Loops)
+        {
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time > now - margin && events[i].Time < next) next = events[i].Time;
+        }
+        else
+        {
+            float cycleStart = MathF.Floor(MathF.Max(0f, now) / length) * length;
+            for (int cycle = -1; cycle <= 1; cycle++)
+                for (int i = 0; i < events.Count; i++)
+                {
+                    float at = cycleStart + cycle * length + events[i].Time;
+                    if (at > now - margin && at < next) next = at;
+                }
+        }
+        quietBefore = next - margin;
+    }
+
     private void Send(AnimationEvent animationEvent)
     {
         sender ??= new AnimationEventSender();
         sender.Send(this, animationEvent);
     }
 
-    private void ApplyPose()
+    /// <summary>Takes the current state, time and fade as the pose due.</summary>
+    private void MarkPoseDue()
     {
-        var state = current;
-        if (state is null) return;
+        if (current is null) return;
+        dueState = current;
+        dueTime = stateTime;
+        if (transitioning && transitionDuration > 0f)
+        {
+            float weight = Mathf.Clamp01(transitionElapsed / transitionDuration);
+            dueWeight = weight * weight * (3f - 2f * weight);
+        }
+        else dueWeight = 1f;
+        dueUnsampled = dueUnwritten = true;
+    }
+
+    /// <summary>Works out the due pose into <see cref="pose"/> and <see cref="poseRotation"/>, once.</summary>
+    private void SamplePose()
+    {
+        if (!dueUnsampled) return;
+        dueUnsampled = false;
+        var state = dueState!;
         var bindings = bound!.bindings;
-        float t = stateTime;
+        float t = dueTime;
         float length = state.Length;
         float clipTime = state.Loops ? t - MathF.Floor(t / length) * length : MathF.Min(t, length);
-        float weight = transitioning && transitionDuration > 0f ? Mathf.Clamp01(transitionElapsed / transitionDuration) : 1f;
-        weight = weight * weight * (3f - 2f * weight);
+        float weight = dueWeight;
         for (int i = 0; i < bindings.Length; i++)
         {
             var target = targets[i];
@@ -333,17 +481,12 @@ public sealed class Animator : Behaviour, IListedComponent
             switch (bindings[i].Property)
             {
                 case AnimatedProperty.LocalPosition:
-                    pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
-                    target.LocalPosition = pose[i];
-                    break;
                 case AnimatedProperty.LocalScale:
                     pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
-                    target.LocalScale = pose[i];
                     break;
                 default:
-                    var rotation = Rotations.Euler(value);
+                    var rotation = curve is null ? restRotation[i] : Rotations.Euler(value);
                     poseRotation[i] = weight < 1f ? Rotations.SlerpShortest(fromRotation[i], rotation, weight) : rotation;
-                    target.LocalRotation = poseRotation[i];
                     break;
             }
         }
@@ -372,6 +515,7 @@ public sealed class Animator : Behaviour, IListedComponent
             return;
         }
         values[index] = value;
+        inputEdits++;
     }
 
     private float Get(string name)

@@ -66,12 +66,32 @@ public sealed class AnimatorStateTransition
 
     public AnimatorState Destination { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
-    public bool HasExitTime { get; set; }
+
+    public bool HasExitTime
+    {
+        get => hasExitTime;
+        set { hasExitTime = value; Destination.Controller.transitionEdits++; }
+    }
+
     /// <summary>Share of the clip (1 = its end) after which the transition may be taken.</summary>
-    public float ExitTime { get; set; } = 1f;
+    public float ExitTime
+    {
+        get => exitTime;
+        set { exitTime = value; Destination.Controller.transitionEdits++; }
+    }
+
     public float Duration { get; set; } = 0.12f;
+
     /// <summary>Any-state transitions only: whether it may restart the state it leads to.</summary>
-    public bool CanTransitionToSelf { get; set; } = true;
+    public bool CanTransitionToSelf
+    {
+        get => canTransitionToSelf;
+        set { canTransitionToSelf = value; Destination.Controller.transitionEdits++; }
+    }
+
+    private bool hasExitTime;
+    private float exitTime = 1f;
+    private bool canTransitionToSelf = true;
 
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
@@ -117,6 +137,8 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> parameterByHash = new();
     internal readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
     internal (string Path, AnimatedProperty Property)[] bindings = [];
+    /// <summary>Counts changes to what decides whether a transition is ready, so animators know a "none is ready" they kept is out of date.</summary>
+    internal int transitionEdits;
     private bool compiled;
 
     public AnimatorController(string name) => Name = name;

@@ -247,4 +247,26 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(-2f, first.Transform.Position.X, 2);
         Assert.Equal(2f, second.Transform.Position.X, 2);
     }
+
+    /// <summary>The body's pose goes back to a transform under a turned, shifted parent as a world pose, and the parts under it follow.</summary>
+    [Fact]
+    public void A_falling_body_under_a_turned_parent_gets_its_world_pose_and_carries_its_children()
+    {
+        PhysicsScene.Floor();
+        var holder = new GameObject("Holder");
+        holder.Transform.Position = new Vector3(2f, 1f, 0f);
+        holder.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        var box = PhysicsScene.Box(new Vector3(2f, 3f, 1f));
+        box.Transform.SetParent(holder.Transform, true);
+        var marker = new GameObject("Marker");
+        marker.Transform.SetParent(box.Transform, false);
+        marker.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        host.StepSeconds(0.3f);
+
+        var jitter = box.body!.Body;
+        Assert.True(box.Transform.Position.Y < 2.8f, "the box fell");
+        Assert.True(Vector3.Distance(jitter.Position, box.Transform.Position) < 1e-4f);
+        Assert.True(Rotations.Angle(jitter.Orientation, box.Transform.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(box.Transform.Position + box.Transform.Up, marker.Transform.Position) < 1e-4f);
+    }
 }

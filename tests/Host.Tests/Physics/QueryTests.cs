@@ -153,4 +153,48 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new Vector3(0f, -9.81f, 0f), PhysicsApi.Gravity);
         Assert.False(PhysicsApi.QueriesHitTriggers);
     }
+
+    /// <summary>
+    /// The query version lets a caller keep a query's answer: it must stand still while everything sleeps, and
+    /// move for each change that could alter an answer, a sleeping body moved by code included (which must also
+    /// really be where the ray now finds it).
+    /// </summary>
+    [Fact]
+    public void The_query_version_stands_still_while_all_sleeps_and_moves_for_each_change()
+    {
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 5f));
+        host.StepUntil(() => box.IsSleeping);
+        int asleep = PhysicsApi.QueryVersion();
+        host.Step(10);
+        Assert.Equal(asleep, PhysicsApi.QueryVersion());
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("a sleeping body moved by code", () => box.Transform.Position = new Vector3(3f, 0.5f, 5f)),
+            ("a collider resized", () => box.GetComponent<BoxCollider>()!.Size = new Vector3(1.5f)),
+            ("a collider made a trigger", () => box.GetComponent<BoxCollider>()!.IsTrigger = true),
+            ("a collider turned off", () => box.GetComponent<BoxCollider>()!.Enabled = false),
+            ("a static collider added", () => PhysicsScene.Wall(new Vector3(0f, 1f, 9f), Vector3.One)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            int before = PhysicsApi.QueryVersion();
+            change();
+            Assert.True(PhysicsApi.QueryVersion() != before, what);
+            if (what == "a sleeping body moved by code")
+            {
+                Assert.True(PhysicsApi.Raycast(new Vector3(3f, 0.5f, 0f), Vector3.UnitZ, out var hit, 20f));
+                Assert.Same(box.GameObject, hit.GameObject);
+            }
+        }
+
+        // A step with a body awake moves it too.
+        var falling = PhysicsScene.Box(new Vector3(-4f, 3f, 0f), name: "Falling");
+        host.Step();
+        int during = PhysicsApi.QueryVersion();
+        host.Step(2);
+        Assert.NotEqual(during, PhysicsApi.QueryVersion());
+        Assert.False(falling.IsSleeping);
+    }
 }

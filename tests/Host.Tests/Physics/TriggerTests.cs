@@ -106,4 +106,21 @@ public sealed class TriggerTests : IDisposable
         Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
         Assert.Single(box.Notices().Of("trigger-exit", platform));
     }
+
+    /// <summary>With everything asleep the overlap search is skipped; a trigger moved onto a sleeping box must still be noticed.</summary>
+    [Fact]
+    public void A_trigger_moved_by_code_onto_a_sleeping_box_reports_it_next_step()
+    {
+        PhysicsScene.Floor();
+        var zone = PhysicsScene.Trigger(new Vector3(0f, 0.5f, 20f), new Vector3(3f, 2f, 3f));
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(3f);
+        Assert.True(box.IsSleeping);
+        Assert.Empty(box.Notices().Of("trigger-enter", zone));
+
+        zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        host.Step(2);
+        Assert.Single(box.Notices().Of("trigger-enter", zone));
+        Assert.True(box.IsSleeping);
+    }
 }

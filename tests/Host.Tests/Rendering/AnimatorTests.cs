@@ -18,6 +18,9 @@ public sealed class AnimatorTests : IDisposable
 {
     private readonly HeadlessHost host = HeadlessHost.Start();
 
+    // These tests read the parts' poses, which a headless run leaves unwritten unless asked.
+    public AnimatorTests() => RenderingSystem.PoseWhenHeadless = true;
+
     public void Dispose() => host.Dispose();
 
     /// <summary>Idle (looping, 1 s) and a one-shot Jump (0.5 s) that moves "Part" up and returns by exit time.</summary>
@@ -196,5 +199,49 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Jump", animator.CurrentStateName);
         Assert.Equal(Animator.StringToHash("Jump"), Animator.StringToHash("Jump"));
         Assert.NotEqual(Animator.StringToHash("Jump"), Animator.StringToHash("Kind"));
+    }
+
+    /// <summary>
+    /// An animator that found no transition ready keeps that answer only while nothing it depends on changes:
+    /// a flag set after many quiet frames, the end of a fade holding back a state's own transitions, and a
+    /// transition edited after the controller came into use must all still be noticed.
+    /// </summary>
+    [Fact]
+    public void A_transition_found_not_ready_is_looked_at_again_when_what_it_depends_on_changes()
+    {
+        var c = new AnimatorController("readiness");
+        c.AddParameter("Go", AnimatorParameterType.Bool).AddParameter("Fade", AnimatorParameterType.Trigger);
+        var idle = c.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+        var faded = c.AddState("Faded", new AnimationClip("Faded", 1f, loop: true));
+        var next = c.AddState("Next", new AnimationClip("Next", 1f, loop: true));
+        var fade = c.AddAnyStateTransition(faded).WhenSet("Fade").WithDuration(0.5f).NotToSelf();
+        idle.AddTransition(next).WhenSet("Go").WithDuration(0f);
+        faded.AddTransition(next).WhenSet("Go").WithDuration(0f);
+        var (animator, _) = Figure(c);
+
+        host.Step(30);
+        animator.SetBool("Go", true);
+        host.Step();
+        Assert.Equal("Next", animator.CurrentStateName);
+
+        animator.SetBool("Go", false);
+        animator.SetTrigger("Fade");
+        host.Step();
+        animator.SetBool("Go", true);
+        host.StepSeconds(0.3f);
+        Assert.Equal("Faded", animator.CurrentStateName);
+        host.StepSeconds(0.3f);
+        Assert.Equal("Next", animator.CurrentStateName);
+
+        animator.SetBool("Go", false);
+        animator.SetTrigger("Fade");
+        host.StepSeconds(0.6f);
+        animator.SetTrigger("Fade");
+        host.Step(3);
+        Assert.True(animator.IsTriggerSet("Fade"));
+        fade.CanTransitionToSelf = true;
+        host.Step();
+        Assert.False(animator.IsTriggerSet("Fade"));
+        Assert.True(animator.IsInTransition);
     }
 }

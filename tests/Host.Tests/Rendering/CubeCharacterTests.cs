@@ -16,6 +16,9 @@ public sealed class CubeCharacterTests : IDisposable
 {
     private readonly HeadlessHost host = HeadlessHost.Start();
 
+    // These tests read the parts' poses, which a headless run leaves unwritten unless asked.
+    public CubeCharacterTests() => RenderingSystem.PoseWhenHeadless = true;
+
     public void Dispose() => host.Dispose();
 
     private static Animator OnCube(out Transform cube)

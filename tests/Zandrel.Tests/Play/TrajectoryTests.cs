@@ -1,3 +1,4 @@
+using _Zandrel.Scripts.Game.Managers;
 using System.Numerics;
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
@@ -115,5 +116,54 @@ public class TrajectoryTests
         Assert.False(trajectory.midCapSprite!.GameObject.ActiveSelf);
         Assert.False(trajectory.startCapSprite!.GameObject.ActiveSelf);
         Assert.Equal(3f, Cube.PathLength(Vector3.Zero, [Vector3.UnitX, new Vector3(1f, 0f, 2f)]), 1e-5f);
+    }
+
+    /// <summary>
+    /// The line is worked out again only when something it depends on changed: each of these changes, made while
+    /// the field sleeps and the launcher stands still, must still show on the next frame.
+    /// </summary>
+    /// <summary>Waits until nothing in the physics world moves any more, so the line is not worked out again for that.</summary>
+    private static void Settle(PlayHost game)
+    {
+        game.StepSeconds(2f);
+        int version = Physics.QueryVersion();
+        game.Step(5);
+        Assert.Equal(version, Physics.QueryVersion());
+    }
+
+    [Fact]
+    public void The_line_follows_each_change_it_depends_on_while_the_field_sleeps()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var trajectory = PlayHost.Trajectory;
+        int value = GlobalData.CurrentValue;
+        var blocker = PlayHost.CubeAt(value * 2, new Vector3(-4f, 0f, 6f));
+        Settle(game);
+        Assert.Equal(2, Points().Length);
+
+        // A sleeping cube put into the path by code: the line bounces off it.
+        blocker.Transform.Position = new Vector3(0f, blocker.Transform.Position.Y, 2f);
+        game.Step();
+        Assert.Equal(3, Points().Length);
+        Assert.Equal(Points()[1], trajectory.midCapSprite!.Position);
+        Settle(game);
+
+        // The value aimed becomes the blocker's: the line now ends on it.
+        GlobalData.CurrentValue = value * 2;
+        game.Step();
+        Assert.Equal(2, Points().Length);
+        Assert.Equal(RaycastReflection.HiddenMidCap, trajectory.midCapSprite.Position);
+        Settle(game);
+
+        // A marker moved by someone else is put back.
+        trajectory.arrowSprite!.Position = new Vector3(9f, 9f, 9f);
+        game.Step();
+        Assert.Equal(Points()[^1], trajectory.arrowSprite.Position);
+
+        // The cube taken away (gone at the end of the frame): the line runs on to its full length again.
+        PoolingManager.ReturnToPool!(blocker.GameObject);
+        game.Step(2);
+        Assert.Equal(trajectory.Transform.Position + Vector3.UnitZ * (trajectory.initialDistance - 4f), Points()[1], new Vector3Comparer(1e-3f));
     }
 }
