@@ -133,6 +133,9 @@ public sealed class KeyValueStore
     private bool Put(string key, SavedValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Every write is several disk flushes; a key that already holds the value is already in the file, unless
+        // an earlier write failed, in which case this one brings the file up to date.
+        if (!writeFailing && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
         values[key] = value;
         return Write();
     }

@@ -31,6 +31,12 @@ internal readonly struct SavedValue
     public static SavedValue FromDouble(double value) => new(SavedValueKind.Double, 0, value, null);
     public static SavedValue FromString(string value) => new(SavedValueKind.String, 0, 0, value);
 
+    /// <summary>Same type and same value as written to the file (reals bit for bit, so NaN and -0 included).</summary>
+    public bool IsSameAs(SavedValue other) =>
+        Kind == other.Kind && Integer == other.Integer
+        && BitConverter.DoubleToInt64Bits(Real) == BitConverter.DoubleToInt64Bits(other.Real)
+        && string.Equals(Text, other.Text, StringComparison.Ordinal);
+
     public bool AsBool => Integer != 0;
     public int AsInt => (int)Integer;
     public float AsFloat => (float)Real;
