@@ -4,6 +4,7 @@ using _Zandrel.Scripts.Game.Setup;
 using Host;
 using Host.Backends;
 using Vantor.Scripts.Systems.CoreSystem;
+using Vantor.Scripts.Systems.RankingSystem;
 
 namespace CubeMerge.Bench.Game;
 
@@ -37,6 +38,7 @@ internal static class StartupPhases
         Engine.Backend = backend;
         Mark("runtime systems");
         PlayScene.PrepareAhead();
+        RankBadges.PaintAhead();
         GameSetup.Register();
         Mark("game registrations");
         if (args.Contains("--each"))
