@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -140,7 +141,7 @@ public sealed class KeyValueStore
         return Write();
     }
 
-    private bool TryGet(string key, SavedValueKind kind, out SavedValue value)
+    private bool TryGet(string key, SavedValueKind kind, [NotNullWhen(true)] out SavedValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out value) && value.Kind == kind;

@@ -4,7 +4,9 @@ namespace Host.Storage;
 public enum SavedValueKind { Bool, Int, Long, Float, Double, String }
 
 /// <summary>One typed value of the save file.</summary>
-internal readonly struct SavedValue
+/// <remarks>A class, not a struct: a dictionary of a struct of ours has its code compiled at run time on first use
+/// (the precompiled framework only holds the shared code for references), and the save file is read at launch.</remarks>
+internal sealed class SavedValue
 {
     private SavedValue(SavedValueKind kind, long integer, double real, string? text)
     {
