@@ -22,7 +22,11 @@ internal sealed class AppCommandLine
     private readonly Option<bool> Dev = new("--dev") { Description = "developer console and frame-rate overlay" };
 
     /// <summary>Parses <paramref name="args"/>; runs <paramref name="run"/> with the options, or prints help or the mistake.</summary>
-    public static int Run(string[] args, Func<AppOptions, int> run) => new AppCommandLine().Parse(args, run);
+    public static int Run(string[] args, Func<AppOptions, int> run) =>
+        PlainCommandLine.TryRead(args) is { } options ? run(options) : RunParser(args, run);
+
+    /// <summary>As <see cref="Run"/>, always through the full parser.</summary>
+    internal static int RunParser(string[] args, Func<AppOptions, int> run) => new AppCommandLine().Parse(args, run);
 
     private readonly RootCommand root;
 
@@ -72,7 +76,7 @@ internal sealed class AppCommandLine
     private static int? ParseFrames(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(text, out int frames) && frames >= 1) return frames;
+        if (int.TryParse(text, out int frames) && AppOptions.IsFrameCount(frames)) return frames;
         result.AddError($"--frames wants a whole number of frames, 1 or more, not '{text}'.");
         return null;
     }
@@ -80,10 +84,7 @@ internal sealed class AppCommandLine
     private static WindowSize? ParseSize(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out int width) && int.TryParse(parts[1], out int height)
-            && width is >= 120 and <= 16384 && height is >= 160 and <= 16384)
-            return new WindowSize(width, height);
+        if (WindowSize.Read(text) is { } size) return size;
         result.AddError($"--size wants WIDTHxHEIGHT in pixels (at least 120x160), like 540x960, not '{text}'.");
         return null;
     }

@@ -5,6 +5,16 @@ internal sealed record WindowSize(int Width, int Height)
 {
     public static readonly WindowSize Default = new(540, 960);
 
+    /// <summary>WIDTHxHEIGHT within the sizes a window can have, or null.</summary>
+    public static WindowSize? Read(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int width) && int.TryParse(parts[1], out int height)
+            && width is >= 120 and <= 16384 && height is >= 160 and <= 16384)
+            return new WindowSize(width, height);
+        return null;
+    }
+
     public override string ToString() => $"{Width}x{Height}";
 }
 
@@ -35,4 +45,7 @@ internal sealed record AppOptions
 
     /// <summary>Developer console and frame-rate overlay.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>Whether --frames accepts <paramref name="frames"/>.</summary>
+    public static bool IsFrameCount(int frames) => frames >= 1;
 }

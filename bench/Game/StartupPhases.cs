@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Setup;
+using CubeMerge.Startup;
 using Host;
 using Host.Backends;
 using Vantor.Scripts.Systems.CoreSystem;
+using Vantor.Scripts.Systems.RankingSystem;
 
 namespace CubeMerge.Bench.Game;
 
@@ -23,8 +25,14 @@ internal static class StartupPhases
             last = now;
         }
         Console.WriteLine($"{"runtime to Main",-28} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,8:F1} ms");
+        // The probe's own first look at the process and the console are not part of the launch.
+        clock.Restart();
         // What the app starts on workers, at the same points.
         Resources.PrepareReaders(typeof(Resources).Assembly, typeof(VantorCore).Assembly, typeof(GameSetup).Assembly);
+        Mark("settings readers started");
+        // The command line of an ordinary headless run, read as the app reads it.
+        AppCommandLine.Run(["--headless", "--frames", "1", "--seed", "1"], static _ => 0);
+        Mark("command line");
         var folder = Directory.CreateTempSubdirectory("cube-merge-startup-").FullName;
         Log.EchoToStandardError = false;
         Application.PersistentDataPath = folder;
@@ -37,6 +45,7 @@ internal static class StartupPhases
         Engine.Backend = backend;
         Mark("runtime systems");
         PlayScene.PrepareAhead();
+        RankBadges.PaintAhead();
         GameSetup.Register();
         Mark("game registrations");
         if (args.Contains("--each"))

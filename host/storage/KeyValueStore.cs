@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -133,11 +134,14 @@ public sealed class KeyValueStore
     private bool Put(string key, SavedValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Every write is several disk flushes; a key that already holds the value is already in the file, unless
+        // an earlier write failed, in which case this one brings the file up to date.
+        if (!writeFailing && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
         values[key] = value;
         return Write();
     }
 
-    private bool TryGet(string key, SavedValueKind kind, out SavedValue value)
+    private bool TryGet(string key, SavedValueKind kind, [NotNullWhen(true)] out SavedValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out value) && value.Kind == kind;

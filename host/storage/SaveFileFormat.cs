@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Host.Storage;
@@ -90,9 +91,9 @@ internal static class SaveFileFormat
         return true;
     }
 
-    private static bool TryReadEntry(JsonElement entry, out SavedValue value)
+    private static bool TryReadEntry(JsonElement entry, [NotNullWhen(true)] out SavedValue? value)
     {
-        value = default;
+        value = null;
         if (entry.ValueKind != JsonValueKind.Object) return false;
         if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String) return false;
         if (!entry.TryGetProperty("value", out var raw)) return false;

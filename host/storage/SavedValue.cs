@@ -4,7 +4,9 @@ namespace Host.Storage;
 public enum SavedValueKind { Bool, Int, Long, Float, Double, String }
 
 /// <summary>One typed value of the save file.</summary>
-internal readonly struct SavedValue
+/// <remarks>A class, not a struct: a dictionary of a struct of ours has its code compiled at run time on first use
+/// (the precompiled framework only holds the shared code for references), and the save file is read at launch.</remarks>
+internal sealed class SavedValue
 {
     private SavedValue(SavedValueKind kind, long integer, double real, string? text)
     {
@@ -30,6 +32,12 @@ internal readonly struct SavedValue
     public static SavedValue FromFloat(float value) => new(SavedValueKind.Float, 0, value, null);
     public static SavedValue FromDouble(double value) => new(SavedValueKind.Double, 0, value, null);
     public static SavedValue FromString(string value) => new(SavedValueKind.String, 0, 0, value);
+
+    /// <summary>Same type and same value as written to the file (reals bit for bit, so NaN and -0 included).</summary>
+    public bool IsSameAs(SavedValue other) =>
+        Kind == other.Kind && Integer == other.Integer
+        && BitConverter.DoubleToInt64Bits(Real) == BitConverter.DoubleToInt64Bits(other.Real)
+        && string.Equals(Text, other.Text, StringComparison.Ordinal);
 
     public bool AsBool => Integer != 0;
     public int AsInt => (int)Integer;

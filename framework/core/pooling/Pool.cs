@@ -3,7 +3,8 @@ using Host;
 namespace Vantor.Scripts.Systems.PoolingSystem;
 
 /// <summary>The idle clones of one template, last in first out, and the holder object they wait under (inactive).</summary>
-public readonly record struct Pool(Stack<Component> Objects, Transform PoolParent)
+/// <remarks>A class: the pools' dictionary then runs on precompiled shared code instead of code compiled at launch.</remarks>
+public sealed record Pool(Stack<Component> Objects, Transform PoolParent)
 {
     /// <summary>A new empty pool whose holder is named like the template's object and sits under the pools root.</summary>
     public static Pool Create(Component original, Transform poolsParent)

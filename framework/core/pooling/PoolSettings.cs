@@ -7,8 +7,8 @@ namespace Vantor.Scripts.Systems.PoolingSystem;
 public sealed class PoolSettings
 {
     // In the asset the template is given by its resource path ("original": "Pooling System/Sample Pooled Object").
-    [JsonInclude, JsonConverter(typeof(TemplateReferenceConverter))]
-    private Component? original;
+    [JsonInclude]
+    private TemplateReference? original;
 
     [JsonInclude]
     private int amount;
@@ -17,12 +17,12 @@ public sealed class PoolSettings
 
     public PoolSettings(Component original, int amount)
     {
-        this.original = original;
+        this.original = new TemplateReference(original);
         this.amount = amount;
     }
 
     [JsonIgnore]
-    public Component? Original { get => original; set => original = value; }
+    public Component? Original { get => original?.Template; set => original = value is null ? null : new TemplateReference(value); }
 
     [JsonIgnore]
     public int Amount => amount;

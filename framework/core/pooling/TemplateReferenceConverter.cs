@@ -9,21 +9,21 @@ namespace Vantor.Scripts.Systems.PoolingSystem;
 /// naming a template object gives its poolable component (or, when it has none, its transform, which the pool
 /// then refuses as not poolable).
 /// </summary>
-public sealed class TemplateReferenceConverter : JsonConverter<Component?>
+public sealed class TemplateReferenceConverter : JsonConverter<TemplateReference>
 {
-    public override Component? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override TemplateReference Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.String)
             throw new JsonException("A template reference is the resource path of a template, as text.");
         var path = reader.GetString()!;
-        return Resources.Load<EngineObject>(path) switch
+        return new TemplateReference(Resources.Load<EngineObject>(path) switch
         {
             Component component => component,
             GameObject gameObject => gameObject.GetComponent<IPoolable>() as Component ?? gameObject.Transform,
             var other => throw new JsonException($"Resource '{path}' is a {other.GetType().Name}, not a template."),
-        };
+        });
     }
 
-    public override void Write(Utf8JsonWriter writer, Component? value, JsonSerializerOptions options) =>
+    public override void Write(Utf8JsonWriter writer, TemplateReference value, JsonSerializerOptions options) =>
         throw new NotSupportedException("Template references are read from settings assets, never written.");
 }

@@ -21,12 +21,26 @@ public static class RankBadges
         ("Diamond", "#7A8CFF"),
     ];
 
+    // Painting the badges takes a few milliseconds of the launch: PaintAhead starts it on a worker, and the next
+    // registration takes those pictures (once: a later launch in the same process paints its own).
+    private static Task<Texture2D[]>? paintedAhead;
+
+    /// <summary>Starts painting the badges on a worker thread, for the next <see cref="RegisterMissing"/>.</summary>
+    public static void PaintAhead() => paintedAhead = Task.Run(static () =>
+    {
+        var textures = new Texture2D[badges.Length];
+        for (int i = 0; i < badges.Length; i++) textures[i] = Draw(badges[i].Name, Color.FromHex(badges[i].Hex));
+        return textures;
+    });
+
     public static void RegisterMissing()
     {
-        foreach (var (name, hex) in badges)
+        var painted = Interlocked.Exchange(ref paintedAhead, null)?.Result;
+        for (int i = 0; i < badges.Length; i++)
         {
+            var (name, hex) = badges[i];
             var path = Folder + "/" + name;
-            if (!Resources.Exists(path)) Resources.Register(path, new Sprite(Draw(name, Color.FromHex(hex)), name: name));
+            if (!Resources.Exists(path)) Resources.Register(path, new Sprite(painted?[i] ?? Draw(name, Color.FromHex(hex)), name: name));
         }
     }
 

@@ -81,7 +81,9 @@ public static partial class Resources
     public static T[] LoadAll<T>(string folder) where T : class
     {
         folder = Normalize(folder).TrimEnd('/');
-        var found = new SortedDictionary<string, T>(StringComparer.Ordinal);
+        // A plain dictionary and one sort at the end: the sorted collections' code is compiled at run time on
+        // first use, which the launch (loading its ladders this way) would wait for.
+        var found = new Dictionary<string, T>(StringComparer.Ordinal);
         foreach (var (path, asset) in registered)
         {
             if (asset is T typed && ParentOf(path) == folder) found[NameOf(path)] = typed;
@@ -102,7 +104,16 @@ public static partial class Resources
                 if (asset is T typed) found[name] = typed;
             }
         }
-        return found.Values.ToArray();
+        var names = new string[found.Count];
+        var assets = new T[found.Count];
+        int index = 0;
+        foreach (var (name, asset) in found)
+        {
+            names[index] = name;
+            assets[index++] = asset;
+        }
+        Array.Sort(names, assets, StringComparer.Ordinal);
+        return assets;
     }
 
     private static T ReadJson<T>(string path, string file) where T : class

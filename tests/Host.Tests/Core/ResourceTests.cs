@@ -50,8 +50,14 @@ public sealed class ResourceTests : RuntimeTest
         Write("Levels/b", "{ \"fadeDuration\": 2 }");
         Write("Levels/a", "{ \"fadeDuration\": 1 }");
         Write("Levels/Deeper/c", "{ \"fadeDuration\": 3 }");
+        // Registered assets join the files (and stand in for a file of the same name); names sort by ordinal.
+        Write("Levels/Z", "{ \"fadeDuration\": 9 }");
+        var registered = new FadeSettings { AssetName = "Z" };
+        Resources.Register("Levels/Z", registered);
+        Resources.Register("Levels/B", new FadeSettings { AssetName = "B" });
         var all = Resources.LoadAll<FadeSettings>("Levels");
-        Assert.Equal(new[] { "a", "b" }, Array.ConvertAll(all, s => s.AssetName));
+        Assert.Equal(new[] { "B", "Z", "a", "b" }, Array.ConvertAll(all, s => s.AssetName));
+        Assert.Same(registered, all[1]);
         Assert.Empty(Resources.LoadAll<FadeSettings>("Nowhere"));
     }
 

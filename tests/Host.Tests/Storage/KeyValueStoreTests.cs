@@ -232,6 +232,61 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_the_value_a_key_already_holds_leaves_the_file_alone_and_any_change_is_written()
+    {
+        var store = Reopen();
+        store.SetInt("int", 3);
+        store.SetFloat("zero", 0f);
+        store.SetDouble("nan", double.NaN);
+        store.SetString("text", "a");
+        var untouched = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(SavePath, untouched);
+
+        Assert.True(store.SetInt("int", 3));
+        Assert.True(store.SetFloat("zero", 0f));
+        Assert.True(store.SetDouble("nan", double.NaN));
+        Assert.True(store.SetString("text", "a"));
+        Assert.Equal(untouched, File.GetLastWriteTimeUtc(SavePath));
+
+        // Another value, the same number as another type, and a new key each count as a change.
+        (string Key, Func<bool> Set)[] changes =
+        [
+            ("int", () => store.SetInt("int", 4)),
+            ("zero", () => store.SetFloat("zero", -0f)),
+            ("nan", () => store.SetFloat("nan", float.NaN)),
+            ("text", () => store.SetString("text", "A")),
+            ("new", () => store.SetInt("new", 0)),
+        ];
+        foreach (var (key, set) in changes)
+        {
+            File.SetLastWriteTimeUtc(SavePath, untouched);
+            Assert.True(set());
+            Assert.True(File.GetLastWriteTimeUtc(SavePath) != untouched, key);
+        }
+        var again = Reopen();
+        Assert.Equal(4, again.GetInt("int"));
+        Assert.True(float.IsNegative(again.GetFloat("zero")));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal("A", again.GetString("text"));
+        Assert.True(again.HasKey("new"));
+    }
+
+    [Fact]
+    public void After_a_failed_write_saving_an_unchanged_value_still_brings_the_file_up_to_date()
+    {
+        var store = Reopen();
+        store.SetInt("HghScr", 7);
+        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+        Assert.False(store.SetInt("HghScr", 8));
+        blocker.Delete();
+
+        Assert.True(store.SetInt("HghScr", 8));
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(8, Reopen().GetInt("HghScr"));
+    }
+
+    [Fact]
     public void Unsupported_value_types_are_refused_with_a_clear_error()
     {
         var store = Reopen();

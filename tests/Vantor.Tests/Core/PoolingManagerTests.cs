@@ -188,6 +188,47 @@ public sealed class PoolingManagerTests : FrameworkTestHost
         Assert.All(holder.Children, c => Assert.False(c.GameObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("\"Coin\"", "Coin", "")]
+    // A template object without a poolable component stands for its transform, which the pool refuses.
+    [InlineData("\"Bare\"", null, "'Bare' cannot be pooled: Transform is not")]
+    [InlineData("null", null, "has no template")]
+    [InlineData("7", null, "resource path of a template")]
+    [InlineData("\"Nowhere\"", null, "Nowhere")]
+    public void A_pool_of_the_settings_asset_names_its_template_by_path(string original, string? pooled, string error)
+    {
+        var bare = GameObject.CreateTemplate("Bare");
+        Resources.Register("Coin", template);
+        Resources.Register("Bare", bare);
+        var root = Directory.CreateTempSubdirectory("vantor-pools-").FullName;
+        var previousRoot = Resources.RootDirectory;
+        try
+        {
+            var file = Path.Combine(root, VantorResourcesPaths.PoolingSettings + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, $$$"""{ "poolsSettings": [ { "original": {{{original}}}, "amount": 1 } ] }""");
+            Resources.RootDirectory = root;
+            Resources.ClearCache();
+
+            if (pooled is null)
+            {
+                var failure = Assert.ThrowsAny<Exception>(PoolingManager.Initialize);
+                Assert.Contains(error, failure.Message);
+                return;
+            }
+            PoolingManager.Initialize();
+            var pool = Assert.Single(PoolingManager.Pools);
+            Assert.Same(template, pool.Key);
+            Assert.Single(pool.Value.Objects);
+        }
+        finally
+        {
+            Resources.RootDirectory = previousRoot;
+            Resources.ClearCache();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_clone_destroyed_while_idle_is_skipped()
     {

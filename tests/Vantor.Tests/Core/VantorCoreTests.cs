@@ -20,6 +20,18 @@ public sealed class VantorCoreTests : FrameworkTestHost
         Assert.Equal(displayed, ClassDisplayName.Of(className));
 
     [Fact]
+    public void Display_form_reads_word_characters_as_the_regular_expression_it_replaces_does()
+    {
+        var capitalInsideWord = new System.Text.RegularExpressions.Regex(@"(\B[A-Z])", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        // Letters of every kind, marks, digits, connectors, joiners, surrogates, symbols and blanks before a capital.
+        const string before = "_1aZéǅʰا\u0301\u0903\u20DD\u200C\u200D\u203F٣Ⅻ-. $\uD83D\uDE00\t\u00A0Ωω";
+        foreach (char c in before)
+            foreach (var name in new[] { $"{c}A", $"x{c}B", $"{c}{c}CD", $"Q{c}" })
+                Assert.Equal(capitalInsideWord.Replace(name, " $1"), ClassDisplayName.Of(name));
+        Assert.Equal("", ClassDisplayName.Of(""));
+    }
+
+    [Fact]
     public void The_launch_clones_the_overlays_and_makes_the_persistent_holder_with_the_bus_component()
     {
         VantorCore.Initialize();

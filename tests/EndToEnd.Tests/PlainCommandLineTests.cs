@@ -1,0 +1,51 @@
+using CubeMerge.Startup;
+
+namespace EndToEnd.Tests;
+
+public sealed class PlainCommandLineTests
+{
+    private static AppOptions? ThroughParser(string[] args)
+    {
+        AppOptions? seen = null;
+        AppCommandLine.RunParser(args, options => { seen = options; return 0; });
+        return seen;
+    }
+
+    [Theory]
+    [InlineData()]
+    [InlineData("--headless", "--frames", "1", "--seed", "1", "--data-dir", "/tmp/x", "--report", "r.json")]
+    [InlineData("--autoplay", "--headless", "--frames", "20000", "--seed", "007")]
+    [InlineData("--dev", "--size", "800x1200", "--screenshot", "shot.png", "--frames", "5")]
+    [InlineData("--size", "120X160", "--data-dir", "folder with spaces")]
+    public void Ordinary_runs_are_read_as_the_full_parser_reads_them(params string[] args)
+    {
+        var plain = PlainCommandLine.TryRead(args);
+        Assert.NotNull(plain);
+        Assert.Equal(ThroughParser(args), plain);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    [InlineData("--bogus")]
+    [InlineData("--seed=1")]
+    [InlineData("--seed", "-5")]
+    [InlineData("--seed", "+5")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--headless", "true")]
+    [InlineData("--headless", "--screenshot", "s.png")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames")]
+    [InlineData("--size", "12")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--report", "--headless")]
+    [InlineData("@arguments.rsp")]
+    [InlineData("--data-dir", "@folder")]
+    [InlineData("[diagram]", "--headless")]
+    [InlineData("--", "--headless")]
+    [InlineData("--HEADLESS")]
+    public void Anything_else_is_left_to_the_full_parser(params string[] args) =>
+        Assert.Null(PlainCommandLine.TryRead(args));
+}
