@@ -202,7 +202,13 @@ public sealed class RectTransform : Transform, IAnchoredPositionTarget
         Changed();
     }
 
-    private void Changed() => LayoutVersion++;
+    private void Changed()
+    {
+        LayoutVersion++;
+        SceneChanges.Bump();
+    }
+
+    private protected override void OnScaleChanged() => SceneChanges.Bump();
 }
 
 /// <summary>

@@ -56,7 +56,12 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            localScale = value;
+            MarkDirty();
+            OnScaleChanged();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -184,6 +189,7 @@ public class Transform : Component
         }
 
         parent?.children.Remove(this);
+        SceneChanges.Bump();
         parent = newParent;
         newParent?.AddChild(this, int.MaxValue);
         World.OnParentChanged(GameObject);
@@ -217,6 +223,7 @@ public class Transform : Component
         if (parent is null) return;
         parent.children.Remove(this);
         parent.AddChild(this, index);
+        SceneChanges.Bump();
     }
 
     private void AddChild(Transform child, int index)
@@ -271,7 +278,11 @@ public class Transform : Component
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
+        OnScaleChanged();
     }
+
+    /// <summary>After the local scale was set: the interface lays its elements out by it.</summary>
+    private protected virtual void OnScaleChanged() { }
 
     private void MarkDirty()
     {
