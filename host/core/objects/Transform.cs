@@ -144,6 +144,17 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Sets the local position, rotation and scale at once, marking the subtree changed once (an animator posing bones).</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        bool scaleChanged = localScale != scale;
+        localScale = scale;
+        MarkDirty();
+        if (scaleChanged) OnScaleChanged();
+    }
+
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
