@@ -133,6 +133,10 @@ internal static class FrameCost
             }
             Console.WriteLine($"  interface '{canvas.Name}': {total} active objects walked, {hidden} of them see-through; " + string.Join(", ", parts));
         }
+        var kinds = new Dictionary<Draw2DKind, int>();
+        foreach (var command in Graphics2D.Overlay.Commands) kinds[command.Kind] = kinds.GetValueOrDefault(command.Kind) + 1;
+        Console.WriteLine($"  overlay: {Graphics2D.Overlay.Count} draw commands ({string.Join(", ", kinds.Select(k => $"{k.Key} {k.Value}"))}), " +
+                          $"last fill {(Host.UI.InterfaceTree.LastFillReplayed ? "replayed its record" : "walked")}");
     }
 
     private static (int Nodes, int Invisible) Count(GameObject target, float alpha)

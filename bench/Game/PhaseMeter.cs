@@ -15,7 +15,7 @@ internal sealed class PhaseMeter
 {
     public static readonly string[] Names =
         ["input poll", "physics stage", "starts, Update, routines", "tweens", "animators", "LateUpdate", "draw stage", "end routines, destroys", "end stage, scene load",
-         "interface events", "service callbacks", "notices, starts, FixedUpdate"];
+         "interface events", "service callbacks", "notices, starts, FixedUpdate", "interface fill"];
 
     public readonly long[] Bytes = new long[Names.Length];
     /// <summary>This frame's bytes per part.</summary>
@@ -40,6 +40,8 @@ internal sealed class PhaseMeter
         Hook(FrameStage.Input, Host.UI.EventSystem.ProcessOrder - 1, () => Enter(9));
         Hook(FrameStage.Input, Host.Packages.ServiceCallbacks.DeliverOrder - 1, () => Enter(10));
         Hook(FrameStage.Input, int.MaxValue, () => Enter(11));
+        Hook(FrameStage.Draw, Host.Graphics2D.FillOrder - 1, () => Enter(12));
+        Hook(FrameStage.Draw, Host.Graphics2D.FillOrder + 1, () => Enter(6));
     }
 
     /// <summary>Closes the frame (call after it).</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Host.Audio;
 
 /// <summary>
@@ -28,7 +31,13 @@ public static class AudioMixer
     internal static void Unregister(AudioSource source) => sources.Remove(source);
 
     /// <summary>Fills the buffer with the next samples of the mix and moves every source on by that much.</summary>
-    public static void Render(Span<float> output)
+    public static void Render(Span<float> output) => Mix(output, limit: true);
+
+    /// <summary>
+    /// The mix as <see cref="Render"/> makes it, moving every source on and measuring the peak, but with the limiter
+    /// left out where nobody hears the samples (the silent device drops them).
+    /// </summary>
+    internal static void Mix(Span<float> output, bool limit)
     {
         output.Clear();
         for (int i = sources.Count - 1; i >= 0; i--)
@@ -36,17 +45,53 @@ public static class AudioMixer
             if (i >= sources.Count) continue;
             sources[i].Render(output, SampleRate);
         }
-        float peak = 0f, master = MasterVolume;
-        for (int i = 0; i < output.Length; i++)
-        {
-            float s = output[i] * master;
-            float magnitude = MathF.Abs(s);
-            if (magnitude > peak) peak = magnitude;
-            // Linear up to 0.8, then a smooth knee toward 1.
-            output[i] = magnitude <= 0.8f ? s : MathF.CopySign(0.8f + 0.2f * MathF.Tanh((magnitude - 0.8f) / 0.2f), s);
-        }
+        float peak = ScaleAndMeasure(output, MasterVolume);
+        if (limit && peak > Knee) Limit(output);
         LastPeak = peak;
         SamplesRendered += output.Length;
+    }
+
+    // Linear up to the knee, then a smooth curve toward 1.
+    private const float Knee = 0.8f;
+
+    /// <summary>Multiplies every sample by the volume and returns the loudest magnitude.</summary>
+    private static float ScaleAndMeasure(Span<float> output, float master)
+    {
+        int i = 0;
+        float peak = 0f;
+        if (Vector.IsHardwareAccelerated && output.Length >= Vector<float>.Count)
+        {
+            var volume = new Vector<float>(master);
+            var loudest = Vector<float>.Zero;
+            var vectors = MemoryMarshal.Cast<float, Vector<float>>(output);
+            for (int v = 0; v < vectors.Length; v++)
+            {
+                var scaled = vectors[v] * volume;
+                vectors[v] = scaled;
+                loudest = Vector.Max(loudest, Vector.Abs(scaled));
+            }
+            for (int k = 0; k < Vector<float>.Count; k++)
+                if (loudest[k] > peak) peak = loudest[k];
+            i = vectors.Length * Vector<float>.Count;
+        }
+        for (; i < output.Length; i++)
+        {
+            float scaled = output[i] * master;
+            output[i] = scaled;
+            float magnitude = MathF.Abs(scaled);
+            if (magnitude > peak) peak = magnitude;
+        }
+        return peak;
+    }
+
+    private static void Limit(Span<float> output)
+    {
+        for (int i = 0; i < output.Length; i++)
+        {
+            float s = output[i];
+            float magnitude = MathF.Abs(s);
+            if (magnitude > Knee) output[i] = MathF.CopySign(Knee + 0.2f * MathF.Tanh((magnitude - Knee) / 0.2f), s);
+        }
     }
 
     /// <summary>
@@ -67,6 +112,8 @@ public static class AudioMixer
             position %= length;
             return false;
         }
+        // A clip at the output's rate and speed sits on whole samples: nothing to interpolate.
+        if (rate == 1f && position == Math.Floor(position)) return AddWholeSamples(data, ref position, gain, loop, mix);
         for (int i = 0; i < mix.Length; i++)
         {
             if (position >= length)
@@ -87,6 +134,45 @@ public static class AudioMixer
             position %= length;
         }
         return false;
+    }
+
+    /// <summary>The same sums as the interpolating loop gives at a fraction of 0, a run of whole samples at a time.</summary>
+    private static bool AddWholeSamples(float[] data, ref double position, float gain, bool loop, Span<float> mix)
+    {
+        int length = data.Length;
+        int done = 0;
+        while (done < mix.Length)
+        {
+            if (position >= length)
+            {
+                if (!loop) return true;
+                position %= length;
+            }
+            int index = (int)position;
+            int run = Math.Min(mix.Length - done, length - index);
+            AddScaled(data.AsSpan(index, run), gain, mix.Slice(done, run));
+            done += run;
+            position += run;
+        }
+        if (position >= length)
+        {
+            if (!loop) return true;
+            position %= length;
+        }
+        return false;
+    }
+
+    private static void AddScaled(ReadOnlySpan<float> source, float gain, Span<float> mix)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && source.Length >= Vector<float>.Count)
+        {
+            var g = new Vector<float>(gain);
+            int last = source.Length - Vector<float>.Count;
+            for (; i <= last; i += Vector<float>.Count)
+                (new Vector<float>(mix[i..]) + new Vector<float>(source[i..]) * g).CopyTo(mix[i..]);
+        }
+        for (; i < source.Length; i++) mix[i] += source[i] * gain;
     }
 
     internal static void Reset()

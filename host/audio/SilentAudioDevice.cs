@@ -21,7 +21,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         while (owed >= 1.0)
         {
             int count = (int)Math.Min(owed, buffer.Length);
-            AudioMixer.Render(buffer.AsSpan(0, count));
+            AudioMixer.Mix(buffer.AsSpan(0, count), limit: false);
             owed -= count;
         }
     }

@@ -30,9 +30,9 @@ public sealed class Canvas : Behaviour
 
     internal int enableSequence;
 
-    public int SortOrder { get => sortOrder; set => sortOrder = value; }
+    public int SortOrder { get => sortOrder; set { sortOrder = value; SceneChanges.Bump(); } }
 
-    public CanvasScaleMode ScaleMode { get => scaleMode; set => scaleMode = value; }
+    public CanvasScaleMode ScaleMode { get => scaleMode; set { scaleMode = value; SceneChanges.Bump(); } }
 
     public Vector2 ReferenceResolution
     {
@@ -41,11 +41,12 @@ public sealed class Canvas : Behaviour
         {
             if (value.X <= 0f || value.Y <= 0f) throw new ArgumentOutOfRangeException(nameof(value), $"A reference resolution needs positive sides, not {value}.");
             referenceResolution = value;
+            SceneChanges.Bump();
         }
     }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend them.</summary>
-    public float MatchWidthOrHeight { get => matchWidthOrHeight; set => matchWidthOrHeight = Mathf.Clamp01(value); }
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = Mathf.Clamp01(value); SceneChanges.Bump(); } }
 
     public float ConstantScaleFactor
     {
@@ -54,6 +55,7 @@ public sealed class Canvas : Behaviour
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), $"A scale factor must be positive, not {value}.");
             constantScaleFactor = value;
+            SceneChanges.Bump();
         }
     }
 

@@ -14,10 +14,10 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
 
     public float Alpha { get => alpha; set => alpha = Mathf.Clamp01(value); }
     public bool Interactable { get => interactable; set => interactable = value; }
-    public bool BlocksRaycasts { get => blocksRaycasts; set => blocksRaycasts = value; }
+    public bool BlocksRaycasts { get => blocksRaycasts; set { blocksRaycasts = value; SceneChanges.Bump(); } }
 
     /// <summary>The groups above this one have no say below it.</summary>
-    public bool IgnoreParentGroups { get => ignoreParentGroups; set => ignoreParentGroups = value; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; SceneChanges.Bump(); } }
 
     /// <summary>Whether the groups on an object and above it let its selectables be used.</summary>
     internal static bool AllowsInteraction(GameObject gameObject)

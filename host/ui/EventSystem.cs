@@ -24,8 +24,24 @@ public static class EventSystem
     private static Selectable? hovered;
     private static GameObject? hoveredObject;
 
+    // What the last pointer walk saw it under: while neither the point, the window size nor anything that can
+    // alter a hit (see SceneChanges) moved, the walk would find the same, so it is skipped.
+    private static bool hoverKnown;
+    private static Vector2 hoverPoint;
+    private static int hoverVersion;
+    private static int hoverScreenWidth;
+    private static int hoverScreenHeight;
+
     /// <summary>When false the interface ignores the pointer (queries still answer).</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            hoverKnown = false;
+        }
+    } = true;
 
     /// <summary>The selectable the held pointer went down on, if any.</summary>
     public static Selectable? PressedSelectable => pressed;
@@ -53,7 +69,9 @@ public static class EventSystem
     /// <summary>Whether a screen position (origin bottom left) is over any raycast target of a live canvas.</summary>
     public static bool IsOverInterface(Vector2 screenPosition)
     {
-        InterfaceTree.Raycast(Input.ScreenToWindow(screenPosition), queryHits);
+        var windowPoint = Input.ScreenToWindow(screenPosition);
+        if (HoverStillKnown(windowPoint)) return hoveredObject is not null;
+        InterfaceTree.Raycast(windowPoint, queryHits);
         bool any = queryHits.Count > 0;
         queryHits.Clear();
         return any;
@@ -73,6 +91,7 @@ public static class EventSystem
         selectables.Remove(selectable);
         if (pressed == selectable) pressed = null;
         if (hovered == selectable) hovered = null;
+        hoverKnown = false;
     }
 
     /// <summary>The input stage: hover, press, drag, release and click for the primary pointer, then the looks.</summary>
@@ -92,10 +111,18 @@ public static class EventSystem
     private static void ProcessPointer()
     {
         var position = Input.MouseWindowPosition;
-        InterfaceTree.Raycast(position, hits);
-        hoveredObject = hits.Count > 0 ? hits[0].GameObject : null;
-        hovered = hoveredObject is null ? null : HandlerOf(hoveredObject);
-        hits.Clear();
+        if (!HoverStillKnown(position))
+        {
+            InterfaceTree.Raycast(position, hits);
+            hoveredObject = hits.Count > 0 ? hits[0].GameObject : null;
+            hovered = hoveredObject is null ? null : HandlerOf(hoveredObject);
+            hits.Clear();
+            hoverKnown = true;
+            hoverPoint = position;
+            hoverVersion = SceneChanges.Version;
+            hoverScreenWidth = Screen.Width;
+            hoverScreenHeight = Screen.Height;
+        }
 
         if (Input.GetMouseButtonDown(0))
         {
@@ -120,6 +147,10 @@ public static class EventSystem
             PressStartedOverInterface = false;
         }
     }
+
+    private static bool HoverStillKnown(Vector2 windowPoint) =>
+        hoverKnown && windowPoint == hoverPoint && hoverVersion == SceneChanges.Version
+        && hoverScreenWidth == Screen.Width && hoverScreenHeight == Screen.Height;
 
     /// <summary>The selectable that handles the pointer for an object: its own, or its nearest parent's.</summary>
     private static Selectable? HandlerOf(GameObject gameObject)
@@ -159,6 +190,7 @@ public static class EventSystem
         queryHits.Clear();
         pressed = hovered = null;
         hoveredObject = null;
+        hoverKnown = false;
         PressStartedOverInterface = false;
         Enabled = true;
     }

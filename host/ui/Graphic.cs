@@ -24,7 +24,7 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
     public float Alpha { get => color.A; set => color = color.WithAlpha(Mathf.Clamp01(value)); }
 
     /// <summary>Whether the pointer stops at this graphic. An invisible graphic still does, so a transparent panel can block clicks.</summary>
-    public bool RaycastTarget { get => raycastTarget; set => raycastTarget = value; }
+    public bool RaycastTarget { get => raycastTarget; set { raycastTarget = value; SceneChanges.Bump(); } }
 
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Host.UI;
 
@@ -202,7 +203,13 @@ public sealed class RectTransform : Transform, IAnchoredPositionTarget
         Changed();
     }
 
-    private void Changed() => LayoutVersion++;
+    private void Changed()
+    {
+        LayoutVersion++;
+        SceneChanges.Bump();
+    }
+
+    private protected override void OnScaleChanged() => SceneChanges.Bump();
 }
 
 /// <summary>
@@ -232,9 +239,11 @@ internal struct LayoutFrame
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Vector2 ToPixels(Vector2 point) => point * Scale + Offset;
 
     /// <summary>The rectangle in pixels with y up (origin bottom left).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Rect YUpPixels()
     {
         var a = ToPixels(Local.Min);
@@ -243,6 +252,7 @@ internal struct LayoutFrame
     }
 
     /// <summary>The rectangle in window pixels from the top left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Rect WindowPixels()
     {
         var r = YUpPixels();

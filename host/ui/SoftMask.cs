@@ -15,13 +15,13 @@ public sealed class SoftMask : Behaviour
     [SerializeField] private bool inverted;
 
     /// <summary>The element whose rectangle gives the circle; none means this object's own.</summary>
-    public RectTransform? Shape { get => shape; set => shape = value; }
+    public RectTransform? Shape { get => shape; set { shape = value; SceneChanges.Bump(); } }
 
     /// <summary>Width of the soft edge in canvas units.</summary>
     public float Softness { get => softness; set => softness = MathF.Max(0f, value); }
 
     /// <summary>Show the children outside the circle instead of inside (a closing iris).</summary>
-    public bool Inverted { get => inverted; set => inverted = value; }
+    public bool Inverted { get => inverted; set { inverted = value; SceneChanges.Bump(); } }
 
     /// <summary>The circle's centre in window pixels.</summary>
     public Vector2 Center => ShapeFrame().WindowPixels().Center;

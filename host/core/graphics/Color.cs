@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Host;
 
 /// <summary>A linear RGBA colour with components in [0, 1].</summary>
@@ -12,6 +14,7 @@ public readonly partial record struct Color(float R, float G, float B, float A =
     public static readonly Color Yellow = new(1, 0.92f, 0.016f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public static Color Lerp(Color a, Color b, float t)
@@ -20,6 +23,7 @@ public readonly partial record struct Color(float R, float G, float B, float A =
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>From 8-bit channels, as colours are usually written down.</summary>

@@ -66,35 +66,90 @@ public sealed class DrawList2D
         Count = 0;
     }
 
-    public void Add(in Draw2DCommand command)
+    public void Add(in Draw2DCommand command) => Next() = command;
+
+    /// <summary>
+    /// The next slot, counted in. Every slot past the count is blank (clearing blanks the used ones), so the
+    /// shorthands below set only their own fields, right in the array.
+    /// </summary>
+    private ref Draw2DCommand Next()
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
-        commands[Count++] = command;
+        return ref commands[Count++];
     }
 
-    public void AddRect(Rect rect, Color color, float cornerRadius = 0f) =>
-        Add(new Draw2DCommand { Kind = Draw2DKind.Rect, Rect = rect, Color = color, CornerRadius = cornerRadius });
+    public void AddRect(Rect rect, Color color, float cornerRadius = 0f)
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.Rect;
+        c.Rect = rect;
+        c.Color = color;
+        c.CornerRadius = cornerRadius;
+    }
 
-    public void AddRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f) =>
-        Add(new Draw2DCommand { Kind = Draw2DKind.RectOutline, Rect = rect, Color = color, Thickness = thickness, CornerRadius = cornerRadius });
+    public void AddRectOutline(Rect rect, Color color, float thickness, float cornerRadius = 0f)
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.RectOutline;
+        c.Rect = rect;
+        c.Color = color;
+        c.Thickness = thickness;
+        c.CornerRadius = cornerRadius;
+    }
 
-    public void AddTexture(Rect rect, Texture2D texture, Rect source, Color tint) =>
-        Add(new Draw2DCommand { Kind = Draw2DKind.Texture, Rect = rect, Texture = texture, Source = source, Color = tint });
+    public void AddTexture(Rect rect, Texture2D texture, Rect source, Color tint)
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.Texture;
+        c.Rect = rect;
+        c.Texture = texture;
+        c.Source = source;
+        c.Color = tint;
+    }
 
-    public void AddText(Rect rect, string text, float fontSize, Color color, TextAlign align, bool wrap = false) =>
-        Add(new Draw2DCommand { Kind = Draw2DKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align, Wrap = wrap });
+    public void AddText(Rect rect, string text, float fontSize, Color color, TextAlign align, bool wrap = false)
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.Text;
+        c.Rect = rect;
+        c.Text = text;
+        c.FontSize = fontSize;
+        c.Color = color;
+        c.Align = align;
+        c.Wrap = wrap;
+    }
 
-    public void AddCircle(Rect rect, Color color) =>
-        Add(new Draw2DCommand { Kind = Draw2DKind.Circle, Rect = rect, Color = color });
+    public void AddCircle(Rect rect, Color color)
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.Circle;
+        c.Rect = rect;
+        c.Color = color;
+    }
 
-    public void BeginCircleMask(Vector2 center, float radius, float softness, bool inverted) =>
-        Add(new Draw2DCommand { Kind = Draw2DKind.BeginCircleMask, Center = center, Radius = radius, Softness = softness, Inverted = inverted });
+    public void BeginCircleMask(Vector2 center, float radius, float softness, bool inverted)
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.BeginCircleMask;
+        c.Center = center;
+        c.Radius = radius;
+        c.Softness = softness;
+        c.Inverted = inverted;
+    }
 
-    public void EndMask() => Add(new Draw2DCommand { Kind = Draw2DKind.EndMask });
+    public void EndMask()
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.EndMask;
+    }
 
     public void BeginClip(Rect rect) => Add(new Draw2DCommand { Kind = Draw2DKind.BeginClip, Rect = rect });
 
-    public void EndClip() => Add(new Draw2DCommand { Kind = Draw2DKind.EndClip });
+    public void EndClip()
+    {
+        ref var c = ref Next();
+        c.Kind = Draw2DKind.EndClip;
+    }
 }
 
 /// <summary>Text size in window pixels. The window backend installs its font's measure; headless runs use an estimate.</summary>

@@ -108,7 +108,10 @@ public static class Engine
             for (int i = 0; i < fixedCount; i++)
             {
                 var script = fixedList[i];
-                if (script.live && script.started) Guard.Run(script, static s => s.FixedUpdate());
+                if (!script.live || !script.started) continue;
+                // Called straight, not through a delegate: these loops run for every script every frame.
+                try { script.FixedUpdate(); }
+                catch (Exception exception) { Log.Exception(exception, script.ToString()); }
             }
             RunStage(FrameStage.FixedStep);
         }
@@ -120,7 +123,9 @@ public static class Engine
         for (int i = 0; i < updateCount; i++)
         {
             var script = updateList[i];
-            if (script.live && script.started) Guard.Run(script, static s => s.Update());
+            if (!script.live || !script.started) continue;
+            try { script.Update(); }
+            catch (Exception exception) { Log.Exception(exception, script.ToString()); }
         }
 
         CoroutineScheduler.ResumeAll();
@@ -131,7 +136,9 @@ public static class Engine
         for (int i = 0; i < lateCount; i++)
         {
             var script = lateList[i];
-            if (script.live && script.started) Guard.Run(script, static s => s.LateUpdate());
+            if (!script.live || !script.started) continue;
+            try { script.LateUpdate(); }
+            catch (Exception exception) { Log.Exception(exception, script.ToString()); }
         }
 
         RunStage(FrameStage.Draw);

@@ -66,6 +66,7 @@ public sealed class GameObject : EngineObject
         bool now = activeSelf && !IsTemplate && !IsDestroyed && (parent is null || parent.GameObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        SceneChanges.Bump();
         if (now) Lifecycle.OnObjectActivated(this);
         else Lifecycle.OnObjectDeactivated(this);
         var children = Transform.children;
@@ -88,11 +89,16 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to '{Name}': the object was destroyed.");
         component.Bind(this);
         components.Add(component);
+        SceneChanges.Bump();
         Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        SceneChanges.Bump();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -206,7 +212,11 @@ public sealed class GameObject : EngineObject
 
     internal bool queuedForActivation;
 
-    internal void MarkInactive() => ActiveInHierarchy = false;
+    internal void MarkInactive()
+    {
+        ActiveInHierarchy = false;
+        SceneChanges.Bump();
+    }
 
     /// <summary>Every live component of type T in the scene, active objects only unless asked.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class

@@ -79,6 +79,7 @@ internal static class Lifecycle
     private static void Enable(Behaviour behaviour)
     {
         behaviour.live = true;
+        SceneChanges.Bump();
         if (!behaviour.started) World.QueueStart(behaviour);
         Guard.Run(behaviour, static b => b.OnEnable());
     }
@@ -86,6 +87,7 @@ internal static class Lifecycle
     private static void Disable(Behaviour behaviour)
     {
         behaviour.live = false;
+        SceneChanges.Bump();
         Guard.Run(behaviour, static b => b.OnDisable());
     }
 

@@ -56,7 +56,12 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            localScale = value;
+            MarkDirty();
+            OnScaleChanged();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -139,6 +144,17 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Sets the local position, rotation and scale at once, marking the subtree changed once (an animator posing bones).</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        bool scaleChanged = localScale != scale;
+        localScale = scale;
+        MarkDirty();
+        if (scaleChanged) OnScaleChanged();
+    }
+
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
@@ -184,6 +200,7 @@ public class Transform : Component
         }
 
         parent?.children.Remove(this);
+        SceneChanges.Bump();
         parent = newParent;
         newParent?.AddChild(this, int.MaxValue);
         World.OnParentChanged(GameObject);
@@ -217,6 +234,7 @@ public class Transform : Component
         if (parent is null) return;
         parent.children.Remove(this);
         parent.AddChild(this, index);
+        SceneChanges.Bump();
     }
 
     private void AddChild(Transform child, int index)
@@ -271,7 +289,11 @@ public class Transform : Component
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
+        OnScaleChanged();
     }
+
+    /// <summary>After the local scale was set: the interface lays its elements out by it.</summary>
+    private protected virtual void OnScaleChanged() { }
 
     private void MarkDirty()
     {

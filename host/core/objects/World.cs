@@ -158,7 +158,7 @@ internal static class World
             case GameObject gameObject:
                 DestroyTree(gameObject);
                 var parent = gameObject.Transform.Parent;
-                if (parent is not null && !parent.IsDestroyed) parent.children.Remove(gameObject.Transform);
+                if (parent is not null && !parent.IsDestroyed && parent.children.Remove(gameObject.Transform)) SceneChanges.Bump();
                 break;
             case Transform transform:
                 transform.IsPendingDestroy = false;

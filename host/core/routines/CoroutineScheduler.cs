@@ -12,6 +12,8 @@ internal static class CoroutineScheduler
 {
     private static readonly List<Coroutine> running = new(128);
     private static bool anyFinished;
+    /// <summary>Some routine yielded a wait for the end of the frame since the last end-of-frame pass.</summary>
+    private static bool anyAwaitsEndOfFrame;
 
     internal static int Count => running.Count;
 
@@ -24,7 +26,14 @@ internal static class CoroutineScheduler
     /// <summary>The per-frame pass: every routine whose wait is over runs to its next wait.</summary>
     internal static void ResumeAll() => Resume(endOfFrame: false);
 
-    internal static void ResumeEndOfFrame() => Resume(endOfFrame: true);
+    /// <summary>The end-of-frame pass; nothing to walk when no routine waits for it (the finished go in the next pass).</summary>
+    internal static void ResumeEndOfFrame()
+    {
+        if (!anyAwaitsEndOfFrame) return;
+        // Routines that yield the end of the frame again during the pass set it anew, for the next frame's end.
+        anyAwaitsEndOfFrame = false;
+        Resume(endOfFrame: true);
+    }
 
     private static void Resume(bool endOfFrame)
     {
@@ -45,6 +54,8 @@ internal static class CoroutineScheduler
     private static bool IsReady(Coroutine c, bool endOfFrame)
     {
         if (endOfFrame) return c.wait == Coroutine.WaitKind.EndOfFrame;
+        // The common case first: a routine that yielded null goes on in any later frame.
+        if (c.wait == Coroutine.WaitKind.NextFrame) return Time.FrameCount > c.yieldFrame;
         switch (c.wait)
         {
             case Coroutine.WaitKind.Routine:
@@ -133,6 +144,7 @@ internal static class CoroutineScheduler
                 break;
             case WaitForEndOfFrame:
                 c.wait = Coroutine.WaitKind.EndOfFrame;
+                anyAwaitsEndOfFrame = true;
                 break;
             default:
                 c.wait = Coroutine.WaitKind.NextFrame;
@@ -153,5 +165,10 @@ internal static class CoroutineScheduler
         }
     }
 
-    internal static void Reset() => running.Clear();
+    internal static void Reset()
+    {
+        running.Clear();
+        anyFinished = false;
+        anyAwaitsEndOfFrame = false;
+    }
 }

@@ -207,6 +207,42 @@ public sealed class RoutineTests : RuntimeTest
         Assert.True(victim.IsDestroyed);
     }
 
+    [Fact]
+    public void End_of_frame_waits_yielded_again_and_again_or_from_an_end_of_frame_pass_resume_at_each_frames_end()
+    {
+        IEnumerator EveryEnd(string name)
+        {
+            while (true)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                Note(name);
+            }
+        }
+        IEnumerator StartsAnotherAtTheEnd()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Note("starter");
+            owner.StartCoroutine(EveryEnd("started"));
+        }
+        owner.StartCoroutine(EveryEnd("loop"));
+        owner.StartCoroutine(StartsAnotherAtTheEnd());
+        host.Step(3);
+        Assert.Equal(new[] { "loop@1", "starter@1", "loop@2", "started@2", "loop@3", "started@3" }, trace);
+
+        // Frames in which no routine waits for the end skip the pass; a wait yielded later is still kept.
+        owner.StopAllCoroutines();
+        host.Step(2);
+        IEnumerator LaterWait()
+        {
+            yield return null;
+            yield return WaitForEndOfFrame.Instance;
+            Note("later");
+        }
+        owner.StartCoroutine(LaterWait());
+        host.Step(2);
+        Assert.Equal("later@6", trace[^1]);
+    }
+
     private static IEnumerator Forever(Action tick)
     {
         while (true)

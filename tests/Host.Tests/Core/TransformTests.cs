@@ -101,6 +101,30 @@ public sealed class TransformTests : RuntimeTest
         Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(0, 0, 1))));
     }
 
+    [Fact]
+    public void A_child_under_a_parent_still_dirty_from_an_earlier_change_follows_every_later_one()
+    {
+        var parent = MakeParent();
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        var grandchild = new GameObject("grandchild").Transform;
+        grandchild.SetParent(child, worldPositionStays: false);
+        grandchild.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), grandchild.Position);
+
+        // Nothing reads a pose between the changes: each one still moves the version below, as a body's sync needs.
+        child.SetLocalPose(new Vector3(0, 1, 0), Quaternion.Identity, Vector3.One);
+        int seen = grandchild.PoseVersion;
+        parent.SetLocalPose(new Vector3(20, 0, 0), Quaternion.Identity, new Vector3(2));
+        Assert.NotEqual(seen, grandchild.PoseVersion);
+        seen = grandchild.PoseVersion;
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.NotEqual(seen, grandchild.PoseVersion);
+        Near(new Vector3(20, 2, -2), grandchild.Position);
+        Near(new Vector3(20, 2, 0), child.Position);
+        Near(new Vector3(2, 2, 2), grandchild.LossyScale);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 0f)]
     [InlineData(1f, 0f, 0f, 90f)]

@@ -158,6 +158,41 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Clips_at_the_output_rate_mix_their_samples_as_they_are_across_loops_and_ends()
+    {
+        // Uneven lengths, so runs end inside the buffer and inside the vector widths.
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 101).Select(i => (i % 7 - 3) / 8f).ToArray());
+        var shot = new AudioClip("shot", Enumerable.Range(0, 333).Select(i => (i % 5) / 10f).ToArray());
+        var looping = Source(ramp);
+        looping.Loop = true;
+        looping.Volume = 0.5f;
+        looping.Play();
+        var once = Source();
+        once.Volume = 0.8f;
+        once.PlayOneShot(shot, 0.5f);
+        AudioMixer.MasterVolume = 0.75f;
+        var buffer = new float[735];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            AudioMixer.Render(buffer);
+            float peak = 0f;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                int at = pass * buffer.Length + i;
+                float expected = ramp.Data[at % 101] * 0.5f;
+                if (at < 333) expected += shot.Data[at] * (0.8f * 0.5f);
+                expected *= 0.75f;
+                peak = MathF.Max(peak, MathF.Abs(expected));
+                Assert.Equal(expected, buffer[i], 6);
+            }
+            Assert.Equal(peak, AudioMixer.LastPeak, 6);
+        }
+        Assert.Equal(0, once.ActiveOneShots);
+        Assert.True(looping.IsPlaying);
+        Assert.Equal(2 * 735 % 101 / (float)AudioMixer.SampleRate, looping.Time, 7);
+    }
+
+    [Fact]
     public void A_loud_mix_is_limited_rather_than_wrapped()
     {
         for (int i = 0; i < 8; i++) Source(Level(0.9f, 1f)).Play();
