@@ -137,6 +137,8 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> parameterByHash = new();
     internal readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
     internal (string Path, AnimatedProperty Property)[] bindings = [];
+    /// <summary>The rest pose the last animator bound with; the next one with the same values shares it.</summary>
+    internal AnimatorRest[] lastRest = [];
     /// <summary>Counts changes to what decides whether a transition is ready, so animators know a "none is ready" they kept is out of date.</summary>
     internal int transitionEdits;
     private bool compiled;

@@ -52,6 +52,30 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Animators_of_one_controller_return_each_part_to_its_own_rest_pose()
+    {
+        // Bound in this order, the second shares the first one's rest pose and the third, which differs, must not.
+        var controller = JumpController();
+        var rests = new[] { new Vector3(1, 0, 0), new Vector3(1, 0, 0), new Vector3(5, 0, -3), new Vector3(1, 0, 0) };
+        var figures = new (Animator Animator, Transform Part)[rests.Length];
+        for (int i = 0; i < rests.Length; i++)
+        {
+            figures[i] = Figure(controller);
+            figures[i].Part.LocalPosition = rests[i];
+            Assert.Equal("Idle", figures[i].Animator.CurrentStateName);
+        }
+        foreach (var (animator, _) in figures) animator.SetTrigger("Jump");
+        host.StepSeconds(0.25f);
+        foreach (var (_, part) in figures) Assert.InRange(part.LocalPosition.Y, 0.8f, 1.2f);
+        host.StepSeconds(0.4f);
+        for (int i = 0; i < rests.Length; i++)
+        {
+            Assert.Equal("Idle", figures[i].Animator.CurrentStateName);
+            Assert.Equal(rests[i], figures[i].Part.LocalPosition);
+        }
+    }
+
+    [Fact]
     public void Trigger_takes_the_any_state_transition_once_and_the_clip_returns_by_exit_time()
     {
         var (animator, part) = Figure(JumpController());
