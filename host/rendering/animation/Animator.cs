@@ -40,6 +40,8 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private float transitionElapsed;
     [NonSerialized] private float transitionDuration;
     [NonSerialized] private bool wasDisabled;
+    /// <summary>Destroyed: its buffers went back to the controller, and it answers nothing any more.</summary>
+    [NonSerialized] private bool retired;
     [NonSerialized] private AnimationEventSender? sender;
     // The pose the last tick left, kept as the state, time and fade weight it is made of until it is needed.
     [NonSerialized] private AnimatorState? dueState;
@@ -189,6 +191,19 @@ public sealed class Animator : Behaviour, IListedComponent
         RenderLists.Animators.Add(this);
     }
 
+    protected internal override void OnDestroy()
+    {
+        retired = true;
+        bound?.GiveBuffers(values, channels);
+        values = [];
+        channels = [];
+        rest = [];
+        bound = null;
+        current = null;
+        dueState = null;
+        dueUnsampled = dueUnwritten = false;
+    }
+
     protected internal override void OnDisable()
     {
         // The parts keep the last pose reached, as they would had it been drawn.
@@ -230,7 +245,7 @@ public sealed class Animator : Behaviour, IListedComponent
     private bool EnsureBound()
     {
         var controller = runtimeAnimatorController;
-        if (controller is null)
+        if (controller is null || retired)
         {
             bound = null;
             current = null;
@@ -242,11 +257,11 @@ public sealed class Animator : Behaviour, IListedComponent
         controller.Compile();
         bound = controller;
         var parameters = controller.Parameters;
-        values = new float[parameters.Count];
+        int count = controller.bindings.Length;
+        // Every value and channel is written below, so buffers a destroyed animator gave back carry nothing over.
+        if (values.Length != parameters.Count || channels.Length != count) (values, channels) = controller.TakeBuffers();
         for (int i = 0; i < values.Length; i++) values[i] = parameters[i].DefaultValue;
         inputEdits++;
-        int count = controller.bindings.Length;
-        channels = new AnimatorChannel[count];
         // Clones of one figure bind with the same rest pose: take the controller's last one while every value matches.
         var shared = controller.lastRest;
         var rest = shared.Length == count ? shared : null;
@@ -291,7 +306,7 @@ public sealed class Animator : Behaviour, IListedComponent
     private AnimatorState? FindState(string name)
     {
         var state = bound?.FindState(name);
-        if (state is null) Log.Warning($"Animator on '{Name}' has no state '{name}'.");
+        if (state is null && !retired) Log.Warning($"Animator on '{Name}' has no state '{name}'.");
         return state;
     }
 
@@ -514,14 +529,14 @@ public sealed class Animator : Behaviour, IListedComponent
 
     private void Set(string name, float value, AnimatorParameterType type)
     {
-        if (!EnsureBound()) { Report($"Animator on '{Name}' has no controller; parameter '{name}' was not set."); return; }
+        if (!EnsureBound()) { if (!retired) Report($"Animator on '{Name}' has no controller; parameter '{name}' was not set."); return; }
         if (!bound!.TryGetParameter(name, out int index)) { Report($"Animator on '{Name}': parameter '{name}' does not exist."); return; }
         Store(index, value, type, name);
     }
 
     private void Set(int id, float value, AnimatorParameterType type)
     {
-        if (!EnsureBound()) { Report($"Animator on '{Name}' has no controller; parameter {id} was not set."); return; }
+        if (!EnsureBound()) { if (!retired) Report($"Animator on '{Name}' has no controller; parameter {id} was not set."); return; }
         if (!bound!.TryGetParameter(id, out int index)) { Report($"Animator on '{Name}': no parameter has the id {id}."); return; }
         Store(index, value, type, bound.Parameters[index].Name);
     }
@@ -540,13 +555,21 @@ public sealed class Animator : Behaviour, IListedComponent
 
     private float Get(string name)
     {
-        if (!EnsureBound() || !bound!.TryGetParameter(name, out int index)) { Report($"Animator on '{Name}': parameter '{name}' does not exist."); return 0f; }
+        if (!EnsureBound() || !bound!.TryGetParameter(name, out int index))
+        {
+            if (!retired) Report($"Animator on '{Name}': parameter '{name}' does not exist.");
+            return 0f;
+        }
         return values[index];
     }
 
     private float Get(int id)
     {
-        if (!EnsureBound() || !bound!.TryGetParameter(id, out int index)) { Report($"Animator on '{Name}': no parameter has the id {id}."); return 0f; }
+        if (!EnsureBound() || !bound!.TryGetParameter(id, out int index))
+        {
+            if (!retired) Report($"Animator on '{Name}': no parameter has the id {id}.");
+            return 0f;
+        }
         return values[index];
     }
 

@@ -76,6 +76,45 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_animator_bound_after_one_was_destroyed_starts_fresh_and_the_dead_one_stays_dead()
+    {
+        var controller = JumpController();
+        var (dead, deadPart) = Figure(controller);
+        dead.SetBool("Allowed", true);
+        dead.SetInteger("Kind", 7);
+        dead.SetTrigger("Jump");
+        host.StepSeconds(0.25f);
+        Assert.Equal("Jump", dead.CurrentStateName);
+        EngineObject.Destroy(dead.GameObject);
+        host.Step();
+
+        // The new figure takes over the buffers the destroyed one gave back.
+        var (animator, part) = Figure(controller);
+        part.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.False(animator.GetBool("Allowed"));
+        Assert.Equal(0, animator.GetInteger("Kind"));
+        Assert.False(animator.IsTriggerSet("Jump"));
+
+        using var log = Log.Capture();
+        dead.SetTrigger("Jump");
+        dead.SetInteger("Kind", 2);
+        Assert.Equal(0, dead.GetInteger("Kind"));
+        host.StepSeconds(0.3f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(0, animator.GetInteger("Kind"));
+        Assert.Equal(new Vector3(3, 0, 0), part.LocalPosition);
+        Assert.Empty(log.Lines);
+
+        animator.SetTrigger("Jump");
+        host.StepSeconds(0.25f);
+        Assert.InRange(part.LocalPosition.Y, 0.8f, 1.2f);
+        Assert.Equal(0f, part.LocalPosition.X, 3);
+        host.StepSeconds(0.4f);
+        Assert.Equal(new Vector3(3, 0, 0), part.LocalPosition);
+    }
+
+    [Fact]
     public void Trigger_takes_the_any_state_transition_once_and_the_clip_returns_by_exit_time()
     {
         var (animator, part) = Figure(JumpController());
