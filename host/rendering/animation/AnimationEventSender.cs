@@ -49,7 +49,9 @@ internal sealed class AnimationEventSender
         ([typeof(string)], Takes.String),
     ];
 
-    // Clips have one or two event names: a short list searched in order beats a dictionary.
+    // Clips have one or two event names: the first is kept in place, any more in a short list searched in order.
+    private string? firstName;
+    private Receiver[]? firstList;
     private string[] names = [];
     private Receiver[][] lists = [];
     private int nameCount;
@@ -61,6 +63,8 @@ internal sealed class AnimationEventSender
         int count = owner.Components.Count;
         if (count != componentCount)
         {
+            firstName = null;
+            firstList = null;
             Array.Clear(lists, 0, nameCount);
             nameCount = 0;
             componentCount = count;
@@ -89,6 +93,8 @@ internal sealed class AnimationEventSender
 
     private Receiver[]? Lookup(string name)
     {
+        if (firstName is null) return null;
+        if (string.Equals(firstName, name, StringComparison.Ordinal)) return firstList;
         for (int i = 0; i < nameCount; i++)
             if (string.Equals(names[i], name, StringComparison.Ordinal)) return lists[i];
         return null;
@@ -96,6 +102,12 @@ internal sealed class AnimationEventSender
 
     private void Keep(string name, Receiver[] list)
     {
+        if (firstName is null)
+        {
+            firstName = name;
+            firstList = list;
+            return;
+        }
         if (nameCount == names.Length)
         {
             int size = Math.Max(1, names.Length * 2);

@@ -178,6 +178,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_script_added_after_events_were_sent_hears_the_next_ones_and_a_removed_one_no_more()
+    {
+        var (animator, _) = Figure(JumpController());
+        var first = animator.GameObject.AddComponent<EventListener>();
+        host.StepSeconds(0.6f);
+        Assert.Single(first.heard);
+
+        var second = animator.GameObject.AddComponent<EventListener>();
+        host.StepSeconds(1f);
+        Assert.Equal(2, first.heard.Count);
+        Assert.Single(second.heard);
+
+        EngineObject.Destroy(first);
+        host.StepSeconds(1f);
+        Assert.Equal(2, first.heard.Count);
+        Assert.Equal(2, second.heard.Count);
+    }
+
+    [Fact]
     public void Events_pass_their_parameters_and_a_missing_receiver_is_reported_once()
     {
         var c = new AnimatorController("events");
