@@ -10,6 +10,51 @@ public sealed class BodyTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>Turns the rigid body of its object off as it wakes, before that body's turn comes.</summary>
+    public sealed class TurnsRigidbodyOff : MonoBehaviour
+    {
+        protected internal override void Awake() => GetComponent<Rigidbody>()!.Enabled = false;
+    }
+
+    private static GameObject ColliderBeforeBody(bool bodyTurnedOff)
+    {
+        var template = GameObject.CreateTemplate("cube");
+        template.AddComponent<BoxCollider>();
+        if (bodyTurnedOff) template.AddComponent<TurnsRigidbodyOff>();
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        return template;
+    }
+
+    [Fact]
+    public void A_collider_that_wakes_ahead_of_its_rigid_body_joins_that_body_and_no_other()
+    {
+        var template = ColliderBeforeBody(bodyTurnedOff: false);
+        int before = PhysicsWorld.Jitter.RigidBodies.Count;
+        var cube = EngineObject.Instantiate(template);
+        cube.Transform.Position = new Vector3(0f, 0f, 5f);
+        var collider = cube.GetComponent<BoxCollider>()!;
+
+        Assert.Equal(before + 1, PhysicsWorld.Jitter.RigidBodies.Count);
+        Assert.Same(cube.GetComponent<Rigidbody>(), collider.AttachedRigidbody);
+        Assert.True(Host.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void A_collider_whose_rigid_body_does_not_come_live_is_static_before_the_next_query()
+    {
+        var cube = EngineObject.Instantiate(ColliderBeforeBody(bodyTurnedOff: true));
+        cube.Transform.Position = new Vector3(0f, 0f, 5f);
+        var collider = cube.GetComponent<BoxCollider>()!;
+
+        Assert.True(Host.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(collider, hit.Collider);
+        Assert.Null(collider.AttachedRigidbody);
+        host.Step(3);
+        Assert.Equal(new Vector3(0f, 0f, 5f), cube.Transform.Position);
+        Assert.Null(collider.AttachedRigidbody);
+    }
+
     [Fact]
     public void Box_dropped_on_a_static_floor_comes_to_rest_on_it()
     {
