@@ -80,28 +80,7 @@ internal static partial class PhysicsWorld
         if (collider.inWorld) return;
         collider.inWorld = true;
         if (collider.IsTriggerShape) triggers.Add(collider);
-        // Waking with its object, ahead of the rigid body beside it: that body takes the collider when it comes
-        // live a moment later, so no static body is made just to be dropped. Should it not come live, the
-        // collider is homed before the next query or step all the same.
-        if (RigidbodyAboutToWake(collider))
-        {
-            // The world must be there for the next query or step to home it.
-            _ = Jitter;
-            homeless.Add(collider);
-            return;
-        }
         Home(collider);
-    }
-
-    private static bool RigidbodyAboutToWake(Collider collider)
-    {
-        var owner = collider.GameObject;
-        if (!owner.ActiveInHierarchy || owner.IsPendingDestroy) return false;
-        var components = owner.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Rigidbody rigidbody)
-                return rigidbody.body is null && rigidbody.Enabled && !rigidbody.live && !rigidbody.IsDestroyed && !rigidbody.IsPendingDestroy;
-        return false;
     }
 
     internal static void RemoveCollider(Collider collider)
