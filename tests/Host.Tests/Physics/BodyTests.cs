@@ -55,6 +55,30 @@ public sealed class BodyTests : IDisposable
         Assert.Null(collider.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData("+0 +1 +2 -0 +3 -2 -1 -3")]
+    [InlineData("+0 -0 +1 +2 -2 -1 +0")]
+    [InlineData("+0 +1 -1 -1 +2 -0 -2 -0")]
+    public void A_bodys_colliders_keep_their_order_like_a_list_through_adds_and_removes(string steps)
+    {
+        var pool = new Collider[4];
+        for (int i = 0; i < pool.Length; i++) pool[i] = GameObject.CreateTemplate($"part {i}").AddComponent<BoxCollider>();
+        var set = new BodyColliders();
+        var expected = new List<Collider>();
+        foreach (var step in steps.Split(' '))
+        {
+            var collider = pool[step[1] - '0'];
+            if (step[0] == '+')
+            {
+                set.Add(collider);
+                expected.Add(collider);
+            }
+            else Assert.Equal(expected.Remove(collider), set.Remove(collider));
+            Assert.Equal(expected.Count, set.Count);
+            for (int i = 0; i < expected.Count; i++) Assert.Same(expected[i], set[i]);
+        }
+    }
+
     [Fact]
     public void Box_dropped_on_a_static_floor_comes_to_rest_on_it()
     {
