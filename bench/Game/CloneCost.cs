@@ -86,8 +86,10 @@ internal static class CloneCost
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     // Waking one object wakes all its components: put it down to the first behaviour's type.
                     Lifecycle.ActivateComponents(part);
+                    long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                    // The key is made after the reading, so its own string is not counted.
                     string key = $"{part.Name} ({behaviour.GetType().Name}...)";
-                    bytes[key] = bytes.GetValueOrDefault(key) + GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes[key] = bytes.GetValueOrDefault(key) + spent;
                     break;
                 }
             }

@@ -21,7 +21,7 @@ internal sealed class PhysicsBody
     internal readonly JitterBody Body;
     internal readonly Transform Transform;
     internal readonly Rigidbody? Owner;
-    internal readonly List<Collider> Colliders = new(1);
+    internal BodyColliders Colliders;
 
     internal BodyMotion Motion;
     /// <summary>The transform's pose version when physics last read or wrote it.</summary>

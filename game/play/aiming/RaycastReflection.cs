@@ -42,6 +42,8 @@ public sealed class RaycastReflection : MonoBehaviour
     [NonSerialized] private Coroutine? trajectory;
     [NonSerialized] private TrajectoryInputs drawnFor;
     [NonSerialized] private bool drawn;
+    /// <summary>The arrays <see cref="StopRaycast"/> hands out, one per point count (a line has only a few points).</summary>
+    [NonSerialized] private Vector3[][] handed = [];
     /// <summary>The cube the first ray last hit, whose value decides whether the line ends there.</summary>
     [NonSerialized] private Cube? firstHitCube;
 
@@ -66,12 +68,17 @@ public sealed class RaycastReflection : MonoBehaviour
         trajectory = StartCoroutine(CalculateTrajectory());
     }
 
-    /// <summary>Stops the preview and hides it; returns the drawn points, in order, as the path to follow.</summary>
+    /// <summary>
+    /// Stops the preview and hides it; returns the drawn points, in order, as the path to follow. The array is
+    /// the launcher's own and the next stop overwrites it: a launch takes the points at once (the path copies them).
+    /// </summary>
     public Vector3[] StopRaycast()
     {
         StopTrajectory();
         var line = Line;
-        var points = new Vector3[line.PositionCount];
+        int count = line.PositionCount;
+        if (count >= handed.Length) Array.Resize(ref handed, count + 1);
+        var points = handed[count] ??= new Vector3[count];
         line.GetPositions(points);
         SetShown(false);
         return points;

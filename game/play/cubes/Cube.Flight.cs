@@ -29,7 +29,7 @@ public sealed partial class Cube
         var path = cubeTransform.DOPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
             .SetOptions(false, AxisConstraint.Y)
             .SetLookAt(0.01f);
-        path.OnComplete(onPathComplete);
+        path.OnComplete(onPathComplete ??= OnPathComplete);
         pathTween = path;
         path.Play();
     }
@@ -63,11 +63,11 @@ public sealed partial class Cube
         if (!longHop) target = cubeTransform.Position + Vector3.UnitZ * 2f;
 
         cubeTransform.DOLookAt(target, 0.1f, AxisConstraint.Y);
-        jumpTween = cubeTransform.DOJump(target, longHop ? 4f : 1f, 1, longHop ? 1f : 0.2f).OnComplete(onHopComplete);
+        jumpTween = cubeTransform.DOJump(target, longHop ? 4f : 1f, 1, longHop ? 1f : 0.2f).OnComplete(onHopComplete ??= OnHopComplete);
         if (longHop) characterAnimator?.SetTrigger(Flip);
     }
 
-    private void OnHopComplete() => jumpTween = DOTween.DelayedCall(0.75f, afterHop);
+    private void OnHopComplete() => jumpTween = DOTween.DelayedCall(0.75f, afterHop ??= AfterHop);
 
     private void AfterHop()
     {
@@ -75,7 +75,7 @@ public sealed partial class Cube
         rigidBody.AngularVelocity = Vector3.Zero;
         rigidBody.Velocity = Vector3.Zero;
         EnableVelocityCheck();
-        rotateTween = cubeTransform.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onHopTurnComplete);
+        rotateTween = cubeTransform.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onHopTurnComplete ??= OnHopTurnComplete);
     }
 
     private void OnHopTurnComplete()

@@ -60,14 +60,14 @@ public sealed partial class Cube : MonoBehaviour
     /// <summary>Still hanging on the launcher (or a booster's place): not launched yet.</summary>
     internal bool IsWaiting => cubeTransform.Parent is not null;
 
-    // Callbacks made once per cube, so launching, settling and hopping make no closures.
-    [NonSerialized] private Action onPathComplete = null!;
-    [NonSerialized] private Action onSettled = null!;
-    [NonSerialized] private Action onHopComplete = null!;
-    [NonSerialized] private Action afterHop = null!;
-    [NonSerialized] private Action onHopTurnComplete = null!;
-    [NonSerialized] private Action turnAlongVelocity = null!;
-    [NonSerialized] private WaitWhile whileMoving = null!;
+    // Callbacks made at most once per cube, on first use (most cubes only fly or only hop), so launching,
+    // settling and hopping again make no new delegates.
+    [NonSerialized] private Action? onPathComplete;
+    [NonSerialized] private Action? onSettled;
+    [NonSerialized] private Action? onHopComplete;
+    [NonSerialized] private Action? afterHop;
+    [NonSerialized] private Action? onHopTurnComplete;
+    [NonSerialized] private Action? turnAlongVelocity;
 
     public Rigidbody RigidBody => rigidBody;
 
@@ -79,14 +79,6 @@ public sealed partial class Cube : MonoBehaviour
         cubeTransform = Transform;
         cubeCollider = GetComponent<Collider>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a collider on its object.");
         collisionDetection.owner = this;
-
-        onPathComplete = OnPathComplete;
-        onSettled = OnSettled;
-        onHopComplete = OnHopComplete;
-        afterHop = AfterHop;
-        onHopTurnComplete = OnHopTurnComplete;
-        turnAlongVelocity = TurnAlongVelocity;
-        whileMoving = new WaitWhile(() => isMoving);
     }
 
     /// <summary>Gives the cube its value and look, and pops it in after <paramref name="delay"/> seconds.</summary>
@@ -129,7 +121,7 @@ public sealed partial class Cube : MonoBehaviour
     /// <summary>After a wall bounce: a moment later, turns to face the way the cube now moves, about the vertical only.</summary>
     public void LookAt()
     {
-        delayedCall = DOTween.DelayedCall(0.1f, turnAlongVelocity);
+        delayedCall = DOTween.DelayedCall(0.1f, turnAlongVelocity ??= TurnAlongVelocity);
     }
 
     private void TurnAlongVelocity()
@@ -169,8 +161,9 @@ public sealed partial class Cube : MonoBehaviour
                 characterAnimator?.SetTrigger(Idle);
                 rigidBody.Velocity = Vector3.Zero;
                 rigidBody.AngularVelocity = Vector3.Zero;
-                rotateTween = cubeTransform.DORotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onSettled);
-                yield return whileMoving;
+                rotateTween = cubeTransform.DORotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onSettled ??= OnSettled);
+                // Checked once a frame from the next one on, as a wait on the flag would be.
+                while (isMoving) yield return null;
                 yield return null;
             }
             else

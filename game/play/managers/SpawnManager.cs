@@ -125,7 +125,9 @@ public sealed partial class SpawnManager : MonoBehaviour
         }
     }
 
-    private static string CubeName() => "Cube" + GameRandom.Range(0, 999999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Formatted straight into the name, without the number's own string first.
+    private static string CubeName() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, stackalloc char[16], $"Cube{GameRandom.Range(0, 999999)}");
 
     /// <summary>Tells analytics that a level started.</summary>
     partial void ReportLevelStart(int levelCount);

@@ -6,40 +6,55 @@ namespace Host.Rendering;
 /// Delivers an animator's clip events to the scripts on its object, like a message sent by name: each enabled
 /// component with a method of that name (public or not) that takes nothing, an int, a float, a string or the
 /// <see cref="AnimationEvent"/> is called. The calls are looked up once per name and kept, so a clip that fires
-/// every loop costs no allocation; the list is rebuilt when components come or go.
+/// every loop costs no allocation; the list is rebuilt when components come or go. Every new figure has a sender
+/// of its own, so it keeps only what it calls: the method and its kind of parameter are looked up once per type.
 /// </summary>
 internal sealed class AnimationEventSender
 {
-    private sealed class Receiver(Behaviour target, MethodInfo method)
+    private enum Takes : byte
+    {
+        Nothing,
+        Int,
+        Float,
+        String,
+        Event,
+    }
+
+    private readonly struct Receiver(Behaviour target, Delegate call, Takes takes)
     {
         public readonly Behaviour Target = target;
-        private readonly Action? call = method.GetParameters().Length == 0 ? method.CreateDelegate<Action>(target) : null;
-        private readonly Action<int>? callInt = Is<int>(method) ? method.CreateDelegate<Action<int>>(target) : null;
-        private readonly Action<float>? callFloat = Is<float>(method) ? method.CreateDelegate<Action<float>>(target) : null;
-        private readonly Action<string?>? callString = Is<string>(method) ? method.CreateDelegate<Action<string?>>(target) : null;
-        private readonly Action<AnimationEvent>? callEvent = Is<AnimationEvent>(method) ? method.CreateDelegate<Action<AnimationEvent>>(target) : null;
-
-        private static bool Is<T>(MethodInfo method)
-        {
-            var parameters = method.GetParameters();
-            return parameters.Length == 1 && parameters[0].ParameterType == typeof(T);
-        }
+        private readonly Delegate call = call;
+        private readonly Takes takes = takes;
 
         public void Invoke(AnimationEvent e)
         {
-            if (call is not null) call();
-            else if (callInt is not null) callInt(e.IntParameter);
-            else if (callFloat is not null) callFloat(e.FloatParameter);
-            else if (callString is not null) callString(e.StringParameter);
-            else callEvent?.Invoke(e);
+            switch (takes)
+            {
+                case Takes.Nothing: ((Action)call)(); break;
+                case Takes.Int: ((Action<int>)call)(e.IntParameter); break;
+                case Takes.Float: ((Action<float>)call)(e.FloatParameter); break;
+                case Takes.String: ((Action<string?>)call)(e.StringParameter); break;
+                default: ((Action<AnimationEvent>)call)(e); break;
+            }
         }
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
-    private static readonly Type[][] Signatures = [Type.EmptyTypes, [typeof(AnimationEvent)], [typeof(int)], [typeof(float)], [typeof(string)]];
+    private static readonly Dictionary<(Type, string), (MethodInfo? Method, Takes Takes)> methodCache = new();
+    private static readonly (Type[] Signature, Takes Takes)[] Signatures =
+    [
+        (Type.EmptyTypes, Takes.Nothing),
+        ([typeof(AnimationEvent)], Takes.Event),
+        ([typeof(int)], Takes.Int),
+        ([typeof(float)], Takes.Float),
+        ([typeof(string)], Takes.String),
+    ];
 
-    private readonly Dictionary<string, Receiver[]> receivers = new(StringComparer.Ordinal);
-    private readonly List<Component> scratch = new();
+    // Clips have one or two event names: the first is kept in place, any more in a short list searched in order.
+    private string? firstName;
+    private Receiver[]? firstList;
+    private string[] names = [];
+    private Receiver[][] lists = [];
+    private int nameCount;
     private int componentCount = -1;
 
     public void Send(Animator animator, AnimationEvent e)
@@ -48,13 +63,17 @@ internal sealed class AnimationEventSender
         int count = owner.Components.Count;
         if (count != componentCount)
         {
-            receivers.Clear();
+            firstName = null;
+            firstList = null;
+            Array.Clear(lists, 0, nameCount);
+            nameCount = 0;
             componentCount = count;
         }
-        if (!receivers.TryGetValue(e.FunctionName, out var list))
+        var list = Lookup(e.FunctionName);
+        if (list is null)
         {
             list = Find(owner, e.FunctionName);
-            receivers[e.FunctionName] = list;
+            Keep(e.FunctionName, list);
             if (list.Length == 0) Log.Warning($"Animation event '{e.FunctionName}' on '{owner.Name}' has no receiver: no script there has a method of that name.");
         }
         for (int i = 0; i < list.Length; i++)
@@ -72,34 +91,80 @@ internal sealed class AnimationEventSender
         }
     }
 
-    private Receiver[] Find(GameObject owner, string name)
+    private Receiver[]? Lookup(string name)
     {
-        scratch.Clear();
-        owner.GetComponents(scratch);
-        var found = new List<Receiver>();
-        foreach (var component in scratch)
-        {
-            if (component is not Behaviour behaviour || component is Animator) continue;
-            var method = MethodFor(component.GetType(), name);
-            if (method is not null) found.Add(new Receiver(behaviour, method));
-        }
-        scratch.Clear();
-        return found.ToArray();
+        if (firstName is null) return null;
+        if (string.Equals(firstName, name, StringComparison.Ordinal)) return firstList;
+        for (int i = 0; i < nameCount; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return lists[i];
+        return null;
     }
 
-    private static MethodInfo? MethodFor(Type type, string name)
+    private void Keep(string name, Receiver[] list)
+    {
+        if (firstName is null)
+        {
+            firstName = name;
+            firstList = list;
+            return;
+        }
+        if (nameCount == names.Length)
+        {
+            int size = Math.Max(1, names.Length * 2);
+            Array.Resize(ref names, size);
+            Array.Resize(ref lists, size);
+        }
+        names[nameCount] = name;
+        lists[nameCount++] = list;
+    }
+
+    private static Receiver[] Find(GameObject owner, string name)
+    {
+        var components = owner.Components;
+        int found = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (IsReceiver(components[i], name)) found++;
+        if (found == 0) return [];
+        var list = new Receiver[found];
+        found = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!IsReceiver(component, name)) continue;
+            var (method, takes) = MethodFor(component.GetType(), name);
+            list[found++] = new Receiver((Behaviour)component, MakeCall(method!, takes, component), takes);
+        }
+        return list;
+    }
+
+    private static bool IsReceiver(Component component, string name) =>
+        component is Behaviour and not Animator && MethodFor(component.GetType(), name).Method is not null;
+
+    private static Delegate MakeCall(MethodInfo method, Takes takes, Component target) => takes switch
+    {
+        Takes.Nothing => method.CreateDelegate<Action>(target),
+        Takes.Int => method.CreateDelegate<Action<int>>(target),
+        Takes.Float => method.CreateDelegate<Action<float>>(target),
+        Takes.String => method.CreateDelegate<Action<string?>>(target),
+        _ => method.CreateDelegate<Action<AnimationEvent>>(target),
+    };
+
+    private static (MethodInfo? Method, Takes Takes) MethodFor(Type type, string name)
     {
         if (methodCache.TryGetValue((type, name), out var cached)) return cached;
-        MethodInfo? method = null;
+        (MethodInfo?, Takes) found = (null, Takes.Nothing);
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t is not null && method is null; t = t.BaseType)
-            foreach (var signature in Signatures)
+        for (var t = type; t is not null && found.Item1 is null; t = t.BaseType)
+            foreach (var (signature, takes) in Signatures)
             {
-                method = t.GetMethod(name, flags | BindingFlags.DeclaredOnly, signature);
-                if (method is not null && method.ReturnType == typeof(void)) break;
-                method = null;
+                var method = t.GetMethod(name, flags | BindingFlags.DeclaredOnly, signature);
+                if (method is not null && method.ReturnType == typeof(void))
+                {
+                    found = (method, takes);
+                    break;
+                }
             }
-        methodCache[(type, name)] = method;
-        return method;
+        methodCache[(type, name)] = found;
+        return found;
     }
 }

@@ -29,14 +29,10 @@ public sealed class Animator : Behaviour, IListedComponent
 
     [NonSerialized] private AnimatorController? bound;
     [NonSerialized] private float[] values = [];
-    [NonSerialized] private Transform?[] targets = [];
-    [NonSerialized] private Vector3[] rest = [];
-    /// <summary>The rest value of each rotation binding as a rotation, worked out once at binding.</summary>
-    [NonSerialized] private Quaternion[] restRotation = [];
-    [NonSerialized] private Vector3[] pose = [];
-    [NonSerialized] private Quaternion[] poseRotation = [];
-    [NonSerialized] private Vector3[] from = [];
-    [NonSerialized] private Quaternion[] fromRotation = [];
+    /// <summary>Per binding: the part and where this animator has it.</summary>
+    [NonSerialized] private AnimatorChannel[] channels = [];
+    /// <summary>Per binding: the part's pose at binding. Read only, so animators with the same rest pose share one.</summary>
+    [NonSerialized] private AnimatorRest[] rest = [];
     [NonSerialized] private AnimatorState? current;
     [NonSerialized] private float stateTime;
     [NonSerialized] private bool justEntered;
@@ -44,12 +40,14 @@ public sealed class Animator : Behaviour, IListedComponent
     [NonSerialized] private float transitionElapsed;
     [NonSerialized] private float transitionDuration;
     [NonSerialized] private bool wasDisabled;
+    /// <summary>Destroyed: its buffers went back to the controller, and it answers nothing any more.</summary>
+    [NonSerialized] private bool retired;
     [NonSerialized] private AnimationEventSender? sender;
     // The pose the last tick left, kept as the state, time and fade weight it is made of until it is needed.
     [NonSerialized] private AnimatorState? dueState;
     [NonSerialized] private float dueTime;
     [NonSerialized] private float dueWeight;
-    /// <summary>The due pose is not yet in <see cref="pose"/>/<see cref="poseRotation"/>.</summary>
+    /// <summary>The due pose is not yet in the channels.</summary>
     [NonSerialized] private bool dueUnsampled;
     /// <summary>The due pose is not yet on the parts.</summary>
     [NonSerialized] private bool dueUnwritten;
@@ -165,21 +163,23 @@ public sealed class Animator : Behaviour, IListedComponent
         dueUnwritten = false;
         SamplePose();
         var bindings = bound!.bindings;
+        var channels = this.channels;
         for (int i = 0; i < bindings.Length; i++)
         {
-            var target = targets[i];
+            ref var channel = ref channels[i];
+            var target = channel.Target;
             if (target is null || target.IsDestroyed) continue;
             // Setting a part marks its whole subtree moved; a value already there is left alone.
             switch (bindings[i].Property)
             {
                 case AnimatedProperty.LocalPosition:
-                    if (target.LocalPosition != pose[i]) target.LocalPosition = pose[i];
+                    if (target.LocalPosition != channel.Pose) target.LocalPosition = channel.Pose;
                     break;
                 case AnimatedProperty.LocalScale:
-                    if (target.LocalScale != pose[i]) target.LocalScale = pose[i];
+                    if (target.LocalScale != channel.Pose) target.LocalScale = channel.Pose;
                     break;
                 default:
-                    if (target.LocalRotation != Quaternion.Normalize(poseRotation[i])) target.LocalRotation = poseRotation[i];
+                    if (target.LocalRotation != Quaternion.Normalize(channel.PoseRotation)) target.LocalRotation = channel.PoseRotation;
                     break;
             }
         }
@@ -189,6 +189,19 @@ public sealed class Animator : Behaviour, IListedComponent
     {
         if (wasDisabled && !keepStateOnDisable && bound is not null) Rebind();
         RenderLists.Animators.Add(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        retired = true;
+        bound?.GiveBuffers(values, channels);
+        values = [];
+        channels = [];
+        rest = [];
+        bound = null;
+        current = null;
+        dueState = null;
+        dueUnsampled = dueUnwritten = false;
     }
 
     protected internal override void OnDisable()
@@ -232,7 +245,7 @@ public sealed class Animator : Behaviour, IListedComponent
     private bool EnsureBound()
     {
         var controller = runtimeAnimatorController;
-        if (controller is null)
+        if (controller is null || retired)
         {
             bound = null;
             current = null;
@@ -244,41 +257,56 @@ public sealed class Animator : Behaviour, IListedComponent
         controller.Compile();
         bound = controller;
         var parameters = controller.Parameters;
-        values = new float[parameters.Count];
+        int count = controller.bindings.Length;
+        // Every value and channel is written below, so buffers a destroyed animator gave back carry nothing over.
+        if (values.Length != parameters.Count || channels.Length != count) (values, channels) = controller.TakeBuffers();
         for (int i = 0; i < values.Length; i++) values[i] = parameters[i].DefaultValue;
         inputEdits++;
-        int count = controller.bindings.Length;
-        targets = new Transform?[count];
-        rest = new Vector3[count];
-        restRotation = new Quaternion[count];
-        pose = new Vector3[count];
-        poseRotation = new Quaternion[count];
-        from = new Vector3[count];
-        fromRotation = new Quaternion[count];
+        // Clones of one figure bind with the same rest pose: take the controller's last one while every value matches.
+        var shared = controller.lastRest;
+        var rest = shared.Length == count ? shared : null;
         for (int i = 0; i < count; i++)
         {
             var (path, property) = controller.bindings[i];
             var target = path.Length == 0 ? Transform : Transform.Find(path);
             if (target is null) Report($"Animator on '{Name}' found no part '{path}' for controller '{controller.Name}'.");
-            targets[i] = target;
-            rest[i] = target is null ? Vector3.Zero : property switch
+            var value = target is null ? Vector3.Zero : property switch
             {
                 AnimatedProperty.LocalPosition => target.LocalPosition,
                 AnimatedProperty.LocalScale => target.LocalScale,
                 _ => target.LocalEulerAngles,
             };
-            pose[i] = rest[i];
-            restRotation[i] = Rotations.Euler(rest[i]);
-            poseRotation[i] = target?.LocalRotation ?? Quaternion.Identity;
+            if (rest is null || !SameBits(rest[i].Value, value))
+            {
+                var own = new AnimatorRest[count];
+                if (rest is not null) Array.Copy(rest, own, i);
+                rest = own;
+                shared = [];
+            }
+            if (shared.Length == 0) rest[i] = new AnimatorRest(value, Rotations.Euler(value));
+            channels[i] = new AnimatorChannel
+            {
+                Target = target,
+                Pose = value,
+                PoseRotation = target?.LocalRotation ?? Quaternion.Identity,
+            };
         }
+        this.rest = rest ?? [];
+        controller.lastRest = this.rest;
         Enter(controller.DefaultState!, 0f, 0f);
         return true;
     }
 
+    /// <summary>Equal down to the sign of zero, so a shared rest pose gives exactly the rotations an own one would.</summary>
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     private AnimatorState? FindState(string name)
     {
         var state = bound?.FindState(name);
-        if (state is null) Log.Warning($"Animator on '{Name}' has no state '{name}'.");
+        if (state is null && !retired) Log.Warning($"Animator on '{Name}' has no state '{name}'.");
         return state;
     }
 
@@ -288,8 +316,12 @@ public sealed class Animator : Behaviour, IListedComponent
         {
             // The fade starts from the pose last reached, whether or not it was written.
             SamplePose();
-            Array.Copy(pose, from, pose.Length);
-            Array.Copy(poseRotation, fromRotation, poseRotation.Length);
+            var channels = this.channels;
+            for (int i = 0; i < channels.Length; i++)
+            {
+                channels[i].From = channels[i].Pose;
+                channels[i].FromRotation = channels[i].PoseRotation;
+            }
         }
         current = state;
         inputEdits++;
@@ -461,7 +493,7 @@ public sealed class Animator : Behaviour, IListedComponent
         dueUnsampled = dueUnwritten = true;
     }
 
-    /// <summary>Works out the due pose into <see cref="pose"/> and <see cref="poseRotation"/>, once.</summary>
+    /// <summary>Works out the due pose into the channels, once.</summary>
     private void SamplePose()
     {
         if (!dueUnsampled) return;
@@ -472,21 +504,24 @@ public sealed class Animator : Behaviour, IListedComponent
         float length = state.Length;
         float clipTime = state.Loops ? t - MathF.Floor(t / length) * length : MathF.Min(t, length);
         float weight = dueWeight;
+        var channels = this.channels;
+        var rest = this.rest;
         for (int i = 0; i < bindings.Length; i++)
         {
-            var target = targets[i];
+            ref var channel = ref channels[i];
+            var target = channel.Target;
             if (target is null || target.IsDestroyed) continue;
             var curve = state.curves[i];
-            var value = curve is null ? rest[i] : curve.Evaluate(clipTime);
+            var value = curve is null ? rest[i].Value : curve.Evaluate(clipTime);
             switch (bindings[i].Property)
             {
                 case AnimatedProperty.LocalPosition:
                 case AnimatedProperty.LocalScale:
-                    pose[i] = weight < 1f ? Vector3.Lerp(from[i], value, weight) : value;
+                    channel.Pose = weight < 1f ? Vector3.Lerp(channel.From, value, weight) : value;
                     break;
                 default:
-                    var rotation = curve is null ? restRotation[i] : Rotations.Euler(value);
-                    poseRotation[i] = weight < 1f ? Rotations.SlerpShortest(fromRotation[i], rotation, weight) : rotation;
+                    var rotation = curve is null ? rest[i].Rotation : Rotations.Euler(value);
+                    channel.PoseRotation = weight < 1f ? Rotations.SlerpShortest(channel.FromRotation, rotation, weight) : rotation;
                     break;
             }
         }
@@ -494,14 +529,14 @@ public sealed class Animator : Behaviour, IListedComponent
 
     private void Set(string name, float value, AnimatorParameterType type)
     {
-        if (!EnsureBound()) { Report($"Animator on '{Name}' has no controller; parameter '{name}' was not set."); return; }
+        if (!EnsureBound()) { if (!retired) Report($"Animator on '{Name}' has no controller; parameter '{name}' was not set."); return; }
         if (!bound!.TryGetParameter(name, out int index)) { Report($"Animator on '{Name}': parameter '{name}' does not exist."); return; }
         Store(index, value, type, name);
     }
 
     private void Set(int id, float value, AnimatorParameterType type)
     {
-        if (!EnsureBound()) { Report($"Animator on '{Name}' has no controller; parameter {id} was not set."); return; }
+        if (!EnsureBound()) { if (!retired) Report($"Animator on '{Name}' has no controller; parameter {id} was not set."); return; }
         if (!bound!.TryGetParameter(id, out int index)) { Report($"Animator on '{Name}': no parameter has the id {id}."); return; }
         Store(index, value, type, bound.Parameters[index].Name);
     }
@@ -520,13 +555,21 @@ public sealed class Animator : Behaviour, IListedComponent
 
     private float Get(string name)
     {
-        if (!EnsureBound() || !bound!.TryGetParameter(name, out int index)) { Report($"Animator on '{Name}': parameter '{name}' does not exist."); return 0f; }
+        if (!EnsureBound() || !bound!.TryGetParameter(name, out int index))
+        {
+            if (!retired) Report($"Animator on '{Name}': parameter '{name}' does not exist.");
+            return 0f;
+        }
         return values[index];
     }
 
     private float Get(int id)
     {
-        if (!EnsureBound() || !bound!.TryGetParameter(id, out int index)) { Report($"Animator on '{Name}': no parameter has the id {id}."); return 0f; }
+        if (!EnsureBound() || !bound!.TryGetParameter(id, out int index))
+        {
+            if (!retired) Report($"Animator on '{Name}': no parameter has the id {id}.");
+            return 0f;
+        }
         return values[index];
     }
 

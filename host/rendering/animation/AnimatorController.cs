@@ -137,6 +137,11 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> parameterByHash = new();
     internal readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
     internal (string Path, AnimatedProperty Property)[] bindings = [];
+    /// <summary>The rest pose the last animator bound with; the next one with the same values shares it.</summary>
+    internal AnimatorRest[] lastRest = [];
+    /// <summary>Parameter values and channels of destroyed animators, sized for this controller, for the next one to bind.</summary>
+    private readonly Stack<(float[] Values, AnimatorChannel[] Channels)> freeBuffers = new();
+    private const int KeptBuffers = 16;
     /// <summary>Counts changes to what decides whether a transition is ready, so animators know a "none is ready" they kept is out of date.</summary>
     internal int transitionEdits;
     private bool compiled;
@@ -192,6 +197,15 @@ public sealed class AnimatorController
     internal void EnsureEditable()
     {
         if (compiled) throw new InvalidOperationException($"Controller '{Name}' is in use and can no longer change.");
+    }
+
+    internal (float[] Values, AnimatorChannel[] Channels) TakeBuffers() =>
+        freeBuffers.TryPop(out var buffers) ? buffers : (new float[parameters.Count], new AnimatorChannel[bindings.Length]);
+
+    internal void GiveBuffers(float[] values, AnimatorChannel[] channels)
+    {
+        if (values.Length != parameters.Count || channels.Length != bindings.Length || freeBuffers.Count >= KeptBuffers) return;
+        freeBuffers.Push((values, channels));
     }
 
     /// <summary>Checks the machine and works out which parts its clips move; runs once.</summary>

@@ -62,7 +62,17 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         RenderLists.Trails.Add(this);
     }
 
-    protected internal override void OnDisable() => RenderLists.Trails.Remove(this);
+    protected internal override void OnDisable()
+    {
+        RenderLists.Trails.Remove(this);
+        // A hidden trail starts empty when shown again, so its buffers can serve another trail meanwhile.
+        count = 0;
+        head = 0;
+        if (points.Length == 0) return;
+        TrailBuffers.Give(points, birthTimes);
+        points = [];
+        birthTimes = [];
+    }
 
     /// <summary>Once a frame, after the scripts moved things: forget faded points, record the object's position.</summary>
     internal void Record()
@@ -70,11 +80,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         float now = Time.GameTime;
         while (count > 0 && now - birthTimes[(head - count + MaxPoints) % MaxPoints] > time) count--;
         if (!emitting) return;
-        if (points.Length == 0)
-        {
-            points = new Vector3[MaxPoints];
-            birthTimes = new float[MaxPoints];
-        }
+        if (points.Length == 0) (points, birthTimes) = TrailBuffers.Take();
         var position = Transform.Position;
         if (count > 0 && Vector3.DistanceSquared(points[(head - 1 + MaxPoints) % MaxPoints], position) < minVertexDistance * minVertexDistance) return;
         points[head] = position;

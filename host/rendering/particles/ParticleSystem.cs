@@ -136,6 +136,13 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     protected internal override void OnEnable() => RenderLists.ParticleSystems.Add(this);
     protected internal override void OnDisable() => RenderLists.ParticleSystems.Remove(this);
 
+    protected internal override void OnDestroy()
+    {
+        aliveCount = 0;
+        ParticleBuffers.Give(particles);
+        particles = [];
+    }
+
     private List<ParticleSystem> Family()
     {
         family ??= new List<ParticleSystem>(4);
@@ -161,7 +168,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         int size = Math.Max(1, maxParticles);
         if (particles.Length != size)
         {
-            particles = new Particle[size];
+            ParticleBuffers.Give(particles);
+            particles = ParticleBuffers.Take(size);
             aliveCount = 0;
         }
     }

@@ -27,6 +27,23 @@ public sealed class Material : IColorTarget, IAlphaTarget
     }
 
     public string Name { get; set; }
+
+    // The name of the copies renderers make of this material, made once per name rather than once per copy.
+    private string? instanceNameOf;
+    private string instanceName = "";
+
+    internal string InstanceName
+    {
+        get
+        {
+            if (!ReferenceEquals(instanceNameOf, Name))
+            {
+                instanceName = Name + " (Instance)";
+                instanceNameOf = Name;
+            }
+            return instanceName;
+        }
+    }
     public Color Color { get; set; } = Color.White;
     public Texture2D? MainTexture { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;

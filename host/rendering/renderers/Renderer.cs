@@ -37,7 +37,7 @@ public abstract class Renderer : Behaviour, IListedComponent
             if (!ownsMaterial)
             {
                 var source = SharedMaterial;
-                sharedMaterial = new Material(source) { Name = source.Name + " (Instance)" };
+                sharedMaterial = new Material(source) { Name = source.InstanceName };
                 ownsMaterial = true;
             }
             return sharedMaterial!;

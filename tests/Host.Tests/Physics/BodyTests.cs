@@ -10,6 +10,75 @@ public sealed class BodyTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>Turns the rigid body of its object off as it wakes, before that body's turn comes.</summary>
+    public sealed class TurnsRigidbodyOff : MonoBehaviour
+    {
+        protected internal override void Awake() => GetComponent<Rigidbody>()!.Enabled = false;
+    }
+
+    private static GameObject ColliderBeforeBody(bool bodyTurnedOff)
+    {
+        var template = GameObject.CreateTemplate("cube");
+        template.AddComponent<BoxCollider>();
+        if (bodyTurnedOff) template.AddComponent<TurnsRigidbodyOff>();
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        return template;
+    }
+
+    [Fact]
+    public void A_collider_that_wakes_ahead_of_its_rigid_body_joins_that_body_and_no_other()
+    {
+        var template = ColliderBeforeBody(bodyTurnedOff: false);
+        int before = PhysicsWorld.Jitter.RigidBodies.Count;
+        var cube = EngineObject.Instantiate(template);
+        cube.Transform.Position = new Vector3(0f, 0f, 5f);
+        var collider = cube.GetComponent<BoxCollider>()!;
+
+        Assert.Equal(before + 1, PhysicsWorld.Jitter.RigidBodies.Count);
+        Assert.Same(cube.GetComponent<Rigidbody>(), collider.AttachedRigidbody);
+        Assert.True(Host.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void A_collider_whose_rigid_body_does_not_come_live_is_static_before_the_next_query()
+    {
+        var cube = EngineObject.Instantiate(ColliderBeforeBody(bodyTurnedOff: true));
+        cube.Transform.Position = new Vector3(0f, 0f, 5f);
+        var collider = cube.GetComponent<BoxCollider>()!;
+
+        Assert.True(Host.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(collider, hit.Collider);
+        Assert.Null(collider.AttachedRigidbody);
+        host.Step(3);
+        Assert.Equal(new Vector3(0f, 0f, 5f), cube.Transform.Position);
+        Assert.Null(collider.AttachedRigidbody);
+    }
+
+    [Theory]
+    [InlineData("+0 +1 +2 -0 +3 -2 -1 -3")]
+    [InlineData("+0 -0 +1 +2 -2 -1 +0")]
+    [InlineData("+0 +1 -1 -1 +2 -0 -2 -0")]
+    public void A_bodys_colliders_keep_their_order_like_a_list_through_adds_and_removes(string steps)
+    {
+        var pool = new Collider[4];
+        for (int i = 0; i < pool.Length; i++) pool[i] = GameObject.CreateTemplate($"part {i}").AddComponent<BoxCollider>();
+        var set = new BodyColliders();
+        var expected = new List<Collider>();
+        foreach (var step in steps.Split(' '))
+        {
+            var collider = pool[step[1] - '0'];
+            if (step[0] == '+')
+            {
+                set.Add(collider);
+                expected.Add(collider);
+            }
+            else Assert.Equal(expected.Remove(collider), set.Remove(collider));
+            Assert.Equal(expected.Count, set.Count);
+            for (int i = 0; i < expected.Count; i++) Assert.Same(expected[i], set[i]);
+        }
+    }
+
     [Fact]
     public void Box_dropped_on_a_static_floor_comes_to_rest_on_it()
     {

@@ -52,6 +52,69 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Animators_of_one_controller_return_each_part_to_its_own_rest_pose()
+    {
+        // Bound in this order, the second shares the first one's rest pose and the third, which differs, must not.
+        var controller = JumpController();
+        var rests = new[] { new Vector3(1, 0, 0), new Vector3(1, 0, 0), new Vector3(5, 0, -3), new Vector3(1, 0, 0) };
+        var figures = new (Animator Animator, Transform Part)[rests.Length];
+        for (int i = 0; i < rests.Length; i++)
+        {
+            figures[i] = Figure(controller);
+            figures[i].Part.LocalPosition = rests[i];
+            Assert.Equal("Idle", figures[i].Animator.CurrentStateName);
+        }
+        foreach (var (animator, _) in figures) animator.SetTrigger("Jump");
+        host.StepSeconds(0.25f);
+        foreach (var (_, part) in figures) Assert.InRange(part.LocalPosition.Y, 0.8f, 1.2f);
+        host.StepSeconds(0.4f);
+        for (int i = 0; i < rests.Length; i++)
+        {
+            Assert.Equal("Idle", figures[i].Animator.CurrentStateName);
+            Assert.Equal(rests[i], figures[i].Part.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void An_animator_bound_after_one_was_destroyed_starts_fresh_and_the_dead_one_stays_dead()
+    {
+        var controller = JumpController();
+        var (dead, deadPart) = Figure(controller);
+        dead.SetBool("Allowed", true);
+        dead.SetInteger("Kind", 7);
+        dead.SetTrigger("Jump");
+        host.StepSeconds(0.25f);
+        Assert.Equal("Jump", dead.CurrentStateName);
+        EngineObject.Destroy(dead.GameObject);
+        host.Step();
+
+        // The new figure takes over the buffers the destroyed one gave back.
+        var (animator, part) = Figure(controller);
+        part.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.False(animator.GetBool("Allowed"));
+        Assert.Equal(0, animator.GetInteger("Kind"));
+        Assert.False(animator.IsTriggerSet("Jump"));
+
+        using var log = Log.Capture();
+        dead.SetTrigger("Jump");
+        dead.SetInteger("Kind", 2);
+        Assert.Equal(0, dead.GetInteger("Kind"));
+        host.StepSeconds(0.3f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(0, animator.GetInteger("Kind"));
+        Assert.Equal(new Vector3(3, 0, 0), part.LocalPosition);
+        Assert.Empty(log.Lines);
+
+        animator.SetTrigger("Jump");
+        host.StepSeconds(0.25f);
+        Assert.InRange(part.LocalPosition.Y, 0.8f, 1.2f);
+        Assert.Equal(0f, part.LocalPosition.X, 3);
+        host.StepSeconds(0.4f);
+        Assert.Equal(new Vector3(3, 0, 0), part.LocalPosition);
+    }
+
+    [Fact]
     public void Trigger_takes_the_any_state_transition_once_and_the_clip_returns_by_exit_time()
     {
         var (animator, part) = Figure(JumpController());
@@ -112,6 +175,25 @@ public sealed class AnimatorTests : IDisposable
         listener.Enabled = false;
         host.StepSeconds(1f);
         Assert.Equal(3, listener.heard.Count);
+    }
+
+    [Fact]
+    public void A_script_added_after_events_were_sent_hears_the_next_ones_and_a_removed_one_no_more()
+    {
+        var (animator, _) = Figure(JumpController());
+        var first = animator.GameObject.AddComponent<EventListener>();
+        host.StepSeconds(0.6f);
+        Assert.Single(first.heard);
+
+        var second = animator.GameObject.AddComponent<EventListener>();
+        host.StepSeconds(1f);
+        Assert.Equal(2, first.heard.Count);
+        Assert.Single(second.heard);
+
+        EngineObject.Destroy(first);
+        host.StepSeconds(1f);
+        Assert.Equal(2, first.heard.Count);
+        Assert.Equal(2, second.heard.Count);
     }
 
     [Fact]

@@ -151,4 +151,45 @@ public sealed class LineTests : IDisposable
         trail.Clear();
         Assert.Equal(0, trail.PositionCount);
     }
+
+    [Fact]
+    public void A_trail_that_takes_over_a_hidden_trails_buffers_shows_none_of_its_points()
+    {
+        var first = new GameObject("first");
+        var old = first.AddComponent<TrailRenderer>();
+        old.time = 5f;
+        for (int i = 0; i < 8; i++)
+        {
+            first.Transform.Position = new Vector3(100 + i, 0, 0);
+            host.Step();
+        }
+        Assert.Equal(8, old.PositionCount);
+        int freeBefore = TrailBuffers.FreeCount;
+        EngineObject.Destroy(first);
+        host.Step();
+        Assert.Equal(freeBefore + 1, TrailBuffers.FreeCount);
+
+        var second = new GameObject("second");
+        var fresh = second.AddComponent<TrailRenderer>();
+        fresh.time = 5f;
+        second.Transform.Position = new Vector3(0, 0, 1);
+        host.Step();
+        Assert.Equal(freeBefore, TrailBuffers.FreeCount);
+        Assert.Equal(1, fresh.PositionCount);
+        Assert.Equal(new Vector3(0, 0, 1), fresh.GetPosition(0));
+        Span<Vector3> drawn = new Vector3[TrailRenderer.MaxPoints + 1];
+        Span<float> ages = new float[TrailRenderer.MaxPoints + 1];
+        int written = fresh.CopyPoints(drawn, ages);
+        for (int i = 0; i < written; i++) Assert.True(drawn[i].X < 50f, $"point {i} came from the old trail: {drawn[i]}");
+
+        // Hidden and shown again, the trail also starts from nothing, with its buffers given back meanwhile.
+        second.SetActive(false);
+        Assert.Equal(0, fresh.PositionCount);
+        Assert.Equal(freeBefore + 1, TrailBuffers.FreeCount);
+        second.SetActive(true);
+        second.Transform.Position = new Vector3(0, 0, 2);
+        host.Step();
+        Assert.Equal(1, fresh.PositionCount);
+        Assert.Equal(new Vector3(0, 0, 2), fresh.GetPosition(0));
+    }
 }

@@ -22,6 +22,30 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_that_takes_over_a_destroyed_effects_particles_shows_none_of_them()
+    {
+        var old = Burst("old", 23);
+        old.maxParticles = 23;
+        old.Transform.Position = new Vector3(100, 0, 0);
+        old.Play();
+        host.Step();
+        Assert.Equal(23, old.ParticleCount);
+        int freeBefore = ParticleBuffers.FreeCount(23);
+        EngineObject.Destroy(old.GameObject);
+        host.Step();
+        Assert.Equal(freeBefore + 1, ParticleBuffers.FreeCount(23));
+
+        var fresh = Burst("fresh", 5);
+        fresh.maxParticles = 23;
+        fresh.Play();
+        Assert.Equal(freeBefore, ParticleBuffers.FreeCount(23));
+        Assert.Equal(5, fresh.ParticleCount);
+        foreach (var particle in fresh.Particles) Assert.True(particle.Position.X < 50f, $"a particle of the old effect: {particle.Position}");
+        host.StepSeconds(1.2f);
+        Assert.Equal(0, fresh.ParticleCount);
+    }
+
+    [Fact]
     public void A_second_play_cuts_the_first_short_and_starts_again_where_the_effect_now_stands()
     {
         var effect = Burst("merge", 20);

@@ -77,6 +77,11 @@ public sealed class SurfaceTests : IDisposable
         Assert.Null(b.SharedMaterial.MainTexture);
         Assert.Same(shared, templateRenderer.SharedMaterial);
 
+        Assert.Equal("Cube (Instance)", a.Material.Name);
+        // The copies' name is kept per material: one renamed since must give its new name.
+        shared.Name = "Dice";
+        Assert.Equal("Dice (Instance)", b.Material.Name);
+
         a.SharedMaterial = shared;
         Assert.False(a.HasOwnMaterial);
         Assert.Same(Mesh.RoundedCube, a.Mesh);

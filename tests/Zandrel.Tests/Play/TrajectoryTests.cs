@@ -116,6 +116,17 @@ public class TrajectoryTests
         Assert.False(trajectory.midCapSprite!.GameObject.ActiveSelf);
         Assert.False(trajectory.startCapSprite!.GameObject.ActiveSelf);
         Assert.Equal(3f, Cube.PathLength(Vector3.Zero, [Vector3.UnitX, new Vector3(1f, 0f, 2f)]), 1e-5f);
+
+        // The launcher hands the same array out again for a line of as many points: it must hold the new line.
+        var first = handed.ToArray();
+        PlayHost.CubeAt(GlobalData.CurrentValue, new Vector3(0f, 0f, 2f));
+        trajectory.StartRaycast();
+        game.StepSeconds(1f);
+        var redrawn = Points();
+        var again = trajectory.StopRaycast();
+        Assert.Equal(redrawn, again);
+        Assert.Equal(first.Length, again.Length);
+        Assert.NotEqual(first[^1], again[^1]);
     }
 
     /// <summary>

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Host.Rendering;
+
+/// <summary>One animated value of one animator: its part, the pose last worked out and where a fade started.</summary>
+internal struct AnimatorChannel
+{
+    public Transform? Target;
+    /// <summary>Used by position and scale bindings.</summary>
+    public Vector3 Pose;
+    /// <summary>Used by rotation bindings.</summary>
+    public Quaternion PoseRotation;
+    public Vector3 From;
+    public Quaternion FromRotation;
+}
+
+/// <summary>A bound part's value at binding (Euler angles for a rotation) and, for rotations, the same as a rotation.</summary>
+internal readonly struct AnimatorRest(Vector3 value, Quaternion rotation)
+{
+    public readonly Vector3 Value = value;
+    public readonly Quaternion Rotation = rotation;
+}
