@@ -22,7 +22,7 @@ public class ProgressionTestHost : FrameworkTestHost
     /// <summary>What a new process sees: the managers at their start state, the save file read afresh; the clock runs on.</summary>
     public void Restart()
     {
-        ProgressionReset.ResetAll();
+        FrameworkReset.ResetProgression();
         LocalClock.Source = Clock;
         SaveFile.Close();
     }
