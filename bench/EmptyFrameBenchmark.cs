@@ -22,7 +22,7 @@ public class EmptyFrameBenchmark
     {
         Log.EchoToStandardError = false;
         host = HeadlessHost.Start();
-        for (int i = 0; i < Scripts; i++) new GameObject($"idle {i}").AddComponent<IdleScript>();
+        for (int i = 0; i < Scripts; i++) new SceneObject($"idle {i}").AddComponent<IdleScript>();
         host.Step(300);
     }
 
@@ -32,12 +32,12 @@ public class EmptyFrameBenchmark
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();
 
-    private sealed class IdleScript : MonoBehaviour
+    private sealed class IdleScript : ScriptBehaviour
     {
-        private static readonly WaitForSeconds Pause = new(0.5f);
+        private static readonly WaitSeconds Pause = new(0.5f);
         private int frames;
 
-        protected internal override void Start() => StartCoroutine(Tick());
+        protected internal override void Start() => StartRoutine(Tick());
 
         protected internal override void Update() => frames++;
 

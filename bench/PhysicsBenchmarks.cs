@@ -65,11 +65,11 @@ public class PhysicsBenchmarks
     {
         foreach (var (center, size, tag) in Field.Statics)
         {
-            var wall = new GameObject(tag) { Tag = tag };
+            var wall = new SceneObject(tag) { Tag = tag };
             wall.Transform.Position = center;
             wall.AddComponent<BoxCollider>().Size = size;
         }
-        var zone = new GameObject("Danger Zone") { Tag = "DeathWall" };
+        var zone = new SceneObject("Danger Zone") { Tag = "DeathWall" };
         zone.Transform.Position = Field.DangerZoneCenter;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.Size = Field.DangerZoneSize;
@@ -77,7 +77,7 @@ public class PhysicsBenchmarks
 
         foreach (var (position, yaw) in placements)
         {
-            var cube = new GameObject("Cube") { Tag = "Cube" };
+            var cube = new SceneObject("Cube") { Tag = "Cube" };
             cube.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
             cube.AddComponent<BoxCollider>().Size = Vector3.One;
             cube.Transform.LocalScale = new Vector3(Side);
@@ -114,7 +114,7 @@ public class PhysicsBenchmarks
     }
 
     /// <summary>What the game's contact reader listens to, doing as little as it does on a quiet step.</summary>
-    private sealed class ContactReader : MonoBehaviour, ICollisionEnterHandler, ITriggerStayHandler
+    private sealed class ContactReader : ScriptBehaviour, ICollisionEnterHandler, ITriggerStayHandler
     {
         public int Contacts;
         public int Stays;

@@ -18,37 +18,37 @@ public class TweenBenchmarks
     private HeadlessHost? host;
 
     [Params(1000)]
-    public int Tweens { get; set; }
+    public int TweenCount { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         host = HeadlessHost.Start();
         var path = new[] { new Vector3(0, 2, 5), new Vector3(5, 2, 10), new Vector3(-5, 2, 20) };
-        for (int i = 0; i < Tweens; i++)
+        for (int i = 0; i < TweenCount; i++)
         {
-            var t = new GameObject($"tweened {i}").Transform;
+            var t = new SceneObject($"tweened {i}").Transform;
             t.Position = new Vector3(i % 10, 1, i / 10);
             switch (i % 7)
             {
-                case 0: t.DOMove(t.Position + new Vector3(0, 0, 3), 0.5f).SetLoops(-1, LoopType.Yoyo); break;
-                case 1: t.DOScale(1.45f, 0.5f).SetEase(Ease.OutBounce).SetLoops(-1, LoopType.Yoyo); break;
-                case 2: t.DORotate(new Vector3(0, 180, 0), 0.25f).SetLoops(-1, LoopType.Yoyo); break;
-                case 3: t.DOPath(path, 0.75f).SetOptions(false, AxisConstraint.Y).SetLookAt(0.01f).SetLoops(-1); break;
-                case 4: t.DOJump(t.Position + Vector3.UnitZ * 2f, 4f, 1, 1f).SetLoops(-1, LoopType.Yoyo); break;
+                case 0: t.TweenMove(t.Position + new Vector3(0, 0, 3), 0.5f).SetLoops(-1, LoopType.Yoyo); break;
+                case 1: t.TweenScale(1.45f, 0.5f).SetEase(Ease.OutBounce).SetLoops(-1, LoopType.Yoyo); break;
+                case 2: t.TweenRotate(new Vector3(0, 180, 0), 0.25f).SetLoops(-1, LoopType.Yoyo); break;
+                case 3: t.TweenPath(path, 0.75f).SetOptions(false, AxisConstraint.Y).SetLookAt(0.01f).SetLoops(-1); break;
+                case 4: t.TweenJump(t.Position + Vector3.UnitZ * 2f, 4f, 1, 1f).SetLoops(-1, LoopType.Yoyo); break;
                 case 5:
-                    DOTween.Sequence()
-                        .Append(t.DOScale(1f, 0.5f).SetEase(Ease.OutBounce))
-                        .Join(t.DOMoveX(t.Position.X + 1f, 0.25f))
+                    Tweens.Sequence()
+                        .Append(t.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce))
+                        .Join(t.TweenMoveX(t.Position.X + 1f, 0.25f))
                         .AppendInterval(0.1f)
                         .AppendCallback(static () => { })
-                        .Append(t.DOScale(0f, 0.25f).SetEase(Ease.Flash))
+                        .Append(t.TweenScale(0f, 0.25f).SetEase(Ease.Flash))
                         .SetLoops(-1)
                         .Play();
                     break;
                 default:
-                    var graphic = t.GameObject.AddComponent<BenchGraphic>();
-                    graphic.DOFade(0f, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+                    var graphic = t.SceneObject.AddComponent<BenchGraphic>();
+                    graphic.TweenFade(0f, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
                     break;
             }
         }

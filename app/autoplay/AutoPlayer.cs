@@ -124,7 +124,7 @@ internal sealed class AutoPlayer
     private void Look()
     {
         wait = IdleLook;
-        if (launcher is null || !launcher.GameObject.IsAlive) launcher = GameObject.FindObjectOfType<ControlManager>();
+        if (launcher is null || !launcher.SceneObject.IsAlive) launcher = SceneObject.FindObjectOfType<ControlManager>();
         buttons.Refresh();
 
         if (AdMediation.CurrentAd is { } ad)

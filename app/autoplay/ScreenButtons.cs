@@ -23,7 +23,7 @@ internal sealed class ScreenButtons
     public void Refresh()
     {
         pressable.Clear();
-        var all = GameObject.FindObjectsOfType<Button>();
+        var all = SceneObject.FindObjectsOfType<Button>();
         for (int i = 0; i < all.Length; i++)
             if (CanPress(all[i])) pressable.Add(all[i]);
     }
@@ -40,30 +40,30 @@ internal sealed class ScreenButtons
     }
 
     /// <summary>Where to press the button, in window pixels from the top left.</summary>
-    public static Vector2 Target(Button button) => button.RectTransform.PixelRect.Center;
+    public static Vector2 Target(Button button) => button.AnchoredTransform.PixelRect.Center;
 
     /// <summary>Whether a window point would be taken by the interface rather than the game.</summary>
     public static bool IsOverInterface(Vector2 windowPoint) => EventSystem.IsOverInterface(Input.WindowToScreen(windowPoint));
 
     private bool CanPress(Button button)
     {
-        if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable()) return false;
-        var rect = button.RectTransform.PixelRect;
+        if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) return false;
+        var rect = button.AnchoredTransform.PixelRect;
         if (rect.Width < MinimumSide || rect.Height < MinimumSide) return false;
         var centre = rect.Center;
         if (centre.X < 0f || centre.Y < 0f || centre.X >= Screen.Width || centre.Y >= Screen.Height) return false;
         EventSystem.RaycastAll(Input.WindowToScreen(centre), hits);
-        bool topmost = hits.Count > 0 && HandlerOf(hits[0].GameObject) == button;
+        bool topmost = hits.Count > 0 && HandlerOf(hits[0].SceneObject) == button;
         hits.Clear();
         return topmost;
     }
 
     /// <summary>The selectable that takes a press on an object: its own, or its nearest parent's.</summary>
-    private static Selectable? HandlerOf(GameObject gameObject)
+    private static Selectable? HandlerOf(SceneObject sceneObject)
     {
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
         {
-            var selectable = t.GameObject.GetComponent<Selectable>();
+            var selectable = t.SceneObject.GetComponent<Selectable>();
             if (selectable is { IsActiveAndEnabled: true }) return selectable;
         }
         return null;

@@ -18,7 +18,7 @@ public static class ServiceTemplates
         AppMetricaTemplate.RegisterMissing();
     }
 
-    private static void RegisterIfMissing(string path, Func<GameObject> create)
+    private static void RegisterIfMissing(string path, Func<SceneObject> create)
     {
         if (!Resources.Exists(path)) Resources.Register(path, create());
     }

@@ -16,14 +16,14 @@ namespace _Zandrel.Scripts.Game;
 /// The bomb removes that cube; the life booster raises it to the next value. It ends with its effect, on a
 /// hit or 0.75 s after its final push.
 /// </summary>
-public sealed class Booster : MonoBehaviour, ICollisionEnterHandler
+public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
 {
     /// <summary>Seconds per unit of path: about 66.7 units per second.</summary>
     public const float SecondsPerUnit = 0.015f;
     public const float PushImpulse = 35f;
     public const float EndDelaySeconds = 0.75f;
 
-    private static readonly WaitForSeconds endDelay = new(EndDelaySeconds);
+    private static readonly WaitSeconds endDelay = new(EndDelaySeconds);
 
     public Rigidbody? rigidBody;
     public ParticleSystem? trail;
@@ -42,12 +42,12 @@ public sealed class Booster : MonoBehaviour, ICollisionEnterHandler
         Transform.SetParent(null, true);
         if (trail is not null)
         {
-            trail.GameObject.SetActive(true);
+            trail.SceneObject.SetActive(true);
             trail.Play(withChildren: true);
         }
         float length = Cube.PathLength(Transform.Position, pathPoints);
         onPathComplete ??= OnPathComplete;
-        var path = Transform.DOPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
+        var path = Transform.TweenPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
             .SetOptions(false, AxisConstraint.Y)
             .SetLookAt(0.1f);
         path.OnComplete(onPathComplete);
@@ -58,24 +58,24 @@ public sealed class Booster : MonoBehaviour, ICollisionEnterHandler
     private void OnPathComplete()
     {
         rigidBody?.AddForce(Transform.Forward * PushImpulse, ForceMode.Impulse);
-        StartCoroutine(VelocityCheck());
+        StartRoutine(VelocityCheck());
     }
 
     /// <summary>A booster that hit nothing ends a moment after its push.</summary>
     public IEnumerator VelocityCheck()
     {
         yield return endDelay;
-        EngineObject.Destroy(GameObject);
+        EngineObject.Destroy(SceneObject);
     }
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (!canCollide || !collision.Collider.CompareTag(Tags.Cube) || collision.GameObject.GetComponent<Cube>() is not { } cube) return;
+        if (!canCollide || !collision.Collider.CompareTag(Tags.Cube) || collision.SceneObject.GetComponent<Cube>() is not { } cube) return;
         // The next cube already waiting on the launcher is not in play: a booster that comes back to it leaves it alone.
         if (cube.IsWaiting) return;
-        if (type == BoosterType.Bomb) PoolingManager.ReturnToPool!(cube.GameObject);
+        if (type == BoosterType.Bomb) PoolingManager.ReturnToPool!(cube.SceneObject);
         else MergeManager.Upgrade!(cube, Transform.Position);
-        EngineObject.Destroy(GameObject);
+        EngineObject.Destroy(SceneObject);
     }
 
     protected internal override void OnDestroy()

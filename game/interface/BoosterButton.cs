@@ -13,7 +13,7 @@ namespace _Zandrel.Scripts.UI;
 /// tapped (the stock is spent only when it is launched), marks the chosen booster, and offers a rewarded ad
 /// for one more while such an ad is loaded. Every stock change is saved at once.
 /// </summary>
-public sealed class BoosterButton : MonoBehaviour
+public sealed class BoosterButton : ScriptBehaviour
 {
     /// <summary>Shows the stock (set in the scene).</summary>
     public Label countIndicator = null!;
@@ -22,10 +22,10 @@ public sealed class BoosterButton : MonoBehaviour
     public Image icon = null!;
 
     /// <summary>Marks the chosen booster while it waits on the launcher (set in the scene).</summary>
-    public GameObject overlay = null!;
+    public SceneObject overlay = null!;
 
     /// <summary>Shown exactly while a rewarded ad is loaded (set in the scene).</summary>
-    public GameObject adButton = null!;
+    public SceneObject adButton = null!;
 
     public BoosterType type;
 

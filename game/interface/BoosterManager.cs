@@ -8,7 +8,7 @@ namespace _Zandrel.Scripts.UI;
 /// claimed panel, and grants the reward booster the new-highest-cube panel hands out. The panels serve one
 /// button at a time: the stock change of that button is kept in <see cref="updateBoosterCount"/>.
 /// </summary>
-public sealed partial class BoosterManager : MonoBehaviour
+public sealed partial class BoosterManager : ScriptBehaviour
 {
     public const string ClaimBoosterPlacement = "claim_booster";
 
@@ -46,7 +46,7 @@ public sealed partial class BoosterManager : MonoBehaviour
     {
         currentIcon = image;
         adForBoosterPanel.SetIcon(image);
-        adForBoosterPanel.GameObject.SetActive(true);
+        adForBoosterPanel.SceneObject.SetActive(true);
         SettingsMenu.PauseGame!(true);
         updateBoosterCount = update;
     }
@@ -61,10 +61,10 @@ public sealed partial class BoosterManager : MonoBehaviour
             return;
         }
         ClaimBoosterExtended(null, null);
-        adForBoosterPanel.GameObject.SetActive(false);
-        getBoosterPanel.GameObject.SetActive(false);
+        adForBoosterPanel.SceneObject.SetActive(false);
+        getBoosterPanel.SceneObject.SetActive(false);
         claimedBoosterPanel.SetIcon(currentIcon);
-        claimedBoosterPanel.GameObject.SetActive(true);
+        claimedBoosterPanel.SceneObject.SetActive(true);
     }
 
     /// <summary>The rewarded ad is over: a granted reward gives the booster; otherwise the offer stays open.</summary>
@@ -76,9 +76,9 @@ public sealed partial class BoosterManager : MonoBehaviour
     /// <summary>Shows the granted panel and raises the served button's stock by one.</summary>
     public void ClaimBoosterExtended(Sprite? icon, Action<int>? update)
     {
-        adForBoosterPanel.GameObject.SetActive(false);
+        adForBoosterPanel.SceneObject.SetActive(false);
         getBoosterPanel.SetIcon(icon ?? currentIcon);
-        getBoosterPanel.GameObject.SetActive(true);
+        getBoosterPanel.SceneObject.SetActive(true);
         if (update is not null) updateBoosterCount = update;
         updateBoosterCount?.Invoke(1);
     }
@@ -95,9 +95,9 @@ public sealed partial class BoosterManager : MonoBehaviour
     /// <summary>Closes every booster panel and resumes the game.</summary>
     public void ClosePanel()
     {
-        adForBoosterPanel.GameObject.SetActive(false);
-        getBoosterPanel.GameObject.SetActive(false);
-        claimedBoosterPanel.GameObject.SetActive(false);
+        adForBoosterPanel.SceneObject.SetActive(false);
+        getBoosterPanel.SceneObject.SetActive(false);
+        claimedBoosterPanel.SceneObject.SetActive(false);
         SettingsMenu.PauseGame!(false);
     }
 }

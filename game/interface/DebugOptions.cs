@@ -5,7 +5,7 @@ using Host.UI;
 namespace _Zandrel.Scripts.CameraControl;
 
 /// <summary>A developer slider with its value beside it; the merge distance it offers is read by no rule of the game.</summary>
-public sealed partial class DebugOptions : MonoBehaviour
+public sealed partial class DebugOptions : ScriptBehaviour
 {
     /// <summary>Set in the scene.</summary>
     public Label sliderValueText = null!;

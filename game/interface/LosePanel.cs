@@ -53,8 +53,8 @@ public sealed class LosePanel : Behaviour
     protected internal override void OnEnable()
     {
         PlayAnimation(PanelPopInAnimation());
-        continueButton.GameObject.SetActive(!adCheck);
-        continueWithAdsButton.GameObject.SetActive(adCheck);
+        continueButton.SceneObject.SetActive(!adCheck);
+        continueWithAdsButton.SceneObject.SetActive(adCheck);
         continueButton.Interactable = continueWithAdsButton.Interactable = true;
         continueButton.OnClick.AddListener(onContinue);
         continueWithAdsButton.OnClick.AddListener(onContinue);
@@ -75,7 +75,7 @@ public sealed class LosePanel : Behaviour
     /// <summary>Starts the sequence after 3 s of real time, in place of the current one.</summary>
     public void PlayAnimation(Sequence sequence)
     {
-        delayedCall = DOTween.DelayedCall(PopDelaySeconds, () =>
+        delayedCall = Tweens.DelayedCall(PopDelaySeconds, () =>
         {
             tween.Kill();
             tween = sequence;

@@ -17,18 +17,18 @@ internal static class PanelPops
     public static Tween PopIn(Transform panel)
     {
         panel.LocalScale = Vector3.Zero;
-        return panel.DOScale(Vector3.One, PopInSeconds).SetEase(Ease.OutBounce).SetUpdate(true);
+        return panel.TweenScale(Vector3.One, PopInSeconds).SetEase(Ease.OutBounce).SetUpdate(true);
     }
 
     public static Tween PopOut(Transform panel)
     {
         panel.LocalScale = Vector3.One;
-        return panel.DOScale(Vector3.Zero, PopOutSeconds).SetEase(Ease.Flash).SetUpdate(true);
+        return panel.TweenScale(Vector3.Zero, PopOutSeconds).SetEase(Ease.Flash).SetUpdate(true);
     }
 
     /// <summary>A pop-in as a sequence, waiting for Play.</summary>
-    public static Sequence PopInSequence(Transform panel) => DOTween.Sequence().Append(PopIn(panel)).SetUpdate(true);
+    public static Sequence PopInSequence(Transform panel) => Tweens.Sequence().Append(PopIn(panel)).SetUpdate(true);
 
     /// <summary>A pop-out as a sequence, waiting for Play.</summary>
-    public static Sequence PopOutSequence(Transform panel) => DOTween.Sequence().Append(PopOut(panel)).SetUpdate(true);
+    public static Sequence PopOutSequence(Transform panel) => Tweens.Sequence().Append(PopOut(panel)).SetUpdate(true);
 }

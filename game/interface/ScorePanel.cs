@@ -90,7 +90,7 @@ public sealed class ScorePanel : Behaviour
     private void Close()
     {
         SettingsMenu.PauseGame!(false);
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     private void CloseWithReward()

@@ -11,16 +11,16 @@ namespace _Zandrel.Scripts.UI;
 /// The settings panel (the vibration switch) and the owner of the game's pause: pausing stops the launcher and
 /// sets the time scale to 0. Every scene load starts unpaused.
 /// </summary>
-public sealed partial class SettingsMenu : MonoBehaviour
+public sealed partial class SettingsMenu : ScriptBehaviour
 {
     /// <summary>Shown while vibration is on (set in the scene).</summary>
-    public GameObject vibroOnOverlay = null!;
+    public SceneObject vibroOnOverlay = null!;
 
     /// <summary>Shown while vibration is off (set in the scene).</summary>
-    public GameObject vibroOffOverlay = null!;
+    public SceneObject vibroOffOverlay = null!;
 
     /// <summary>The panel that opens (set in the scene).</summary>
-    public GameObject settingsPanel = null!;
+    public SceneObject settingsPanel = null!;
 
     /// <summary>The launcher (set in the scene).</summary>
     public ControlManager controlmanager = null!;

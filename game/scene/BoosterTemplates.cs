@@ -15,13 +15,13 @@ internal static class BoosterTemplates
 {
     public const float Size = 1.5f;
 
-    public static GameObject Bomb() => Build("Bomb Booster", BoosterType.Bomb, GameMaterials.BombLook, Color.FromHex("#FF8C42"));
+    public static SceneObject Bomb() => Build("Bomb Booster", BoosterType.Bomb, GameMaterials.BombLook, Color.FromHex("#FF8C42"));
 
-    public static GameObject Life() => Build("Life Booster", BoosterType.Life, GameMaterials.LifeLook, Color.FromHex("#FFD23F"));
+    public static SceneObject Life() => Build("Life Booster", BoosterType.Life, GameMaterials.LifeLook, Color.FromHex("#FFD23F"));
 
-    private static GameObject Build(string name, BoosterType type, Material look, Color sparkle)
+    private static SceneObject Build(string name, BoosterType type, Material look, Color sparkle)
     {
-        var root = GameObject.CreateTemplate(name);
+        var root = SceneObject.CreateTemplate(name);
         root.Layer = 2;
         root.Transform.LocalPosition = -Vector3.UnitY;
 
@@ -51,7 +51,7 @@ internal static class BoosterTemplates
             up.Transform.LocalScale = new Vector3(0.22f, 0.8f, 0.1f);
         }
 
-        var trailObject = GameObject.CreateTemplate("Trail");
+        var trailObject = SceneObject.CreateTemplate("Trail");
         trailObject.Transform.SetParent(root.Transform, false);
         trailObject.Transform.LocalPosition = new Vector3(0f, Size * 0.5f, 0f);
         var trail = trailObject.AddComponent<ParticleSystem>();

@@ -21,9 +21,9 @@ internal static class CubeTemplate
     /// <summary>Layers the look-ahead and the trajectory see: cubes and walls (boosters and effects are elsewhere).</summary>
     public const int SolidLayers = 1 << 0;
 
-    public static GameObject Build()
+    public static SceneObject Build()
     {
-        var root = GameObject.CreateTemplate("Cube");
+        var root = SceneObject.CreateTemplate("Cube");
         root.Tag = Tags.Cube;
 
         var collider = root.AddComponent<BoxCollider>();
@@ -51,9 +51,9 @@ internal static class CubeTemplate
 
         var style = CubeCharacterStyle.Default with { Scale = 1f, Position = new Vector3(0f, Side, 0f) };
         var character = CubeCharacterFactory.Build(root.Transform, style);
-        character.GameObject.AddComponent<IdleBehavior>().animator = character;
+        character.SceneObject.AddComponent<IdleBehavior>().animator = character;
 
-        var trail = GameObject.CreateTemplate("Trail");
+        var trail = SceneObject.CreateTemplate("Trail");
         trail.Transform.SetParent(root.Transform, false);
         trail.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
         var ribbon = trail.AddComponent<TrailRenderer>();

@@ -12,21 +12,21 @@ internal static class GameMaterials
     // cubes' drag (see CubeTemplate) stops a lone launched cube well before the zone.
 
     /// <summary>A resting cube of the pile gives way when it is hit.</summary>
-    public static readonly PhysicMaterial CubeResting = new("Cube Resting")
+    public static readonly PhysicsMaterial CubeResting = new("Cube Resting")
     {
-        DynamicFriction = 0.05f, StaticFriction = 0.05f, FrictionCombine = PhysicMaterialCombine.Minimum,
+        DynamicFriction = 0.05f, StaticFriction = 0.05f, FrictionCombine = PhysicsMaterialCombine.Minimum,
     };
 
     /// <summary>A launched cube glides on after its path.</summary>
-    public static readonly PhysicMaterial CubeSliding = new("Cube Sliding")
+    public static readonly PhysicsMaterial CubeSliding = new("Cube Sliding")
     {
-        DynamicFriction = 0.12f, StaticFriction = 0.12f, FrictionCombine = PhysicMaterialCombine.Minimum,
+        DynamicFriction = 0.12f, StaticFriction = 0.12f, FrictionCombine = PhysicsMaterialCombine.Minimum,
     };
 
-    public static readonly PhysicMaterial Floor = new("Floor") { DynamicFriction = 0.5f, StaticFriction = 0.5f };
+    public static readonly PhysicsMaterial Floor = new("Floor") { DynamicFriction = 0.5f, StaticFriction = 0.5f };
 
     /// <summary>Walls let cubes glance off and keep most of their speed.</summary>
-    public static readonly PhysicMaterial Wall = new("Wall") { DynamicFriction = 0.05f, StaticFriction = 0.05f, Bounciness = 0.3f };
+    public static readonly PhysicsMaterial Wall = new("Wall") { DynamicFriction = 0.05f, StaticFriction = 0.05f, Bounciness = 0.3f };
 
     public static readonly Material CubeBody = new(Color.White, name: "Cube Body") { Smoothness = 0.55f };
     public static readonly Material FloorLook = new(Color.FromHex("#8E9BC4"), ProceduralTextures.Tile(128, Color.FromHex("#C8D2EA"), Color.FromHex("#B3BEDA")), "Floor") { MainTextureScale = new(8f, 20f), Smoothness = 0.15f };

@@ -12,13 +12,13 @@ public static class GameTemplates
     public const string BombBoosterPath = "Game/Bomb Booster";
     public const string LifeBoosterPath = "Game/Life Booster";
 
-    private static GameObject? cube;
-    private static GameObject? bomb;
-    private static GameObject? life;
+    private static SceneObject? cube;
+    private static SceneObject? bomb;
+    private static SceneObject? life;
 
-    public static GameObject Cube => cube ??= CubeTemplate.Build();
-    public static GameObject BombBooster => bomb ??= BoosterTemplates.Bomb();
-    public static GameObject LifeBooster => life ??= BoosterTemplates.Life();
+    public static SceneObject Cube => cube ??= CubeTemplate.Build();
+    public static SceneObject BombBooster => bomb ??= BoosterTemplates.Bomb();
+    public static SceneObject LifeBooster => life ??= BoosterTemplates.Life();
 
     public static void Register()
     {

@@ -25,7 +25,7 @@ public static class PlayScene
     {
         BuildEnvironment();
         var field = BuildField();
-        var managers = new GameObject("Game Managers");
+        var managers = new SceneObject("Game Managers");
 
         var merge = managers.AddComponent<MergeManager>();
         merge.cubeTypes = ValueTable.Create();
@@ -47,7 +47,7 @@ public static class PlayScene
 
         // The screens and panels (with the settings menu, input blocker and booster manager); the interface manager owns the flow.
         var ui = PlayInterfaceBuilder.Build(launcher);
-        merge.scorePanel = ui.ScorePanel.GameObject;
+        merge.scorePanel = ui.ScorePanel.SceneObject;
         scoreManager.globalHighScoreText = ui.BestScoreText;
         scoreManager.localHighScoreText = ui.ScoreText;
     }
@@ -61,13 +61,13 @@ public static class PlayScene
         RenderSettings.FogStartDistance = 45f;
         RenderSettings.FogEndDistance = 110f;
 
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(52f, -28f, 0f);
         var light = sun.AddComponent<Light>();
         light.intensity = 1.05f;
         light.shadowDistance = 30f;
 
-        var eye = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var eye = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.backgroundColor = Color.FromHex("#8CCBF0");
@@ -79,7 +79,7 @@ public static class PlayScene
 
     private static Field BuildField()
     {
-        var root = new GameObject("Field");
+        var root = new SceneObject("Field");
         float length = FieldLayout.FarZ - FieldLayout.NearZ;
         float middleZ = (FieldLayout.FarZ + FieldLayout.NearZ) * 0.5f;
         float outer = FieldLayout.HalfWidth + FieldLayout.WallThickness;
@@ -103,11 +103,11 @@ public static class PlayScene
         BuildDangerZone(root.Transform);
 
         var points = new List<Transform>(FieldLayout.SpawnPoints.Length);
-        var pointsRoot = new GameObject("Spawn Points");
+        var pointsRoot = new SceneObject("Spawn Points");
         pointsRoot.Transform.SetParent(root.Transform, false);
         for (int i = 0; i < FieldLayout.SpawnPoints.Length; i++)
         {
-            var point = new GameObject($"Spawn Point {i + 1}");
+            var point = new SceneObject($"Spawn Point {i + 1}");
             point.Transform.SetParent(pointsRoot.Transform, false);
             point.Transform.Position = FieldLayout.SpawnPoints[i];
             points.Add(point.Transform);
@@ -118,7 +118,7 @@ public static class PlayScene
     private static void BuildDangerZone(Transform parent)
     {
         float depth = FieldLayout.FarZ - FieldLayout.DangerZ;
-        var zone = new GameObject("Danger Zone") { Tag = Tags.DeathWall };
+        var zone = new SceneObject("Danger Zone") { Tag = Tags.DeathWall };
         zone.Transform.SetParent(parent, false);
         zone.Transform.Position = new Vector3(0f, FieldLayout.DangerHeight * 0.5f, FieldLayout.DangerZ + depth * 0.5f);
         var trigger = zone.AddComponent<BoxCollider>();
@@ -132,25 +132,25 @@ public static class PlayScene
         mark.receiveShadows = false;
     }
 
-    private static MeshRenderer Solid(string name, Transform parent, Vector3 position, Vector3 size, Material look, PhysicMaterial surface)
+    private static MeshRenderer Solid(string name, Transform parent, Vector3 position, Vector3 size, Material look, PhysicsMaterial surface)
     {
         var renderer = Primitive.Create(PrimitiveType.Cube, name, parent, look);
         renderer.Transform.Position = position;
         renderer.Transform.LocalScale = size;
-        var collider = renderer.GameObject.AddComponent<BoxCollider>();
+        var collider = renderer.SceneObject.AddComponent<BoxCollider>();
         collider.Material = surface;
         return renderer;
     }
 
     private static (VirtualCamera Menu, VirtualCamera Game) BuildCameras()
     {
-        var menu = new GameObject("Menu Camera");
+        var menu = new SceneObject("Menu Camera");
         menu.Transform.Position = new Vector3(0f, 34f, -14f);
         menu.Transform.LookAt(new Vector3(0f, 0f, 8f));
         var menuCamera = menu.AddComponent<VirtualCamera>();
         menuCamera.fieldOfView = 55f;
 
-        var play = new GameObject("Game Camera");
+        var play = new SceneObject("Game Camera");
         play.Transform.Position = new Vector3(0f, 21f, -25f);
         play.Transform.LookAt(new Vector3(0f, 0f, 5f));
         var gameCamera = play.AddComponent<VirtualCamera>();
@@ -160,17 +160,17 @@ public static class PlayScene
 
     private static ControlManager BuildLauncher(SpawnManager spawner)
     {
-        var launcher = new GameObject("Launcher");
+        var launcher = new SceneObject("Launcher");
         launcher.Transform.Position = FieldLayout.LauncherPosition;
         var pad = Primitive.Create(PrimitiveType.Cylinder, "Launcher Pad", null, GameMaterials.LauncherLook);
         pad.Transform.Position = new Vector3(FieldLayout.LauncherPosition.X, 0.03f, FieldLayout.LauncherPosition.Z);
         pad.Transform.LocalScale = new Vector3(3.4f, 0.06f, 3.4f);
         pad.castShadows = false;
 
-        var pivot = new GameObject("Pivot");
+        var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(launcher.Transform, false);
 
-        var aim = new GameObject("Trajectory");
+        var aim = new SceneObject("Trajectory");
         aim.Transform.SetParent(pivot.Transform, false);
         var trajectory = aim.AddComponent<RaycastReflection>();
         trajectory.mask = CubeTemplate.SolidLayers;

@@ -13,12 +13,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>One-shots beyond this many on one source replace the oldest.</summary>
     public const int MaxOneShots = 16;
 
-    [SerializeField] private AudioClip? clip;
-    [SerializeField] private float volume = 1f;
-    [SerializeField] private float pitch = 1f;
-    [SerializeField] private bool loop;
-    [SerializeField] private bool playOnAwake = true;
-    [SerializeField] private bool mute;
+    [CopyOnClone] private AudioClip? clip;
+    [CopyOnClone] private float volume = 1f;
+    [CopyOnClone] private float pitch = 1f;
+    [CopyOnClone] private bool loop;
+    [CopyOnClone] private bool playOnAwake = true;
+    [CopyOnClone] private bool mute;
 
     internal struct Voice
     {
@@ -47,7 +47,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>0 to 1.</summary>
-    public float Volume { get => volume; set => volume = Mathf.Clamp01(value); }
+    public float Volume { get => volume; set => volume = ScalarMath.Clamp01(value); }
 
     /// <summary>Playback speed and pitch together, 0 to 3 (1 is as recorded).</summary>
     public float Pitch { get => pitch; set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f); }

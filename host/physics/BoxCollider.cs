@@ -16,8 +16,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Sides below this count as this much for inertia, so a tiny box does not spin wildly.</summary>
     internal const float MinimumInertiaExtent = 0.1f;
 
-    [SerializeField] private Vector3 size = Vector3.One;
-    [SerializeField] private Vector3 center;
+    [CopyOnClone] private Vector3 size = Vector3.One;
+    [CopyOnClone] private Vector3 center;
     [NonSerialized] private BoxColliderShape? shape;
 
     public Vector3 Size

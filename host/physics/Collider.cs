@@ -12,8 +12,8 @@ namespace Host.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    [SerializeField] private bool isTrigger;
-    [SerializeField] private PhysicMaterial? material;
+    [CopyOnClone] private bool isTrigger;
+    [CopyOnClone] private PhysicsMaterial? material;
 
     /// <summary>The body this collider's shape is attached to, while it is in the world.</summary>
     [NonSerialized] internal PhysicsBody? body;
@@ -35,7 +35,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The surface material; null uses the default (friction 0.6, no bounce). Swappable at run time.</summary>
-    public PhysicMaterial? Material
+    public PhysicsMaterial? Material
     {
         get => material;
         set
@@ -51,7 +51,7 @@ public abstract class Collider : Behaviour
 
     internal bool IsTriggerShape => isTrigger;
 
-    internal PhysicMaterial EffectiveMaterial => material ?? PhysicMaterial.Default;
+    internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
 
     internal abstract RigidBodyShape Shape { get; }
 

@@ -22,7 +22,7 @@ public sealed class Collider2D : Behaviour
 /// </summary>
 public readonly record struct Collision2D(Collider2D Collider, Collider2D OtherCollider, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity)
 {
-    public GameObject GameObject => Collider.GameObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 }

@@ -9,7 +9,7 @@ namespace Host.Physics;
 /// </summary>
 public readonly record struct Collision(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
 {
-    public GameObject GameObject => Collider.GameObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
     public Transform Transform => Collider.Transform;
 

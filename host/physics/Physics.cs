@@ -7,7 +7,7 @@ namespace Host.Physics;
 /// time), so it stands still while the time scale is 0.
 /// Queries see colliders from the moment they are live, and see transforms moved by code at once
 /// (<see cref="AutoSyncTransforms"/>), except kinematic bodies, which reach a moved transform in the next step.
-/// Triggers are not hit unless asked (<see cref="QueriesHitTriggers"/> or <see cref="QueryTriggerInteraction.Collide"/>).
+/// Triggers are not hit unless asked (<see cref="QueriesHitTriggers"/> or <see cref="TriggerQuery.Collide"/>).
 /// A ray that starts inside a collider does not hit that collider.
 /// </summary>
 public static class Physics
@@ -24,7 +24,7 @@ public static class Physics
         set => PhysicsWorld.Gravity = value;
     }
 
-    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> hit triggers. False by default.</summary>
+    /// <summary>Whether queries with <see cref="TriggerQuery.UseGlobal"/> hit triggers. False by default.</summary>
     public static bool QueriesHitTriggers { get; set; }
 
     /// <summary>Whether queries first bring bodies to transforms moved by code. True by default.</summary>
@@ -56,24 +56,24 @@ public static class Physics
 
     /// <summary>Whether a ray of at most <paramref name="maxDistance"/> hits a collider on the given layers; <paramref name="hit"/> is the nearest.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Every collider the ray passes through, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal)
     {
         var hits = new List<RaycastHit>();
         PhysicsWorld.RaycastAll(ray.Origin, ray.Direction, hits, maxDistance, layerMask, queryTriggerInteraction);
@@ -82,7 +82,7 @@ public static class Physics
 
     /// <summary>Like <see cref="RaycastAll"/> into a list the caller reuses (cleared first); returns the number of hits.</summary>
     public static int RaycastNonAlloc(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
         PhysicsWorld.RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, queryTriggerInteraction);
@@ -91,10 +91,10 @@ public static class Physics
 
     /// <summary>Sweeps a sphere along a ray; the hit is the first collider it would touch (ones it starts in are skipped).</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 }

@@ -75,8 +75,8 @@ internal static partial class PhysicsWorld
     {
         var first = a.EffectiveMaterial;
         var second = b.EffectiveMaterial;
-        data.Friction = PhysicMaterial.CombinedFriction(first, second);
-        data.Restitution = PhysicMaterial.CombinedBounciness(first, second);
+        data.Friction = PhysicsMaterial.CombinedFriction(first, second);
+        data.Restitution = PhysicsMaterial.CombinedBounciness(first, second);
     }
 
     /// <summary>The contact's centre (the mean of its points) and its normal pointing from A toward B.</summary>

@@ -37,7 +37,7 @@ internal static partial class PhysicsWorld
             var pair = contactPairs[i];
             if (!pair.Live || pair.Fresh || pair.Arbiter is null || !IsAwake(pair)) continue;
             // Most objects do not listen for stays: skip reading the contact for them.
-            if (!HasLiveHandler<ICollisionStayHandler>(pair.A.GameObject) && !HasLiveHandler<ICollisionStayHandler>(pair.B.GameObject)) continue;
+            if (!HasLiveHandler<ICollisionStayHandler>(pair.A.SceneObject) && !HasLiveHandler<ICollisionStayHandler>(pair.B.SceneObject)) continue;
             ReadContact(pair, out var point, out var normal);
             DeliverContact(NoticeKind.Stay, new ContactNotice(pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
         }
@@ -71,17 +71,17 @@ internal static partial class PhysicsWorld
 
     private static void DeliverContact(NoticeKind kind, in ContactNotice notice)
     {
-        SendCollision(notice.A.GameObject, kind, new Collision(notice.B, notice.Point, -notice.Normal, notice.VelocityB - notice.VelocityA));
-        SendCollision(notice.B.GameObject, kind, new Collision(notice.A, notice.Point, notice.Normal, notice.VelocityA - notice.VelocityB));
+        SendCollision(notice.A.SceneObject, kind, new Collision(notice.B, notice.Point, -notice.Normal, notice.VelocityB - notice.VelocityA));
+        SendCollision(notice.B.SceneObject, kind, new Collision(notice.A, notice.Point, notice.Normal, notice.VelocityA - notice.VelocityB));
     }
 
     private static void DeliverTrigger(NoticeKind kind, Collider trigger, Collider other)
     {
-        SendTrigger(trigger.GameObject, kind, other);
-        SendTrigger(other.GameObject, kind, trigger);
+        SendTrigger(trigger.SceneObject, kind, other);
+        SendTrigger(other.SceneObject, kind, trigger);
     }
 
-    private static bool HasLiveHandler<THandler>(GameObject target) where THandler : class
+    private static bool HasLiveHandler<THandler>(SceneObject target) where THandler : class
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
@@ -89,7 +89,7 @@ internal static partial class PhysicsWorld
         return false;
     }
 
-    private static void SendCollision(GameObject target, NoticeKind kind, in Collision collision)
+    private static void SendCollision(SceneObject target, NoticeKind kind, in Collision collision)
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
@@ -117,7 +117,7 @@ internal static partial class PhysicsWorld
         }
     }
 
-    private static void SendTrigger(GameObject target, NoticeKind kind, Collider other)
+    private static void SendTrigger(SceneObject target, NoticeKind kind, Collider other)
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)

@@ -23,7 +23,7 @@ internal static partial class PhysicsWorld
         proxy is IColliderShape { Owner: var collider }
         && collider.body is not null
         && (queryHitsTriggers || !collider.IsTriggerShape)
-        && (queryMask & (1 << (collider.GameObject.Layer & 31))) != 0;
+        && (queryMask & (1 << (collider.SceneObject.Layer & 31))) != 0;
 
     // A ray that starts inside a collider does not hit it (Jitter2 reports such hits at distance 0).
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
@@ -37,7 +37,7 @@ internal static partial class PhysicsWorld
         return false; // keep searching: every hit is wanted
     }
 
-    private static bool BeginQuery(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggerInteraction, out Vector3 unitDirection)
+    private static bool BeginQuery(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggerInteraction, out Vector3 unitDirection)
     {
         unitDirection = Vector3.Zero;
         if (world is null || !(maxDistance > 0f) || !IsFinite(origin)) return false;
@@ -48,8 +48,8 @@ internal static partial class PhysicsWorld
         queryMask = layerMask;
         queryHitsTriggers = triggerInteraction switch
         {
-            QueryTriggerInteraction.Collide => true,
-            QueryTriggerInteraction.Ignore => false,
+            TriggerQuery.Collide => true,
+            TriggerQuery.Ignore => false,
             _ => Physics.QueriesHitTriggers,
         };
         queryOrigin = origin;
@@ -57,7 +57,7 @@ internal static partial class PhysicsWorld
         return true;
     }
 
-    internal static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggerInteraction)
+    internal static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, TriggerQuery triggerInteraction)
     {
         hit = default;
         if (!BeginQuery(origin, direction, maxDistance, layerMask, triggerInteraction, out var unit)) return false;
@@ -74,7 +74,7 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
-    internal static void RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask, QueryTriggerInteraction triggerInteraction)
+    internal static void RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask, TriggerQuery triggerInteraction)
     {
         results.Clear();
         if (!BeginQuery(origin, direction, maxDistance, layerMask, triggerInteraction, out var unit)) return;
@@ -92,7 +92,7 @@ internal static partial class PhysicsWorld
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
-    internal static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggerInteraction)
+    internal static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, TriggerQuery triggerInteraction)
     {
         hit = default;
         if (!(radius > 0f) || !float.IsFinite(radius)) return Raycast(origin, direction, out hit, maxDistance, layerMask, triggerInteraction);

@@ -32,9 +32,9 @@ internal static partial class PhysicsWorld
         {
             AdoptHomeless();
             CompactContacts();
-            if (materialChangesSeen != PhysicMaterial.ChangeCount)
+            if (materialChangesSeen != PhysicsMaterial.ChangeCount)
             {
-                materialChangesSeen = PhysicMaterial.ChangeCount;
+                materialChangesSeen = PhysicsMaterial.ChangeCount;
                 RefreshAllContactMaterials();
             }
             PrepareBodies(step);

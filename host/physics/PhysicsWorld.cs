@@ -70,7 +70,7 @@ internal static partial class PhysicsWorld
         ClearTriggers();
         ClearNotices();
         gravity = DefaultGravity;
-        materialChangesSeen = PhysicMaterial.ChangeCount;
+        materialChangesSeen = PhysicsMaterial.ChangeCount;
         Physics.ResetSettings();
         LayerMask.ResetNames();
     }
@@ -117,7 +117,7 @@ internal static partial class PhysicsWorld
         body.RefreshSettings();
 
         // Colliders already in the world on this object were static until now: they move to this body.
-        var components = rigidbody.GameObject.components;
+        var components = rigidbody.SceneObject.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider { inWorld: true } collider) continue;
@@ -140,7 +140,7 @@ internal static partial class PhysicsWorld
         var body = rigidbody.body;
         if (body is null) return;
         rigidbody.body = null;
-        var owner = rigidbody.GameObject;
+        var owner = rigidbody.SceneObject;
         // When the whole object is going away its colliders leave next; only a lone rigid body's colliders stay, as static ones.
         bool objectLeaving = !owner.ActiveInHierarchy || owner.IsPendingDestroy;
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
@@ -268,7 +268,7 @@ internal static partial class PhysicsWorld
         {
             if (shapeA is IColliderShape a && shapeB is IColliderShape b)
             {
-                float bounce = PhysicMaterial.CombinedBounciness(a.Owner.EffectiveMaterial, b.Owner.EffectiveMaterial);
+                float bounce = PhysicsMaterial.CombinedBounciness(a.Owner.EffectiveMaterial, b.Owner.EffectiveMaterial);
                 var first = shapeA.RigidBody;
                 var second = shapeB.RigidBody;
                 if (first.Restitution != bounce) first.Restitution = bounce;

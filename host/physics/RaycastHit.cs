@@ -24,7 +24,7 @@ public readonly struct RaycastHit
 
     public float Distance { get; }
 
-    public GameObject? GameObject => Collider?.GameObject;
+    public SceneObject? SceneObject => Collider?.SceneObject;
 
     public Transform? Transform => Collider?.Transform;
 

@@ -17,14 +17,14 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Below this speed (units/s and rad/s) for a second, a body may fall asleep.</summary>
     public const float DefaultSleepThreshold = 0.316f;
 
-    [SerializeField] private float mass = 1f;
-    [SerializeField] private float drag;
-    [SerializeField] private float angularDrag = 0.05f;
-    [SerializeField] private bool useGravity = true;
-    [SerializeField] private bool isKinematic;
-    [SerializeField] private RigidbodyConstraints constraints;
-    [SerializeField] private CollisionDetectionMode collisionDetectionMode;
-    [SerializeField] private float sleepThreshold = DefaultSleepThreshold;
+    [CopyOnClone] private float mass = 1f;
+    [CopyOnClone] private float drag;
+    [CopyOnClone] private float angularDrag = 0.05f;
+    [CopyOnClone] private bool useGravity = true;
+    [CopyOnClone] private bool isKinematic;
+    [CopyOnClone] private RigidbodyConstraints constraints;
+    [CopyOnClone] private CollisionDetectionMode collisionDetectionMode;
+    [CopyOnClone] private float sleepThreshold = DefaultSleepThreshold;
 
     [NonSerialized] internal PhysicsBody? body;
     // Velocities set while the body is out of the world; applied when it joins.

@@ -13,7 +13,7 @@ public sealed class Rigidbody2D : Behaviour
     private static readonly List<Rigidbody2D> moving = new(8);
     private static bool installed;
 
-    [SerializeField] private float mass = 1f;
+    [CopyOnClone] private float mass = 1f;
     public float drag;
     public float angularDrag = 0.05f;
     /// <summary>Multiplies the world's downward pull (9.81 units per second squared); 0 for a floating body.</summary>
@@ -122,7 +122,7 @@ public sealed class Rigidbody2D : Behaviour
         {
             // A unit square's inertia: a torque turns the body as a force moves it.
             velocity += (force / mass + new Vector2(0f, -9.81f * gravityScale)) * step;
-            angularVelocity += torque / mass * step * Mathf.Rad2Deg;
+            angularVelocity += torque / mass * step * ScalarMath.Rad2Deg;
             velocity *= MathF.Max(0f, 1f - drag * step);
             angularVelocity *= MathF.Max(0f, 1f - angularDrag * step);
         }

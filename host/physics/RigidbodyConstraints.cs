@@ -24,7 +24,7 @@ public enum CollisionDetectionMode
 }
 
 /// <summary>Whether a query hits trigger colliders.</summary>
-public enum QueryTriggerInteraction
+public enum TriggerQuery
 {
     /// <summary>Follow <see cref="Physics.QueriesHitTriggers"/>.</summary>
     UseGlobal,

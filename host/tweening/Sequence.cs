@@ -5,7 +5,7 @@ namespace Host.Tweening;
 /// plays: a sequence that has started cannot change. Tweens put into a sequence are driven by it from then on
 /// (their own time base, play state and auto-kill no longer count); control the sequence, not them.
 /// <para>
-/// A new sequence does not start by itself while <see cref="DOTween.DefaultAutoPlay"/> keeps its default
+/// A new sequence does not start by itself while <see cref="Tweens.DefaultAutoPlay"/> keeps its default
 /// (<see cref="AutoPlay.AutoPlayTweens"/>): call Play when it should run. The easing of a sequence (Linear unless
 /// set) shapes its whole timeline.
 /// </para>
@@ -33,7 +33,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds a tween at a time of the sequence (seconds from its start), which may lengthen the sequence.</summary>
     public Sequence Insert(float atPosition, Tween tween)
     {
-        DOTween.CheckTime(atPosition, nameof(atPosition));
+        Tweens.CheckTime(atPosition, nameof(atPosition));
         var sequence = Building();
         sequence.AddTween(atPosition, Nestable(sequence, tween));
         return this;
@@ -42,7 +42,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds empty time at the end.</summary>
     public Sequence AppendInterval(float interval)
     {
-        DOTween.CheckTime(interval, nameof(interval));
+        Tweens.CheckTime(interval, nameof(interval));
         Building().AddInterval(interval);
         return this;
     }
@@ -50,7 +50,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds empty time at the start, moving everything added so far later.</summary>
     public Sequence PrependInterval(float interval)
     {
-        DOTween.CheckTime(interval, nameof(interval));
+        Tweens.CheckTime(interval, nameof(interval));
         Building().Prepend(interval);
         return this;
     }
@@ -67,7 +67,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds a callback at a time of the sequence.</summary>
     public Sequence InsertCallback(float atPosition, Action callback)
     {
-        DOTween.CheckTime(atPosition, nameof(atPosition));
+        Tweens.CheckTime(atPosition, nameof(atPosition));
         ArgumentNullException.ThrowIfNull(callback);
         Building().AddCallback(atPosition, callback);
         return this;

@@ -15,13 +15,13 @@ public static class TargetTweenExtensions
     private static readonly Func<object, Vector2> readAnchor = static o => ((IAnchoredPositionTarget)o).AnchoredPosition;
     private static readonly Action<object, Vector2> writeAnchor = static (o, v) => ((IAnchoredPositionTarget)o).AnchoredPosition = v;
 
-    public static Tween DOFade(this IAlphaTarget target, float endValue, float duration) =>
-        DOTween.Value<float, FloatMath>(target, readAlpha, writeAlpha, endValue, duration);
+    public static Tween TweenFade(this IAlphaTarget target, float endValue, float duration) =>
+        Tweens.Value<float, FloatMath>(target, readAlpha, writeAlpha, endValue, duration);
 
-    public static Tween DOColor(this IColorTarget target, Color endValue, float duration) =>
-        DOTween.Value<Color, ColorMath>(target, readColor, writeColor, endValue, duration);
+    public static Tween TweenColor(this IColorTarget target, Color endValue, float duration) =>
+        Tweens.Value<Color, ColorMath>(target, readColor, writeColor, endValue, duration);
 
     /// <summary>Moves an anchored position; with <paramref name="snapping"/> false (the default) it does not round to whole units.</summary>
-    public static Tween DOAnchorPos(this IAnchoredPositionTarget target, Vector2 endValue, float duration, bool snapping = false) =>
-        DOTween.Value<Vector2, Vector2Math>(target, readAnchor, writeAnchor, endValue, duration, snapping);
+    public static Tween TweenAnchoredPosition(this IAnchoredPositionTarget target, Vector2 endValue, float duration, bool snapping = false) =>
+        Tweens.Value<Vector2, Vector2Math>(target, readAnchor, writeAnchor, endValue, duration, snapping);
 }

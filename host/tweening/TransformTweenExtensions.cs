@@ -23,38 +23,38 @@ public static class TransformTweenExtensions
     private static readonly Action<object, float> writeZ = static (o, v) => { var t = (Transform)o; t.Position = t.Position with { Z = v }; };
 
     /// <summary>Moves to a world position.</summary>
-    public static Tween DOMove(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
-        DOTween.Value<Vector3, Vector3Math>(transform, readPosition, writePosition, endValue, duration, snapping);
+    public static Tween TweenMove(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
+        Tweens.Value<Vector3, Vector3Math>(transform, readPosition, writePosition, endValue, duration, snapping);
 
-    public static Tween DOMoveX(this Transform transform, float endValue, float duration, bool snapping = false) =>
-        DOTween.Value<float, FloatMath>(transform, readX, writeX, endValue, duration, snapping);
+    public static Tween TweenMoveX(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Tweens.Value<float, FloatMath>(transform, readX, writeX, endValue, duration, snapping);
 
-    public static Tween DOMoveY(this Transform transform, float endValue, float duration, bool snapping = false) =>
-        DOTween.Value<float, FloatMath>(transform, readY, writeY, endValue, duration, snapping);
+    public static Tween TweenMoveY(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Tweens.Value<float, FloatMath>(transform, readY, writeY, endValue, duration, snapping);
 
-    public static Tween DOMoveZ(this Transform transform, float endValue, float duration, bool snapping = false) =>
-        DOTween.Value<float, FloatMath>(transform, readZ, writeZ, endValue, duration, snapping);
+    public static Tween TweenMoveZ(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Tweens.Value<float, FloatMath>(transform, readZ, writeZ, endValue, duration, snapping);
 
     /// <summary>Moves to a position relative to the parent.</summary>
-    public static Tween DOLocalMove(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
-        DOTween.Value<Vector3, Vector3Math>(transform, readLocalPosition, writeLocalPosition, endValue, duration, snapping);
+    public static Tween TweenLocalMove(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
+        Tweens.Value<Vector3, Vector3Math>(transform, readLocalPosition, writeLocalPosition, endValue, duration, snapping);
 
     /// <summary>Scales the local scale to a vector.</summary>
-    public static Tween DOScale(this Transform transform, Vector3 endValue, float duration) =>
-        DOTween.Value<Vector3, Vector3Math>(transform, readScale, writeScale, endValue, duration);
+    public static Tween TweenScale(this Transform transform, Vector3 endValue, float duration) =>
+        Tweens.Value<Vector3, Vector3Math>(transform, readScale, writeScale, endValue, duration);
 
     /// <summary>Scales the local scale to the same value on all three axes.</summary>
-    public static Tween DOScale(this Transform transform, float endValue, float duration) =>
-        DOTween.Value<Vector3, Vector3Math>(transform, readScale, writeScale, new Vector3(endValue), duration);
+    public static Tween TweenScale(this Transform transform, float endValue, float duration) =>
+        Tweens.Value<Vector3, Vector3Math>(transform, readScale, writeScale, new Vector3(endValue), duration);
 
     /// <summary>
     /// Moves along a path from the current world position through <paramref name="path"/> (world positions, copied
     /// now), at an even speed over <paramref name="duration"/> seconds (a speed with SetSpeedBased). Options:
-    /// <see cref="PathTweener.SetOptions"/> (close, axis locks) and <see cref="PathTweener.SetLookAt"/>.
+    /// <see cref="PathTween.SetOptions"/> (close, axis locks) and <see cref="PathTween.SetLookAt"/>.
     /// <paramref name="resolution"/> is the number of straight pieces per segment of a curved path; a linear path
     /// needs none.
     /// </summary>
-    public static PathTweener DOPath(this Transform transform, Vector3[] path, float duration, PathType pathType = PathType.Linear,
+    public static PathTween TweenPath(this Transform transform, Vector3[] path, float duration, PathType pathType = PathType.Linear,
         PathMode pathMode = PathMode.Full3D, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(transform);
@@ -65,22 +65,22 @@ public static class TransformTweenExtensions
             if (!float.IsFinite(path[i].X) || !float.IsFinite(path[i].Y) || !float.IsFinite(path[i].Z))
                 throw new ArgumentException($"Path point {i} is not a finite position: {path[i]}.", nameof(path));
         _ = pathMode; // Full3D is the one orientation mode: forward along the path, world up as up.
-        var state = DOTween.Create<PathState>(duration);
+        var state = Tweens.Create<PathState>(duration);
         state.Set(transform, path, pathType, resolution);
         state.subject = transform;
         state.target = transform;
-        return new PathTweener(state);
+        return new PathTween(state);
     }
 
     /// <summary>
     /// Jumps to a world position in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/> above
     /// the line from start to end, which the horizontal position follows evenly; the ease shapes the time.
     /// </summary>
-    public static Tween DOJump(this Transform transform, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false)
+    public static Tween TweenJump(this Transform transform, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false)
     {
         ArgumentNullException.ThrowIfNull(transform);
         if (!float.IsFinite(jumpPower)) throw new ArgumentOutOfRangeException(nameof(jumpPower), jumpPower, "The jump power must be a number.");
-        var state = DOTween.Create<JumpState>(duration);
+        var state = Tweens.Create<JumpState>(duration);
         state.Set(transform, endValue, jumpPower, numJumps);
         state.snapping = snapping;
         state.subject = transform;
@@ -89,17 +89,17 @@ public static class TransformTweenExtensions
     }
 
     /// <summary>Turns the world rotation to Euler angles in degrees, the shortest way round.</summary>
-    public static Tween DORotate(this Transform transform, Vector3 endValue, float duration) =>
+    public static Tween TweenRotate(this Transform transform, Vector3 endValue, float duration) =>
         Rotation(transform, Rotations.Euler(endValue), duration, local: false);
 
-    public static Tween DORotateQuaternion(this Transform transform, Quaternion endValue, float duration) =>
+    public static Tween TweenRotation(this Transform transform, Quaternion endValue, float duration) =>
         Rotation(transform, endValue, duration, local: false);
 
     /// <summary>Turns the local rotation to Euler angles in degrees, the shortest way round.</summary>
-    public static Tween DOLocalRotate(this Transform transform, Vector3 endValue, float duration) =>
+    public static Tween TweenLocalRotate(this Transform transform, Vector3 endValue, float duration) =>
         Rotation(transform, Rotations.Euler(endValue), duration, local: true);
 
-    public static Tween DOLocalRotateQuaternion(this Transform transform, Quaternion endValue, float duration) =>
+    public static Tween TweenLocalRotation(this Transform transform, Quaternion endValue, float duration) =>
         Rotation(transform, endValue, duration, local: true);
 
     /// <summary>
@@ -107,10 +107,10 @@ public static class TransformTweenExtensions
     /// axis is taken out of the direction: with <see cref="AxisConstraint.Y"/> the transform turns about the vertical
     /// axis only and ends level (pitch and roll 0).
     /// </summary>
-    public static Tween DOLookAt(this Transform transform, Vector3 towards, float duration, AxisConstraint axisConstraint = AxisConstraint.None, Vector3? up = null)
+    public static Tween TweenLookAt(this Transform transform, Vector3 towards, float duration, AxisConstraint axisConstraint = AxisConstraint.None, Vector3? up = null)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var state = DOTween.Create<RotationState>(duration);
+        var state = Tweens.Create<RotationState>(duration);
         state.SetLookAt(transform, towards, axisConstraint, up ?? Vector3.UnitY);
         state.subject = transform;
         state.target = transform;
@@ -118,12 +118,12 @@ public static class TransformTweenExtensions
     }
 
     /// <summary>Kills every tween whose target is this component (completing them first if asked); returns how many.</summary>
-    public static int DOKill(this Component target, bool complete = false) => DOTween.Kill(target, complete);
+    public static int KillTweens(this Component target, bool complete = false) => Tweens.Kill(target, complete);
 
     private static Tween Rotation(Transform transform, Quaternion end, float duration, bool local)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var state = DOTween.Create<RotationState>(duration);
+        var state = Tweens.Create<RotationState>(duration);
         state.SetRotation(transform, end, local);
         state.subject = transform;
         state.target = transform;

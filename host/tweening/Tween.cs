@@ -2,7 +2,7 @@ namespace Host.Tweening;
 
 /// <summary>
 /// A handle to one tween, sequence or delayed call. Options are set through the fluent extensions
-/// (<see cref="TweenSettingsExtensions"/>), control and queries through <see cref="TweenControlExtensions"/>;
+/// (<see cref="TweenOptionExtensions"/>), control and queries through <see cref="TweenControlExtensions"/>;
 /// the control calls and queries accept a null handle and do nothing with it.
 /// <para>
 /// A handle outlives its tween: once the tween is killed (by hand, by completing with auto-kill, or because its

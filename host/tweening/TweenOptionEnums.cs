@@ -1,6 +1,6 @@
 namespace Host.Tweening;
 
-/// <summary>Which newly made tweens start playing by themselves (see <see cref="DOTween.DefaultAutoPlay"/>).</summary>
+/// <summary>Which newly made tweens start playing by themselves (see <see cref="Tweens.DefaultAutoPlay"/>).</summary>
 public enum AutoPlay
 {
     /// <summary>Nothing starts by itself: every tween, sequence and delayed call waits for Play.</summary>

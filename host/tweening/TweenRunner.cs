@@ -162,6 +162,6 @@ internal static class TweenRunner
         killedRoots.Clear();
         needsCompaction = false;
         TweenState.muted = false;
-        DOTween.RestoreDefaults();
+        Tweens.RestoreDefaults();
     }
 }

@@ -22,11 +22,11 @@ public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    [SerializeField] private int sortOrder;
-    [SerializeField] private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
-    [SerializeField] private Vector2 referenceResolution = DefaultReferenceResolution;
-    [SerializeField] private float matchWidthOrHeight = 0.5f;
-    [SerializeField] private float constantScaleFactor = 1f;
+    [CopyOnClone] private int sortOrder;
+    [CopyOnClone] private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    [CopyOnClone] private Vector2 referenceResolution = DefaultReferenceResolution;
+    [CopyOnClone] private float matchWidthOrHeight = 0.5f;
+    [CopyOnClone] private float constantScaleFactor = 1f;
 
     internal int enableSequence;
 
@@ -46,7 +46,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend them.</summary>
-    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = Mathf.Clamp01(value); SceneChanges.Bump(); } }
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = ScalarMath.Clamp01(value); SceneChanges.Bump(); } }
 
     public float ConstantScaleFactor
     {
@@ -81,8 +81,8 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");
+    public AnchoredTransform AnchoredTransform => Transform as AnchoredTransform
+        ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a AnchoredTransform: create its object with new SceneObject(name, new AnchoredTransform()).");
 
     /// <summary>No canvas above it: it is drawn on its own, not as part of another canvas's tree.</summary>
     public bool IsRootCanvas
@@ -90,15 +90,15 @@ public sealed class Canvas : Behaviour
         get
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return false;
+                if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return false;
             return true;
         }
     }
 
     protected internal override void Awake()
     {
-        if (Transform is not Host.UI.RectTransform)
-            throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");
+        if (Transform is not Host.UI.AnchoredTransform)
+            throw new InvalidOperationException($"The canvas on '{Name}' needs a AnchoredTransform: create its object with new SceneObject(name, new AnchoredTransform()).");
     }
 
     protected internal override void OnEnable() => InterfaceTree.Register(this);

@@ -7,12 +7,12 @@ namespace Host.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
-    [SerializeField] private float alpha = 1f;
-    [SerializeField] private bool interactable = true;
-    [SerializeField] private bool blocksRaycasts = true;
-    [SerializeField] private bool ignoreParentGroups;
+    [CopyOnClone] private float alpha = 1f;
+    [CopyOnClone] private bool interactable = true;
+    [CopyOnClone] private bool blocksRaycasts = true;
+    [CopyOnClone] private bool ignoreParentGroups;
 
-    public float Alpha { get => alpha; set => alpha = Mathf.Clamp01(value); }
+    public float Alpha { get => alpha; set => alpha = ScalarMath.Clamp01(value); }
     public bool Interactable { get => interactable; set => interactable = value; }
     public bool BlocksRaycasts { get => blocksRaycasts; set { blocksRaycasts = value; SceneChanges.Bump(); } }
 
@@ -20,11 +20,11 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
     public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; SceneChanges.Bump(); } }
 
     /// <summary>Whether the groups on an object and above it let its selectables be used.</summary>
-    internal static bool AllowsInteraction(GameObject gameObject)
+    internal static bool AllowsInteraction(SceneObject sceneObject)
     {
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.components;
+            var components = t.SceneObject.components;
             bool stop = false;
             for (int i = 0; i < components.Count; i++)
             {

@@ -8,7 +8,7 @@ namespace Host.UI;
 /// the topmost one (drawn last) wins, and the selectable on it or on its nearest parent that has one receives
 /// the press. A click reaches that selectable when the pointer is released over it again. A press that starts
 /// over any interface element belongs to the interface: <see cref="PressStartedOverInterface"/> says so until
-/// the release, and the game asks <see cref="IsPointerOverGameObject()"/> before it treats a press as its own.
+/// the release, and the game asks <see cref="IsPointerOverElement()"/> before it treats a press as its own.
 /// Positions given to and returned by the queries are screen pixels as <see cref="Input.MousePosition"/> gives
 /// them (origin bottom left).
 /// </summary>
@@ -22,7 +22,7 @@ public static class EventSystem
     private static readonly List<RaycastResult> queryHits = new(16);
     private static Selectable? pressed;
     private static Selectable? hovered;
-    private static GameObject? hoveredObject;
+    private static SceneObject? hoveredObject;
 
     // What the last pointer walk saw it under: while neither the point, the window size nor anything that can
     // alter a hit (see SceneChanges) moved, the walk would find the same, so it is skipped.
@@ -47,16 +47,16 @@ public static class EventSystem
     public static Selectable? PressedSelectable => pressed;
 
     /// <summary>The topmost interface object under the pointer at the last update.</summary>
-    public static GameObject? HoveredObject => hoveredObject;
+    public static SceneObject? HoveredObject => hoveredObject;
 
     /// <summary>The press now held began over an interface element, so it is not the game's.</summary>
     public static bool PressStartedOverInterface { get; private set; }
 
     /// <summary>Whether the pointer is over any raycast target of a live canvas now.</summary>
-    public static bool IsPointerOverGameObject() => IsOverInterface(Input.MousePosition);
+    public static bool IsPointerOverElement() => IsOverInterface(Input.MousePosition);
 
     /// <summary>Whether the touch with this finger id (see <see cref="Touch.FingerId"/>) is over an interface element.</summary>
-    public static bool IsPointerOverGameObject(int fingerId)
+    public static bool IsPointerOverElement(int fingerId)
     {
         for (int i = 0; i < Input.TouchCount; i++)
         {
@@ -114,7 +114,7 @@ public static class EventSystem
         if (!HoverStillKnown(position))
         {
             InterfaceTree.Raycast(position, hits);
-            hoveredObject = hits.Count > 0 ? hits[0].GameObject : null;
+            hoveredObject = hits.Count > 0 ? hits[0].SceneObject : null;
             hovered = hoveredObject is null ? null : HandlerOf(hoveredObject);
             hits.Clear();
             hoverKnown = true;
@@ -153,11 +153,11 @@ public static class EventSystem
         && hoverScreenWidth == Screen.Width && hoverScreenHeight == Screen.Height;
 
     /// <summary>The selectable that handles the pointer for an object: its own, or its nearest parent's.</summary>
-    private static Selectable? HandlerOf(GameObject gameObject)
+    private static Selectable? HandlerOf(SceneObject sceneObject)
     {
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.components;
+            var components = t.SceneObject.components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Selectable { IsActiveAndEnabled: true } selectable) return selectable;
         }

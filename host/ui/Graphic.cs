@@ -9,8 +9,8 @@ namespace Host.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
 {
-    [SerializeField] private Color color = Color.White;
-    [SerializeField] private bool raycastTarget = true;
+    [CopyOnClone] private Color color = Color.White;
+    [CopyOnClone] private bool raycastTarget = true;
 
     /// <summary>Set by a selectable's colour transition.</summary>
     internal Color transitionTint = Color.White;
@@ -21,20 +21,20 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
     public Color Color { get => color; set => color = value; }
 
     /// <summary>The colour's alpha, from 0 (invisible) to 1.</summary>
-    public float Alpha { get => color.A; set => color = color.WithAlpha(Mathf.Clamp01(value)); }
+    public float Alpha { get => color.A; set => color = color.WithAlpha(ScalarMath.Clamp01(value)); }
 
     /// <summary>Whether the pointer stops at this graphic. An invisible graphic still does, so a transparent panel can block clicks.</summary>
     public bool RaycastTarget { get => raycastTarget; set { raycastTarget = value; SceneChanges.Bump(); } }
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");
+    public AnchoredTransform AnchoredTransform => Transform as AnchoredTransform
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a AnchoredTransform: create its object with new SceneObject(name, new AnchoredTransform()).");
 
-    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     protected internal override void Awake()
     {
-        if (Transform is not Host.UI.RectTransform)
-            throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform()).");
+        if (Transform is not Host.UI.AnchoredTransform)
+            throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a AnchoredTransform: create its object with new SceneObject(name, new AnchoredTransform()).");
     }
 
     /// <summary>The colour to draw with under canvas groups of the given combined alpha.</summary>

@@ -23,13 +23,13 @@ public enum FillOrigin
 /// <summary>A sprite, or a plain colour panel (optionally with rounded corners), tinted by <see cref="Graphic.Color"/>.</summary>
 public sealed class Image : Graphic
 {
-    [SerializeField] private Sprite? sprite;
-    [SerializeField] private float cornerRadius;
-    [SerializeField] private bool preserveAspect;
-    [SerializeField] private ImageType type;
-    [SerializeField] private FillMethod fillMethod;
-    [SerializeField] private FillOrigin fillOrigin;
-    [SerializeField] private float fillAmount = 1f;
+    [CopyOnClone] private Sprite? sprite;
+    [CopyOnClone] private float cornerRadius;
+    [CopyOnClone] private bool preserveAspect;
+    [CopyOnClone] private ImageType type;
+    [CopyOnClone] private FillMethod fillMethod;
+    [CopyOnClone] private FillOrigin fillOrigin;
+    [CopyOnClone] private float fillAmount = 1f;
 
     /// <summary>The picture; none draws a plain rectangle of the colour.</summary>
     public Sprite? Sprite { get => sprite; set => sprite = value; }
@@ -45,13 +45,13 @@ public sealed class Image : Graphic
     public FillOrigin FillOrigin { get => fillOrigin; set => fillOrigin = value; }
 
     /// <summary>How much of a filled image shows, 0 to 1.</summary>
-    public float FillAmount { get => fillAmount; set => fillAmount = Mathf.Clamp01(value); }
+    public float FillAmount { get => fillAmount; set => fillAmount = ScalarMath.Clamp01(value); }
 
     /// <summary>Makes the rectangle the sprite's size in pixels (one canvas unit per pixel), its anchors joined at their lower corner.</summary>
     public void SetNativeSize()
     {
         if (sprite is null) return;
-        var rect = RectTransform;
+        var rect = AnchoredTransform;
         rect.AnchorMax = rect.AnchorMin;
         rect.SizeDelta = new Vector2(sprite.Width, sprite.Height);
     }
@@ -64,7 +64,7 @@ public sealed class Image : Graphic
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var source = sprite?.Region ?? default;
 
-        if (sprite is not null && preserveAspect) rect = FitAspect(rect, sprite.Width / sprite.Height, RectTransform.Pivot);
+        if (sprite is not null && preserveAspect) rect = FitAspect(rect, sprite.Width / sprite.Height, AnchoredTransform.Pivot);
         if (type == ImageType.Filled)
         {
             if (fillAmount <= 0f) return;

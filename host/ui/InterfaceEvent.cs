@@ -132,14 +132,14 @@ internal static class ListenerRemap
             counterpart = counterpart.GetChild(path[i]);
         }
 
-        var match = FindSameKind(counterpart.GameObject, target);
+        var match = FindSameKind(counterpart.SceneObject, target);
         return match is null ? listener : (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), match, listener.Method);
     }
 
-    private static Component? FindSameKind(GameObject clone, Component target)
+    private static Component? FindSameKind(SceneObject clone, Component target)
     {
         int index = 0;
-        foreach (var component in target.GameObject.Components)
+        foreach (var component in target.SceneObject.Components)
         {
             if (component == target) break;
             if (component.GetType() == target.GetType() && !component.IsDestroyed) index++;

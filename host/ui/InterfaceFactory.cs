@@ -17,26 +17,26 @@ public static class InterfaceFactory
     /// <summary>A canvas filling the window, scaled from the 1080 × 1920 reference.</summary>
     public static Canvas CreateCanvas(string name = "Canvas", int sortOrder = 0, bool template = false)
     {
-        var rect = new RectTransform();
-        var gameObject = template ? GameObject.CreateTemplate(name, rect) : new GameObject(name, rect);
-        var canvas = gameObject.AddComponent<Canvas>();
+        var rect = new AnchoredTransform();
+        var sceneObject = template ? SceneObject.CreateTemplate(name, rect) : new SceneObject(name, rect);
+        var canvas = sceneObject.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
     }
 
     /// <summary>An empty element; a template part when its parent is one, or when asked for a template root.</summary>
-    public static RectTransform CreateElement(string name, Transform? parent, bool template = false)
+    public static AnchoredTransform CreateElement(string name, Transform? parent, bool template = false)
     {
-        var rect = new RectTransform();
-        bool asTemplate = template || parent is { GameObject.IsTemplate: true };
-        var gameObject = asTemplate ? GameObject.CreateTemplate(name, rect) : new GameObject(name, rect);
+        var rect = new AnchoredTransform();
+        bool asTemplate = template || parent is { SceneObject.IsTemplate: true };
+        var sceneObject = asTemplate ? SceneObject.CreateTemplate(name, rect) : new SceneObject(name, rect);
         if (parent is not null) rect.SetParent(parent, false);
         return rect;
     }
 
     public static Image CreateImage(string name, Transform parent, Color color, float cornerRadius = 0f)
     {
-        var image = CreateElement(name, parent).GameObject.AddComponent<Image>();
+        var image = CreateElement(name, parent).SceneObject.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = cornerRadius;
         return image;
@@ -46,13 +46,13 @@ public static class InterfaceFactory
     public static Image CreatePanel(string name, Transform parent, Color? color = null, float cornerRadius = 36f)
     {
         var panel = CreateImage(name, parent, color ?? PanelColor, cornerRadius);
-        panel.RectTransform.Stretch();
+        panel.AnchoredTransform.Stretch();
         return panel;
     }
 
     public static Label CreateLabel(string name, Transform parent, string text, float fontSize = 48f, Color? color = null, TextAlign alignment = TextAlign.MiddleCenter)
     {
-        var label = CreateElement(name, parent).GameObject.AddComponent<Label>();
+        var label = CreateElement(name, parent).SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color ?? TextColor;
@@ -64,11 +64,11 @@ public static class InterfaceFactory
     public static Button CreateButton(string name, Transform parent, string caption, Color? color = null, float fontSize = 52f)
     {
         var background = CreateImage(name, parent, color ?? ButtonColor, 28f);
-        background.RectTransform.SizeDelta = new Vector2(480f, 140f);
-        var button = background.GameObject.AddComponent<Button>();
+        background.AnchoredTransform.SizeDelta = new Vector2(480f, 140f);
+        var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
         var label = CreateLabel("Text", background.Transform, caption, fontSize);
-        label.RectTransform.Stretch();
+        label.AnchoredTransform.Stretch();
         return button;
     }
 
@@ -77,15 +77,15 @@ public static class InterfaceFactory
     {
         var root = CreateElement(name, parent);
         root.SizeDelta = new Vector2(480f, 100f);
-        var toggle = root.GameObject.AddComponent<Toggle>();
+        var toggle = root.SceneObject.AddComponent<Toggle>();
 
         var box = CreateImage("Background", root, Color.White, 18f);
-        box.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 90f));
+        box.AnchoredTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 90f));
         var mark = CreateImage("Checkmark", box.Transform, ButtonColor, 12f);
-        mark.RectTransform.Stretch(16f, 16f, 16f, 16f);
+        mark.AnchoredTransform.Stretch(16f, 16f, 16f, 16f);
 
         var label = CreateLabel("Label", root, caption, fontSize, alignment: TextAlign.MiddleLeft);
-        label.RectTransform.Stretch(left: 120f);
+        label.AnchoredTransform.Stretch(left: 120f);
 
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
@@ -98,24 +98,24 @@ public static class InterfaceFactory
     {
         var root = CreateElement(name, parent);
         root.SizeDelta = new Vector2(640f, 80f);
-        var slider = root.GameObject.AddComponent<Slider>();
+        var slider = root.SceneObject.AddComponent<Slider>();
 
         var track = CreateImage("Background", root, TrackColor, 20f);
-        track.RectTransform.Stretch(0f, 20f, 0f, 20f);
+        track.AnchoredTransform.Stretch(0f, 20f, 0f, 20f);
 
         var fillArea = CreateElement("Fill Area", root).Stretch(20f, 20f, 20f, 20f);
         var fill = CreateImage("Fill", fillArea, ButtonColor, 20f);
-        fill.RectTransform.Stretch();
-        fill.RectTransform.SizeDelta = new Vector2(40f, 0f);
+        fill.AnchoredTransform.Stretch();
+        fill.AnchoredTransform.SizeDelta = new Vector2(40f, 0f);
 
         var handleArea = CreateElement("Handle Slide Area", root).Stretch(40f, 0f, 40f, 0f);
         var handle = CreateImage("Handle", handleArea, Color.White, 40f);
-        handle.RectTransform.Stretch();
-        handle.RectTransform.SizeDelta = new Vector2(80f, 0f);
+        handle.AnchoredTransform.Stretch();
+        handle.AnchoredTransform.SizeDelta = new Vector2(80f, 0f);
 
         slider.TargetGraphic = handle;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
+        slider.FillRect = fill.AnchoredTransform;
+        slider.HandleRect = handle.AnchoredTransform;
         slider.MinValue = minValue;
         slider.MaxValue = maxValue;
         slider.SetValueWithoutNotify(value);

@@ -168,9 +168,9 @@ internal static class InterfaceTree
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var canvas = drawOrder[i];
-            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.Transform is not RectTransform) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.Transform is not AnchoredTransform) continue;
             var root = LayoutFrame.ForRoot(canvas);
-            VisitChildrenAndSelf(canvas.GameObject, root, isRoot: true, 1f, true, default, canvas, alphaNode: -1);
+            VisitChildrenAndSelf(canvas.SceneObject, root, isRoot: true, 1f, true, default, canvas, alphaNode: -1);
         }
     }
 
@@ -195,12 +195,12 @@ internal static class InterfaceTree
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.enableSequence < b.enableSequence);
 
-    private static void VisitChildrenAndSelf(GameObject gameObject, in LayoutFrame parentFrame, bool isRoot, float alpha, bool blocks, CircleMaskState mask, Canvas canvas, int alphaNode)
+    private static void VisitChildrenAndSelf(SceneObject sceneObject, in LayoutFrame parentFrame, bool isRoot, float alpha, bool blocks, CircleMaskState mask, Canvas canvas, int alphaNode)
     {
-        if (!gameObject.ActiveInHierarchy) return;
-        var rect = gameObject.Transform as RectTransform;
+        if (!sceneObject.ActiveInHierarchy) return;
+        var rect = sceneObject.Transform as AnchoredTransform;
         var frame = isRoot || rect is null ? parentFrame : rect.LayOut(parentFrame);
-        var components = gameObject.components;
+        var components = sceneObject.components;
 
         for (int i = 0; i < components.Count; i++)
         {
@@ -226,7 +226,7 @@ internal static class InterfaceTree
                 if (drawTarget is not null) graphic.Fill(drawTarget, frame, alpha);
                 if (recording) steps.Add(new DrawStep { Kind = StepKind.Graphic, Graphic = graphic, Frame = frame, AlphaNode = alphaNode });
                 if (probing && blocks && graphic.RaycastTarget && frame.WindowPixels().Contains(probePoint) && mask.Shows(probePoint))
-                    probeHits!.Add(new RaycastResult(gameObject, graphic, canvas, visitIndex));
+                    probeHits!.Add(new RaycastResult(sceneObject, graphic, canvas, visitIndex));
                 visitIndex++;
             }
         }
@@ -248,9 +248,9 @@ internal static class InterfaceTree
             if (recording) steps.Add(new DrawStep { Kind = StepKind.BeginMask, Mask = softMask, Frame = frame });
         }
 
-        var children = gameObject.Transform.children;
+        var children = sceneObject.Transform.children;
         for (int i = 0; i < children.Count; i++)
-            VisitChildrenAndSelf(children[i].GameObject, frame, isRoot: false, alpha, blocks, childMask, canvas, alphaNode);
+            VisitChildrenAndSelf(children[i].SceneObject, frame, isRoot: false, alpha, blocks, childMask, canvas, alphaNode);
 
         if (softMask is not null)
         {
@@ -264,7 +264,7 @@ internal static class InterfaceTree
     {
         var nodes = CollectionsMarshal.AsSpan(alphaNodes);
         if (alphaNode >= 0 && alphaNode == nodes.Length - 1 && nodes[alphaNode].FirstGroup + nodes[alphaNode].GroupCount == alphaGroups.Count
-            && alphaGroups[^1].GameObject == group.GameObject)
+            && alphaGroups[^1].SceneObject == group.SceneObject)
         {
             nodes[alphaNode].GroupCount++;
             alphaGroups.Add(group);
@@ -289,4 +289,4 @@ internal static class InterfaceTree
 }
 
 /// <summary>One interface graphic under a pointer position.</summary>
-public readonly record struct RaycastResult(GameObject GameObject, Graphic Graphic, Canvas Canvas, int DrawIndex);
+public readonly record struct RaycastResult(SceneObject SceneObject, Graphic Graphic, Canvas Canvas, int DrawIndex);

@@ -11,11 +11,11 @@ namespace Host.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    [SerializeField] private string text = "";
-    [SerializeField] private float fontSize = 48f;
-    [SerializeField] private TextAlign alignment = TextAlign.MiddleCenter;
-    [SerializeField] private bool wrap = true;
-    [SerializeField] private float lineSpacing = 1.1f;
+    [CopyOnClone] private string text = "";
+    [CopyOnClone] private float fontSize = 48f;
+    [CopyOnClone] private TextAlign alignment = TextAlign.MiddleCenter;
+    [CopyOnClone] private bool wrap = true;
+    [CopyOnClone] private float lineSpacing = 1.1f;
 
     private readonly List<string> lines = new(2);
     private string? laidOutText;
@@ -49,7 +49,7 @@ public sealed class Label : Graphic
     {
         get
         {
-            var frame = RectTransform.ResolveFrame();
+            var frame = AnchoredTransform.ResolveFrame();
             EnsureLayout(frame.Local.Width, frame.CanvasScale);
             return lines;
         }

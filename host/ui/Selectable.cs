@@ -37,10 +37,10 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 /// </summary>
 public abstract class Selectable : Behaviour
 {
-    [SerializeField] private bool interactable = true;
-    [SerializeField] private Graphic? targetGraphic;
-    [SerializeField] private SelectionTransition transition = SelectionTransition.ColorTint;
-    [SerializeField] private ColorBlock colors = ColorBlock.Default;
+    [CopyOnClone] private bool interactable = true;
+    [CopyOnClone] private Graphic? targetGraphic;
+    [CopyOnClone] private SelectionTransition transition = SelectionTransition.ColorTint;
+    [CopyOnClone] private ColorBlock colors = ColorBlock.Default;
 
     internal bool isPointerInside;
     internal bool isPointerDown;
@@ -59,7 +59,7 @@ public abstract class Selectable : Behaviour
     public ColorBlock Colors { get => colors; set => colors = value; }
 
     /// <summary>Interactable, live, and not locked by a canvas group.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled
@@ -67,8 +67,8 @@ public abstract class Selectable : Behaviour
         : isPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a RectTransform.");
+    public AnchoredTransform AnchoredTransform => Transform as AnchoredTransform
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a AnchoredTransform.");
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 

@@ -13,13 +13,13 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// </summary>
 public sealed class Slider : Selectable
 {
-    [SerializeField] private float minValue;
-    [SerializeField] private float maxValue = 1f;
-    [SerializeField] private bool wholeNumbers;
-    [SerializeField] private float value;
-    [SerializeField] private SliderDirection direction;
-    [SerializeField] private RectTransform? fillRect;
-    [SerializeField] private RectTransform? handleRect;
+    [CopyOnClone] private float minValue;
+    [CopyOnClone] private float maxValue = 1f;
+    [CopyOnClone] private bool wholeNumbers;
+    [CopyOnClone] private float value;
+    [CopyOnClone] private SliderDirection direction;
+    [CopyOnClone] private AnchoredTransform? fillRect;
+    [CopyOnClone] private AnchoredTransform? handleRect;
 
     private float grabOffset;
 
@@ -62,8 +62,8 @@ public sealed class Slider : Selectable
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
     public float NormalizedValue
     {
-        get => Mathf.Approximately(minValue, maxValue) ? 0f : Mathf.InverseLerp(minValue, maxValue, value);
-        set => Value = Mathf.Lerp(minValue, maxValue, value);
+        get => ScalarMath.Approximately(minValue, maxValue) ? 0f : ScalarMath.InverseLerp(minValue, maxValue, value);
+        set => Value = ScalarMath.Lerp(minValue, maxValue, value);
     }
 
     public SliderDirection Direction
@@ -76,7 +76,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    public RectTransform? FillRect
+    public AnchoredTransform? FillRect
     {
         get => fillRect;
         set
@@ -86,7 +86,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    public RectTransform? HandleRect
+    public AnchoredTransform? HandleRect
     {
         get => handleRect;
         set
@@ -127,7 +127,7 @@ public sealed class Slider : Selectable
 
     private void DragTo(Vector2 windowPosition)
     {
-        var track = (handleRect?.Parent as RectTransform ?? fillRect?.Parent as RectTransform ?? RectTransform).PixelRect;
+        var track = (handleRect?.Parent as AnchoredTransform ?? fillRect?.Parent as AnchoredTransform ?? AnchoredTransform).PixelRect;
         float t;
         if (IsHorizontal)
         {
@@ -140,7 +140,7 @@ public sealed class Slider : Selectable
             // Window y runs down; "bottom to top" grows upward.
             t = (track.YMax - (windowPosition.Y - grabOffset)) / track.Height;
         }
-        t = Mathf.Clamp01(t);
+        t = ScalarMath.Clamp01(t);
         NormalizedValue = IsReversed ? 1f - t : t;
     }
 

@@ -10,12 +10,12 @@ namespace Host.UI;
 /// </summary>
 public sealed class SoftMask : Behaviour
 {
-    [SerializeField] private RectTransform? shape;
-    [SerializeField] private float softness = 24f;
-    [SerializeField] private bool inverted;
+    [CopyOnClone] private AnchoredTransform? shape;
+    [CopyOnClone] private float softness = 24f;
+    [CopyOnClone] private bool inverted;
 
     /// <summary>The element whose rectangle gives the circle; none means this object's own.</summary>
-    public RectTransform? Shape { get => shape; set { shape = value; SceneChanges.Bump(); } }
+    public AnchoredTransform? Shape { get => shape; set { shape = value; SceneChanges.Bump(); } }
 
     /// <summary>Width of the soft edge in canvas units.</summary>
     public float Softness { get => softness; set => softness = MathF.Max(0f, value); }
@@ -36,7 +36,7 @@ public sealed class SoftMask : Behaviour
         }
     }
 
-    private LayoutFrame ShapeFrame() => (shape ?? Transform as RectTransform)?.ResolveFrame() ?? LayoutFrame.ForRoot(null);
+    private LayoutFrame ShapeFrame() => (shape ?? Transform as AnchoredTransform)?.ResolveFrame() ?? LayoutFrame.ForRoot(null);
 
     /// <summary>The mask's circle while drawing, where this object's own frame is already at hand.</summary>
     internal CircleMaskState State(in LayoutFrame ownFrame)

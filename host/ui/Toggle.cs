@@ -3,8 +3,8 @@ namespace Host.UI;
 /// <summary>An on/off switch: a click flips it; <see cref="Graphic"/> (the check mark) shows while it is on.</summary>
 public sealed class Toggle : Selectable
 {
-    [SerializeField] private bool isOn = true;
-    [SerializeField] private Graphic? graphic;
+    [CopyOnClone] private bool isOn = true;
+    [CopyOnClone] private Graphic? graphic;
 
     /// <summary>Raised with the new state whenever it changes, by a click or by setting <see cref="IsOn"/>.</summary>
     public InterfaceEvent<bool> OnValueChanged { get; } = new();

@@ -39,7 +39,7 @@ internal static class DemoScene
         RenderSettings.FogColor = Color.FromHex("#B9DDFB");
         RenderSettings.FogStartDistance = 28f;
         RenderSettings.FogEndDistance = 70f;
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, 22f, 0f);
         var light = sun.AddComponent<Light>();
         light.color = Color.FromHex("#FFF6E8");
@@ -50,7 +50,7 @@ internal static class DemoScene
 
     private static void BuildCameras()
     {
-        var cameraObject = new GameObject("Main Camera");
+        var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Color.FromHex("#5AAEF5");
         camera.backgroundBottomColor = Color.FromHex("#B9DDFB");
@@ -64,7 +64,7 @@ internal static class DemoScene
 
     private static void VirtualCameraAt(string name, Vector3 position, Vector3 target, float fov, int priority)
     {
-        var vcam = new GameObject(name).AddComponent<VirtualCamera>();
+        var vcam = new SceneObject(name).AddComponent<VirtualCamera>();
         vcam.Transform.Position = position;
         vcam.Transform.Rotation = Rotations.LookRotation(target - position);
         vcam.fieldOfView = fov;
@@ -100,18 +100,18 @@ internal static class DemoScene
             var wall = Primitive.Create(PrimitiveType.RoundedCube, side < 0 ? "Left Wall" : "Right Wall", null, wallMaterial);
             wall.Transform.LocalPosition = new Vector3(side * (FieldHalfWidth + 0.3f), 0.45f, (FieldNear + FieldFar) * 0.5f);
             wall.Transform.LocalScale = new Vector3(0.6f, 0.9f, length + 0.6f);
-            wall.GameObject.Tag = "Wall";
+            wall.SceneObject.Tag = "Wall";
         }
         var back = Primitive.Create(PrimitiveType.RoundedCube, "Back Wall", null, wallMaterial);
         back.Transform.LocalPosition = new Vector3(0f, 0.45f, FieldFar + 0.3f);
         back.Transform.LocalScale = new Vector3(FieldHalfWidth * 2f + 1.2f, 0.9f, 0.6f);
-        back.GameObject.Tag = "BackWall";
+        back.SceneObject.Tag = "BackWall";
 
         var danger = Primitive.Create(PrimitiveType.Plane, "Danger Zone", null, new Material(Color.FromHex("#FF3B5C").WithAlpha(0.28f), name: "Danger") { Unlit = true });
         danger.Transform.LocalPosition = new Vector3(0f, 0.01f, FieldFar - 1.4f);
         danger.Transform.LocalScale = new Vector3(FieldHalfWidth * 2f, 1f, 2.8f);
         danger.castShadows = false;
-        danger.GameObject.Tag = "DeathWall";
+        danger.SceneObject.Tag = "DeathWall";
         var dangerLine = Primitive.Create(PrimitiveType.Cube, "Danger Line", null, new Material(Color.FromHex("#FF3B5C"), name: "Danger Line") { Unlit = true });
         dangerLine.Transform.LocalPosition = new Vector3(0f, 0.02f, FieldFar - 2.8f);
         dangerLine.Transform.LocalScale = new Vector3(FieldHalfWidth * 2f, 0.03f, 0.12f);
@@ -131,7 +131,7 @@ internal static class DemoScene
 
     private static void BuildAimingLine()
     {
-        var lineObject = new GameObject("Trajectory");
+        var lineObject = new SceneObject("Trajectory");
         lineObject.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
         var line = lineObject.AddComponent<LineRenderer>();
         line.alignment = LineAlignment.TransformZ;
@@ -147,13 +147,13 @@ internal static class DemoScene
         Marker("Start Cap", Trajectory[0], ProceduralTextures.Circle(64, Color.White), 0.55f, 0f, markerMaterial);
         Marker("Mid Cap", Trajectory[1], ProceduralTextures.Circle(64, Color.White), 0.5f, 0f, markerMaterial);
         var direction = Trajectory[2] - Trajectory[1];
-        float yaw = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+        float yaw = MathF.Atan2(direction.X, direction.Z) * ScalarMath.Rad2Deg;
         Marker("Arrow", Trajectory[2], ProceduralTextures.Arrow(128, Color.White), 1.1f, yaw, markerMaterial);
     }
 
     private static void Marker(string name, Vector3 position, Texture2D texture, float size, float yaw, Material material)
     {
-        var marker = new GameObject(name);
+        var marker = new SceneObject(name);
         marker.Transform.Position = position + new Vector3(0f, 0.01f, 0f);
         // Lying flat: the sprite's top points along the yaw, its face up.
         marker.Transform.Rotation = Rotations.Euler(90f, yaw, 0f);
@@ -189,21 +189,21 @@ internal static class DemoScene
     private static void BuildFlyingCube()
     {
         var cube = CreateCube(8, Trajectory[0] + new Vector3(0f, CubeSize * 0.5f, 0f), 0f, canIdle: false).Transform.Parent!;
-        var trailObject = new GameObject("Trail");
+        var trailObject = new SceneObject("Trail");
         trailObject.Transform.SetParent(cube, false);
         var trail = trailObject.AddComponent<TrailRenderer>();
         trail.startWidth = 0.8f;
         trail.endWidth = 0.15f;
         trail.time = 0.25f;
         trail.Color = Color.White.WithAlpha(0.6f);
-        var flyer = cube.GameObject.AddComponent<FlyingCube>();
+        var flyer = cube.SceneObject.AddComponent<FlyingCube>();
         flyer.trail = trail;
     }
 
     /// <summary>A value cube: the rounded body with its own material and value texture, and the character on top.</summary>
     public static Animator CreateCube(long value, Vector3 position, float yaw, bool canIdle)
     {
-        var root = new GameObject($"Cube {value}") { Tag = "Cube" };
+        var root = new SceneObject($"Cube {value}") { Tag = "Cube" };
         root.Transform.Position = position;
         root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
         root.Transform.LocalScale = new Vector3(CubeSize);
@@ -211,7 +211,7 @@ internal static class DemoScene
         body.Material.MainTexture = TextureFor(value);
         var animator = CubeCharacterFactory.Build(root.Transform);
         animator.SetBool(CubeCharacterFactory.CanIdleFlag, canIdle);
-        animator.GameObject.AddComponent<IdleResponder>();
+        animator.SceneObject.AddComponent<IdleResponder>();
         // Start each figure at its own point of the idle loop, so they do not breathe in step.
         animator.Play("Idle", (position.X * 0.37f + position.Z * 0.21f) % 1f + 1f);
         return animator;
@@ -229,7 +229,7 @@ internal static class DemoScene
     /// <summary>The merge effect: tumbling cube bits in the value's colour, bright sparks and a flash.</summary>
     private static ParticleSystem BuildMergeEffect(Vector3 position, Color color)
     {
-        var root = new GameObject("Merge Effect");
+        var root = new SceneObject("Merge Effect");
         root.Transform.Position = position;
         var bits = root.AddComponent<ParticleSystem>();
         bits.colors = [color, Color.Lerp(color, Color.White, 0.45f), Color.White];
@@ -239,7 +239,7 @@ internal static class DemoScene
         bits.gravityModifier = 1.3f;
         bits.shape = ParticleShape.Hemisphere;
 
-        var sparksObject = new GameObject("Sparks");
+        var sparksObject = new SceneObject("Sparks");
         sparksObject.Transform.SetParent(root.Transform, false);
         var sparks = sparksObject.AddComponent<ParticleSystem>();
         sparks.look = ParticleLook.Spark;
@@ -251,7 +251,7 @@ internal static class DemoScene
         sparks.gravityModifier = 0.6f;
         sparks.drag = 1.5f;
 
-        var flashObject = new GameObject("Flash");
+        var flashObject = new SceneObject("Flash");
         flashObject.Transform.SetParent(root.Transform, false);
         var flash = flashObject.AddComponent<ParticleSystem>();
         flash.look = ParticleLook.Glow;

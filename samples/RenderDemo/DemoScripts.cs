@@ -6,7 +6,7 @@ using Host.Rendering;
 namespace RenderDemo;
 
 /// <summary>Flies its cube along the aiming line again and again, running, with its trail on.</summary>
-internal sealed class FlyingCube : MonoBehaviour
+internal sealed class FlyingCube : ScriptBehaviour
 {
     public TrailRenderer? trail;
     public float speed = 11f;
@@ -60,7 +60,7 @@ internal sealed class FlyingCube : MonoBehaviour
 }
 
 /// <summary>Answers the idle clip's event like the game does: now and then, after a short wait, an idle variation.</summary>
-internal sealed class IdleResponder : MonoBehaviour
+internal sealed class IdleResponder : ScriptBehaviour
 {
     private Animator? animator;
 
@@ -68,12 +68,12 @@ internal sealed class IdleResponder : MonoBehaviour
 
     private void CheckIdlePose()
     {
-        if (GameRandom.Range(0, 3) == 1) StartCoroutine(PlayVariation(GameRandom.Range(0f, 1f)));
+        if (GameRandom.Range(0, 3) == 1) StartRoutine(PlayVariation(GameRandom.Range(0f, 1f)));
     }
 
     private IEnumerator PlayVariation(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return new WaitSeconds(delay);
         animator?.SetInteger(CubeCharacterFactory.ActionIndexParameter, GameRandom.Range(0, 2));
         animator?.SetTrigger(CubeCharacterFactory.IdleActionTrigger);
     }

@@ -18,48 +18,48 @@ internal sealed class DemoScene
     public DemoScene()
     {
         var canvas = InterfaceFactory.CreateCanvas("Demo Canvas");
-        var sounds = new GameObject("Sounds").AddComponent<AudioSource>();
+        var sounds = new SceneObject("Sounds").AddComponent<AudioSource>();
         sounds.PlayOnAwake = false;
         var click = AudioSynth.Click();
 
         var title = InterfaceFactory.CreateLabel("Title", canvas.Transform, "Cube Merge", 110f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000, 160), new Vector2(0, -80));
+        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000, 160), new Vector2(0, -80));
 
         var panel = InterfaceFactory.CreatePanel("Panel", canvas.Transform, cornerRadius: 48f);
-        panel.RectTransform.Stretch(left: 90, bottom: 250, right: 90, top: 270);
+        panel.AnchoredTransform.Stretch(left: 90, bottom: 250, right: 90, top: 270);
 
         var heading = InterfaceFactory.CreateLabel("Heading", panel.Transform, "Settings", 72f);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 110), new Vector2(0, -40));
+        heading.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 110), new Vector2(0, -40));
 
         var avatar = InterfaceFactory.CreateElement("Avatar", panel.Transform).Place(new Vector2(0.5f, 1f), new Vector2(220, 220), new Vector2(0, -170));
-        var mask = avatar.GameObject.AddComponent<SoftMask>();
+        var mask = avatar.SceneObject.AddComponent<SoftMask>();
         mask.Softness = 30f;
         var picture = InterfaceFactory.CreateImage("Picture", avatar, Color.White);
-        picture.RectTransform.Stretch();
+        picture.AnchoredTransform.Stretch();
         picture.Sprite = new Sprite(MakeCubeTexture(), name: "Cube");
 
         var blurb = InterfaceFactory.CreateLabel("Blurb", panel.Transform,
             "Merge equal cubes to reach higher values. Drag to aim, release to launch.", 42f, Color.FromHex("#C9D1E8"));
-        blurb.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760, 150), new Vector2(0, -430));
+        blurb.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(760, 150), new Vector2(0, -430));
 
         Vibration = InterfaceFactory.CreateToggle("Vibration", panel.Transform, "Vibration: on");
-        Vibration.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 100), new Vector2(0, -560));
+        Vibration.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 100), new Vector2(0, -560));
         var vibrationLabel = Vibration.GetComponentInChildren<Label>()!;
         Vibration.OnValueChanged.AddListener(on => vibrationLabel.Text = on ? "Vibration: on" : "Vibration: off");
 
         var volumeLabel = InterfaceFactory.CreateLabel("Volume Label", panel.Transform, "Volume: 25", 48f, alignment: TextAlign.MiddleLeft);
-        volumeLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 80), new Vector2(0, -680));
+        volumeLabel.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 80), new Vector2(0, -680));
         Volume = InterfaceFactory.CreateSlider("Volume", panel.Transform, 0f, 100f, 25f);
         Volume.WholeNumbers = true;
-        Volume.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 80), new Vector2(0, -770));
+        Volume.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 80), new Vector2(0, -770));
         Volume.OnValueChanged.AddListener(v => volumeLabel.Text = $"Volume: {v:0}");
 
         var clicks = 0;
         var counter = Counter = InterfaceFactory.CreateLabel("Counter", panel.Transform, "Clicks: 0", 44f, Color.FromHex("#9FB3FF"));
-        counter.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 380));
+        counter.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 380));
 
         Play = InterfaceFactory.CreateButton("Play", panel.Transform, "Play");
-        Play.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 130), new Vector2(0, 220));
+        Play.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 130), new Vector2(0, 220));
         Play.OnClick.AddListener(() =>
         {
             counter.Text = $"Clicks: {++clicks}";
@@ -67,15 +67,15 @@ internal sealed class DemoScene
         });
 
         Restart = InterfaceFactory.CreateButton("Restart", panel.Transform, "Restart (locked)", Color.FromHex("#E0645C"));
-        Restart.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 130), new Vector2(0, 60));
+        Restart.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 130), new Vector2(0, 60));
         Restart.Interactable = false;
         Restart.OnClick.AddListener(() => counter.Text = "Restart should never click");
 
         Menu = InterfaceFactory.CreateButton("Menu", canvas.Transform, "Menu", Color.FromHex("#3FB37F"), 48f);
-        Menu.RectTransform.Place(new Vector2(1f, 0f), new Vector2(260, 120), new Vector2(-50, 60));
+        Menu.AnchoredTransform.Place(new Vector2(1f, 0f), new Vector2(260, 120), new Vector2(-50, 60));
 
         var version = InterfaceFactory.CreateLabel("Version", canvas.Transform, "interface demo", 36f, Color.FromHex("#7F88A8"), TextAlign.LowerLeft);
-        version.RectTransform.Place(new Vector2(0f, 0f), new Vector2(500, 60), new Vector2(50, 80));
+        version.AnchoredTransform.Place(new Vector2(0f, 0f), new Vector2(500, 60), new Vector2(50, 80));
     }
 
     /// <summary>A small isometric cube on a gradient, made in code.</summary>

@@ -44,7 +44,7 @@ public static class Program
             var restart = Center(scene.Restart);
             var toggle = Center(scene.Vibration);
             var handle = scene.Volume.HandleRect!.PixelRect.Center;
-            var track = ((RectTransform)scene.Volume.HandleRect.Parent!).PixelRect;
+            var track = ((AnchoredTransform)scene.Volume.HandleRect.Parent!).PixelRect;
             var menu = Center(scene.Menu);
 
             input.PointerPosition = frame switch
@@ -59,6 +59,6 @@ public static class Program
             input.Buttons[0] = frame is >= 10 and < 14 or >= 30 and < 34 or >= 45 and < 72 or >= 80 and < 84 or >= 110;
         }
 
-        private static Vector2 Center(Selectable selectable) => selectable.RectTransform.PixelRect.Center;
+        private static Vector2 Center(Selectable selectable) => selectable.AnchoredTransform.PixelRect.Center;
     }
 }

@@ -58,7 +58,7 @@ public static class Program
         {
             frame++;
             input.Clear();
-            var buy = target.upgradeButton!.RectTransform.PixelRect.Center;
+            var buy = target.upgradeButton!.AnchoredTransform.PixelRect.Center;
             input.PointerPosition = frame < 60 ? buy : new Vector2(buy.X, 2f);
             input.Buttons[0] = frame is >= 20 and < 24 or >= 40 and < 44;
         }
@@ -82,10 +82,10 @@ internal sealed class DemoScene
     {
         var canvas = InterfaceFactory.CreateCanvas("Upgrade Demo Canvas");
         var title = InterfaceFactory.CreateLabel("Title", canvas.Transform, "Upgrades", 110f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 150f), new Vector2(0f, -70f));
+        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 150f), new Vector2(0f, -70f));
 
         var balance = InterfaceFactory.CreateLabel("Balance", canvas.Transform, "", 64f, Color.FromHex("#FFD66B"));
-        balance.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 100f), new Vector2(0f, -220f));
+        balance.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 100f), new Vector2(0f, -220f));
         GameCurrencyManager.OnGameCurrencyChange.Subscribe((amount, _) => balance.Text = $"Coins: {GameCurrencyManager.GetDisplayString(amount)}");
         GameCurrencyManager.CurrencyAmount = 1500f;
 
@@ -93,8 +93,8 @@ internal sealed class DemoScene
         float y = -360f;
         foreach (var upgrade in UpgradesManager.Upgrades)
         {
-            var card = EngineObject.Instantiate(template, canvas.Transform);
-            card.RectTransform().Place(new Vector2(0.5f, 1f), card.RectTransform().SizeDelta, new Vector2(0f, y));
+            var card = EngineObject.Clone(template, canvas.Transform);
+            card.AnchoredTransform().Place(new Vector2(0.5f, 1f), card.AnchoredTransform().SizeDelta, new Vector2(0f, y));
             card.Initialize(upgrade);
             Buttons.Add(card);
             y -= UpgradeButtonTemplate.Height + 50f;
@@ -102,12 +102,12 @@ internal sealed class DemoScene
         if (Buttons.Count == 0) throw new InvalidOperationException("No sample upgrades were found in the resources.");
 
         var addCoins = InterfaceFactory.CreateButton("Add Coins", canvas.Transform, "+500 coins", Color.FromHex("#3FB37F"));
-        addCoins.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 130f), new Vector2(0f, 90f));
+        addCoins.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 130f), new Vector2(0f, 90f));
         addCoins.OnClick.AddListener(() => GameCurrencyManager.CurrencyAmount += 500f);
     }
 }
 
 internal static class RectExtensions
 {
-    public static RectTransform RectTransform(this Component component) => (RectTransform)component.Transform;
+    public static AnchoredTransform AnchoredTransform(this Component component) => (AnchoredTransform)component.Transform;
 }

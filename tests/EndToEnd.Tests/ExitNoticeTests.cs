@@ -9,7 +9,7 @@ public sealed class ExitNoticeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cm-exit-").FullName;
 
-    private sealed class PauseProbe : MonoBehaviour
+    private sealed class PauseProbe : ScriptBehaviour
     {
         public static readonly List<(int Frame, bool Paused)> Notices = new();
 
@@ -31,7 +31,7 @@ public sealed class ExitNoticeTests : IDisposable
     [Fact]
     public void A_normal_exit_tells_live_components_the_application_goes_to_the_background()
     {
-        SceneManager.SceneLoaded += _ => new GameObject("saver").AddComponent<PauseProbe>();
+        SceneManager.SceneLoaded += _ => new SceneObject("saver").AddComponent<PauseProbe>();
         int exit = GameApp.Run(new AppOptions { Headless = true, Frames = 3, DataDirectory = folder }, Stopwatch.GetTimestamp());
         Assert.Equal(0, exit);
         Assert.Equal(new[] { (3, true) }, PauseProbe.Notices);

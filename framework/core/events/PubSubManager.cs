@@ -58,7 +58,7 @@ public static class PubSubManager
     }
 
     /// <summary>A routine that ends once T is released; wait for it with <c>yield return</c> inside a timed routine.</summary>
-    public static Coroutine RegisterCoroutineListener<T>() => RequireCoroutinesManager().RegisterListener<T>();
+    public static Routine RegisterCoroutineListener<T>() => RequireCoroutinesManager().RegisterListener<T>();
 
     /// <summary>Releases every routine waiting for T at its next frame check.</summary>
     public static void PublishCoroutineEvent<T>() => RequireCoroutinesManager().PublishEvent<T>();

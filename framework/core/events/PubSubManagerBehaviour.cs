@@ -9,15 +9,15 @@ namespace Vantor.Scripts.Systems.PubSubSystem;
 /// routine waiting for the type ends at its next frame check that finds the counter at 0 or below. A release
 /// for a type nobody ever waited for is lost.
 /// </summary>
-public sealed class PubSubManagerBehaviour : MonoBehaviour
+public sealed class PubSubManagerBehaviour : ScriptBehaviour
 {
     private readonly Dictionary<Type, int> events = new();
 
     /// <summary>Counts one more wait for T and starts the routine that waits for its release.</summary>
-    public Coroutine RegisterListener<T>()
+    public Routine RegisterListener<T>()
     {
         events[typeof(T)] = events.TryGetValue(typeof(T), out int pending) ? unchecked(pending + 1) : 1;
-        return StartCoroutine(WaitForEventCoroutine<T>());
+        return StartRoutine(WaitForEventCoroutine<T>());
     }
 
     /// <summary>Releases T: its counter drops to 0. A type nobody waited for gets no entry.</summary>

@@ -48,8 +48,8 @@ public static class VantorCore
     public static void CreateManagersBehavioursHolder()
     {
         if (behavioursHolder is { IsAlive: true }) return;
-        var holder = new GameObject(ManagersBehavioursParentName);
-        EngineObject.DontDestroyOnLoad(holder);
+        var holder = new SceneObject(ManagersBehavioursParentName);
+        EngineObject.MakePersistent(holder);
         behavioursHolder = holder.Transform;
     }
 
@@ -71,9 +71,9 @@ public static class VantorCore
     public static T InitializeManagerBehaviour<T>() where T : Component, new()
     {
         var holder = RequireHolder(typeof(T));
-        var gameObject = new GameObject(ClassDisplayName.Of(typeof(T)));
-        gameObject.Transform.SetParent(holder, false);
-        return gameObject.AddComponent<T>();
+        var sceneObject = new SceneObject(ClassDisplayName.Of(typeof(T)));
+        sceneObject.Transform.SetParent(holder, false);
+        return sceneObject.AddComponent<T>();
     }
 
     /// <summary>Clones a manager's template component (with its object) under the holder and names the clone after its class.</summary>
@@ -81,8 +81,8 @@ public static class VantorCore
     {
         ArgumentNullException.ThrowIfNull(managerBehaviour);
         var holder = RequireHolder(typeof(T));
-        var clone = EngineObject.Instantiate(managerBehaviour, holder);
-        clone.GameObject.Name = ClassDisplayName.Of(typeof(T));
+        var clone = EngineObject.Clone(managerBehaviour, holder);
+        clone.SceneObject.Name = ClassDisplayName.Of(typeof(T));
         return clone;
     }
 
@@ -94,8 +94,8 @@ public static class VantorCore
     private static void CloneOverlay(string path)
     {
         var template = Resources.Load<EngineObject>(path);
-        var clone = EngineObject.Instantiate(template);
-        EngineObject.DontDestroyOnLoad(clone);
+        var clone = EngineObject.Clone(template);
+        EngineObject.MakePersistent(clone);
     }
 
     internal static void ResetForTests()

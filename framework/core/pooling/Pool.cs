@@ -9,7 +9,7 @@ public sealed record Pool(Stack<Component> Objects, Transform PoolParent)
     /// <summary>A new empty pool whose holder is named like the template's object and sits under the pools root.</summary>
     public static Pool Create(Component original, Transform poolsParent)
     {
-        var holder = new GameObject(original.GameObject.Name);
+        var holder = new SceneObject(original.SceneObject.Name);
         holder.Transform.SetParent(poolsParent, false);
         return new Pool(new Stack<Component>(), holder.Transform);
     }

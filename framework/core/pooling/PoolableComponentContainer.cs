@@ -3,7 +3,7 @@ using Host;
 namespace Vantor.Scripts.Systems.PoolingSystem;
 
 /// <summary>Makes any template poolable: it sits on the template object and points at the component its users want.</summary>
-public class PoolableComponentContainer : MonoBehaviour, IPoolable
+public class PoolableComponentContainer : ScriptBehaviour, IPoolable
 {
     /// <summary>Set on the template: the component of the same object that users of the clone want.</summary>
     public Component? component;

@@ -27,8 +27,8 @@ public static class PoolingManager
     public static void Initialize()
     {
         pools = new Dictionary<Component, Pool>(ReferenceEqualityComparer.Instance);
-        var root = new GameObject(PoolsRootName);
-        EngineObject.DontDestroyOnLoad(root);
+        var root = new SceneObject(PoolsRootName);
+        EngineObject.MakePersistent(root);
         poolsParent = root.Transform;
 
         var settings = Resources.Load<PoolingSettings>(VantorResourcesPaths.PoolingSettings);
@@ -47,16 +47,16 @@ public static class PoolingManager
     {
         ArgumentNullException.ThrowIfNull(original);
         var pool = GetOrCreatePool(original);
-        var templateObject = original.GameObject;
+        var templateObject = original.SceneObject;
         templateObject.SetActive(false);
         try
         {
             for (int i = 0; i < amount; i++)
             {
-                var clone = EngineObject.Instantiate(original, pool.PoolParent);
+                var clone = EngineObject.Clone(original, pool.PoolParent);
                 if (clone is not IPoolable poolable)
                 {
-                    EngineObject.Destroy(clone.GameObject);
+                    EngineObject.Destroy(clone.SceneObject);
                     throw new InvalidCastException($"'{templateObject.Name}' cannot be pooled: {original.GetType().Name} is not an {nameof(IPoolable)}.");
                 }
                 poolable.OriginalPrefab = original;
@@ -75,11 +75,11 @@ public static class PoolingManager
     public static void InstantiateClone<T>(T original, Transform? parent, out T clone) where T : Component, IPoolable
     {
         ArgumentNullException.ThrowIfNull(original);
-        var templateObject = original.GameObject;
+        var templateObject = original.SceneObject;
         templateObject.SetActive(false);
         try
         {
-            clone = EngineObject.Instantiate(original, parent);
+            clone = EngineObject.Clone(original, parent);
         }
         finally
         {
@@ -128,7 +128,7 @@ public static class PoolingManager
         ArgumentNullException.ThrowIfNull(clone);
         var original = clone.OriginalPrefab
             ?? throw new ArgumentException($"'{clone.Name}' does not know its template ({nameof(IPoolable.OriginalPrefab)} is empty), so it has no pool.", nameof(clone));
-        clone.GameObject.SetActive(false);
+        clone.SceneObject.SetActive(false);
         var pool = GetOrCreatePool(original);
         clone.Transform.SetParent(pool.PoolParent, worldPositionStays: true);
         pool.Objects.Push(clone);
@@ -155,14 +155,14 @@ public static class PoolingManager
     {
         if (!pools.TryGetValue(original, out var pool)) return;
         DestroyObjectsFromPool(pool, pool.Objects.Count);
-        EngineObject.Destroy(pool.PoolParent.GameObject);
+        EngineObject.Destroy(pool.PoolParent.SceneObject);
         pools.Remove(original);
     }
 
     /// <summary>Pops and destroys up to <paramref name="amount"/> clones from the top of the pool.</summary>
     public static void DestroyObjectsFromPool(Pool pool, int amount)
     {
-        for (int i = 0; i < amount && pool.Objects.Count > 0; i++) EngineObject.Destroy(pool.Objects.Pop().GameObject);
+        for (int i = 0; i < amount && pool.Objects.Count > 0; i++) EngineObject.Destroy(pool.Objects.Pop().SceneObject);
     }
 
     private static T NewClone<T>(T original, Transform? parent) where T : Component, IPoolable
@@ -178,7 +178,7 @@ public static class PoolingManager
         while (pool.Objects.Count > 0)
         {
             var candidate = pool.Objects.Pop();
-            if (candidate.IsAlive && candidate.GameObject.IsAlive)
+            if (candidate.IsAlive && candidate.SceneObject.IsAlive)
             {
                 clone = (T)candidate;
                 return true;
@@ -201,8 +201,8 @@ public static class PoolingManager
     private static Transform RequirePoolsParent()
     {
         if (poolsParent is { IsAlive: true }) return poolsParent;
-        var root = new GameObject(PoolsRootName);
-        EngineObject.DontDestroyOnLoad(root);
+        var root = new SceneObject(PoolsRootName);
+        EngineObject.MakePersistent(root);
         poolsParent = root.Transform;
         return poolsParent;
     }

@@ -14,7 +14,7 @@ public static class PoolingSampleTemplate
     public static void RegisterMissing()
     {
         if (Resources.Exists(Path)) return;
-        var template = GameObject.CreateTemplate(Name);
+        var template = SceneObject.CreateTemplate(Name);
         var container = template.AddComponent<PoolableComponentContainer>();
         container.component = template.Transform;
         Resources.Register(Path, container);

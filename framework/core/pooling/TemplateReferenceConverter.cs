@@ -19,7 +19,7 @@ public sealed class TemplateReferenceConverter : JsonConverter<TemplateReference
         return new TemplateReference(Resources.Load<EngineObject>(path) switch
         {
             Component component => component,
-            GameObject gameObject => gameObject.GetComponent<IPoolable>() as Component ?? gameObject.Transform,
+            SceneObject sceneObject => sceneObject.GetComponent<IPoolable>() as Component ?? sceneObject.Transform,
             var other => throw new JsonException($"Resource '{path}' is a {other.GetType().Name}, not a template."),
         });
     }

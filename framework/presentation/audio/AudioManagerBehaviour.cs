@@ -11,7 +11,7 @@ namespace Vantor.Scripts.Systems.AudioSystem;
 /// sources under "Music Audio Sources", of which the one at <see cref="ActiveMusicSourceIndex"/> plays the
 /// current music. Its set-up runs when it is created and loads the saved mute switch.
 /// </summary>
-public sealed class AudioManagerBehaviour : MonoBehaviour
+public sealed class AudioManagerBehaviour : ScriptBehaviour
 {
     public const float DefaultMusicVolume = 0.25f;
     public const string MusicContainerName = "Music Audio Sources";
@@ -52,15 +52,15 @@ public sealed class AudioManagerBehaviour : MonoBehaviour
     private void SetupReferences()
     {
         // The component always comes with its effects source; one made in code gets it here.
-        thisAudioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        thisAudioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         thisAudioSource.PlayOnAwake = false;
 
-        var container = new GameObject(MusicContainerName);
+        var container = new SceneObject(MusicContainerName);
         container.Transform.SetParent(Transform, false);
         musicAudioSources = new AudioSource[2];
         for (int i = 1; i <= 2; i++)
         {
-            var holder = new GameObject(MusicSourceNamePrefix + i);
+            var holder = new SceneObject(MusicSourceNamePrefix + i);
             holder.Transform.SetParent(container.Transform, false);
             var source = holder.AddComponent<AudioSource>();
             source.PlayOnAwake = false;
@@ -86,7 +86,7 @@ public sealed class AudioManagerBehaviour : MonoBehaviour
         var source = ActiveMusicSource;
         source.Clip = clip;
         source.Play();
-        StartCoroutine(AnimateMusicCrossFade(fadeDuration));
+        StartRoutine(AnimateMusicCrossFade(fadeDuration));
     }
 
     public void PauseMusic() => ActiveMusicSource.Pause();

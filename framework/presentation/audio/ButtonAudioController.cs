@@ -6,9 +6,9 @@ using Vantor.Scripts.Systems.AudioSystem;
 namespace Vantor.Scripts.UI;
 
 /// <summary>Plays a click sound through the audio manager whenever the button on its object is clicked (silent while muted or without a clip).</summary>
-public sealed class ButtonAudioController : MonoBehaviour
+public sealed class ButtonAudioController : ScriptBehaviour
 {
-    [SerializeField] private AudioClip? sfx;
+    [CopyOnClone] private AudioClip? sfx;
     private Button? thisButton;
 
     public AudioClip? Sfx => sfx;
@@ -17,7 +17,7 @@ public sealed class ButtonAudioController : MonoBehaviour
     public static ButtonAudioController AddTo(Button button, AudioClip? clip)
     {
         ArgumentNullException.ThrowIfNull(button);
-        var controller = button.GameObject.AddComponent<ButtonAudioController>();
+        var controller = button.SceneObject.AddComponent<ButtonAudioController>();
         controller.SetAudioClip(clip);
         return controller;
     }

@@ -8,7 +8,7 @@ namespace Vantor.Scripts.Utilities;
 /// An effect for quick repeats: each play sounds a little higher than the last, and the pitch sinks back toward
 /// its floor at a steady rate while nothing plays.
 /// </summary>
-public sealed class CustomAudioPitchController : MonoBehaviour
+public sealed class CustomAudioPitchController : ScriptBehaviour
 {
     public AudioSource? audioSource;
     public AudioClip? audioClip;

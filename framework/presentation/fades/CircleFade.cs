@@ -36,9 +36,9 @@ public sealed class CircleFade : FadeBase
         mask.Enabled = true;
         image.Color = image.Color.WithAlpha(0f);
         circle.LocalScale = new Vector3(circleTargetScale);
-        tweenFade = DOTween.Sequence()
-            .Append(image.DOFade(1f, fadeDurationAnim).SetEase(backgroundEase))
-            .Append(circle.DOScale(ClosedScale, CircleSeconds).SetEase(circledEase))
+        tweenFade = Tweens.Sequence()
+            .Append(image.TweenFade(1f, fadeDurationAnim).SetEase(backgroundEase))
+            .Append(circle.TweenScale(ClosedScale, CircleSeconds).SetEase(circledEase))
             .SetTarget(this)
             .OnComplete(endFadeIn ??= FinishFadeIn)
             .Play();
@@ -52,9 +52,9 @@ public sealed class CircleFade : FadeBase
         mask.Enabled = true;
         image.Color = image.Color.WithAlpha(1f);
         circle.LocalScale = new Vector3(ClosedScale);
-        tweenFade = DOTween.Sequence()
-            .Append(circle.DOScale(circleTargetScale, CircleSeconds).SetEase(circledEase))
-            .Append(image.DOFade(0f, fadeDurationAnim).SetEase(backgroundEase))
+        tweenFade = Tweens.Sequence()
+            .Append(circle.TweenScale(circleTargetScale, CircleSeconds).SetEase(circledEase))
+            .Append(image.TweenFade(0f, fadeDurationAnim).SetEase(backgroundEase))
             .SetTarget(this)
             .OnComplete(endFadeOut ??= FinishFadeOut)
             .Play();

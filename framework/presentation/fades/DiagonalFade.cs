@@ -16,8 +16,8 @@ namespace Vantor.Presets.Systems.Fade_Game_System.Diagonal_Fade.Scripts;
 /// </summary>
 public sealed class DiagonalFade : FadeBase
 {
-    public RectTransform? fadeSquare1;
-    public RectTransform? fadeSquare2;
+    public AnchoredTransform? fadeSquare1;
+    public AnchoredTransform? fadeSquare2;
     public Image? fadeImage1;
     public Image? fadeImage2;
     public float fadeDurationAnim = 0.6f;
@@ -48,10 +48,10 @@ public sealed class DiagonalFade : FadeBase
         square1.AnchoredPosition = Vector2.Zero;
         square2.AnchoredPosition = Vector2.Zero;
 
-        image1.DOFade(1f, duration).SetEase(backgroundEase);
-        image2.DOFade(1f, duration).SetEase(backgroundEase).OnComplete(endFadeIn ??= EndFadeIn);
-        square1.DOAnchorPos(-targetFadeSquare, duration).SetEase(diagonalEase).SetDelay(duration / 2f);
-        square2.DOAnchorPos(targetFadeSquare, duration).SetEase(diagonalEase).SetDelay(duration / 2f);
+        image1.TweenFade(1f, duration).SetEase(backgroundEase);
+        image2.TweenFade(1f, duration).SetEase(backgroundEase).OnComplete(endFadeIn ??= EndFadeIn);
+        square1.TweenAnchoredPosition(-targetFadeSquare, duration).SetEase(diagonalEase).SetDelay(duration / 2f);
+        square2.TweenAnchoredPosition(targetFadeSquare, duration).SetEase(diagonalEase).SetDelay(duration / 2f);
     }
 
     public override void StartFadeOut(TaskCompletionSource<bool> completion)
@@ -64,13 +64,13 @@ public sealed class DiagonalFade : FadeBase
         square1.AnchoredPosition = targetFadeSquare;
         square2.AnchoredPosition = -targetFadeSquare;
 
-        image1.DOFade(0f, duration).SetEase(backgroundEase).SetDelay(duration / 2f);
-        image2.DOFade(0f, duration).SetEase(backgroundEase).SetDelay(duration / 2f).OnComplete(endFadeOut ??= EndFadeOut);
-        square1.DOAnchorPos(Vector2.Zero, duration).SetEase(diagonalEase);
-        square2.DOAnchorPos(Vector2.Zero, duration).SetEase(diagonalEase);
+        image1.TweenFade(0f, duration).SetEase(backgroundEase).SetDelay(duration / 2f);
+        image2.TweenFade(0f, duration).SetEase(backgroundEase).SetDelay(duration / 2f).OnComplete(endFadeOut ??= EndFadeOut);
+        square1.TweenAnchoredPosition(Vector2.Zero, duration).SetEase(diagonalEase);
+        square2.TweenAnchoredPosition(Vector2.Zero, duration).SetEase(diagonalEase);
     }
 
-    private (RectTransform, RectTransform, Image, Image) Parts() =>
+    private (AnchoredTransform, AnchoredTransform, Image, Image) Parts() =>
         (fadeSquare1 ?? throw Missing(nameof(fadeSquare1)),
          fadeSquare2 ?? throw Missing(nameof(fadeSquare2)),
          fadeImage1 ?? throw Missing(nameof(fadeImage1)),

@@ -6,7 +6,7 @@ namespace Vantor.Scripts.Systems.FadeGameSystem;
 /// A screen-fade effect on the fade canvas. It covers or uncovers the screen and, when its last tween ends,
 /// completes the request (a second completion is ignored) and reports to the fade manager.
 /// </summary>
-public abstract class FadeBase : MonoBehaviour
+public abstract class FadeBase : ScriptBehaviour
 {
     private TaskCompletionSource<bool>? completion;
 

@@ -49,7 +49,7 @@ public static class FadeGameManager
     /// and returns at once; the task completes when the effect does. A request while a fade runs is dropped, and
     /// its task completes at once.
     /// </summary>
-    public static async Task StartGameFade(FadeType fadeType, GameObject fadePrefab)
+    public static async Task StartGameFade(FadeType fadeType, SceneObject fadePrefab)
     {
         var completion = new TaskCompletionSource<bool>();
         if (!canStartFade || fadeGameManagerBehaviour is null) return;

@@ -3,33 +3,33 @@ using Host;
 namespace Vantor.Scripts.Systems.FadeGameSystem;
 
 /// <summary>The persistent fade canvas: it holds the clone of the effect that runs now, or none.</summary>
-public sealed class FadeGameManagerBehaviour : MonoBehaviour
+public sealed class FadeGameManagerBehaviour : ScriptBehaviour
 {
-    private GameObject? fadeObject;
+    private SceneObject? fadeObject;
     private FadeBase? fadeBase;
 
     /// <summary>The clone of the effect template now on the canvas.</summary>
-    public GameObject? FadeObject => fadeObject;
+    public SceneObject? FadeObject => fadeObject;
 
     public FadeBase? FadeBase => fadeBase;
 
-    public void StartFadeIn(TaskCompletionSource<bool> completion, GameObject fadePrefab)
+    public void StartFadeIn(TaskCompletionSource<bool> completion, SceneObject fadePrefab)
     {
         SpawnFadePrefab(fadePrefab);
         fadeBase!.StartFadeIn(completion);
     }
 
-    public void StartFadeOut(TaskCompletionSource<bool> completion, GameObject fadePrefab)
+    public void StartFadeOut(TaskCompletionSource<bool> completion, SceneObject fadePrefab)
     {
         SpawnFadePrefab(fadePrefab);
         fadeBase!.StartFadeOut(completion);
     }
 
-    public void SpawnFadePrefab(GameObject fadePrefab)
+    public void SpawnFadePrefab(SceneObject fadePrefab)
     {
         ArgumentNullException.ThrowIfNull(fadePrefab);
         DeleteLastFadeObject();
-        fadeObject = EngineObject.Instantiate(fadePrefab, Transform);
+        fadeObject = EngineObject.Clone(fadePrefab, Transform);
         fadeBase = fadeObject.GetComponent<FadeBase>();
     }
 
@@ -42,9 +42,9 @@ public sealed class FadeGameManagerBehaviour : MonoBehaviour
 
     public void DisableCanvas()
     {
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
         DeleteLastFadeObject();
     }
 
-    public void EnableCanvas() => GameObject.SetActive(true);
+    public void EnableCanvas() => SceneObject.SetActive(true);
 }

@@ -49,7 +49,7 @@ public static class FadeTemplates
     }
 
     /// <summary>The effect template at a path, to pass to <see cref="FadeGameManager.StartGameFade"/>.</summary>
-    public static GameObject Load(string path) => Resources.Load<GameObject>(path);
+    public static SceneObject Load(string path) => Resources.Load<SceneObject>(path);
 
     private static void RegisterMissing(string path, Func<object> create)
     {
@@ -59,54 +59,54 @@ public static class FadeTemplates
     public static FadeGameManagerBehaviour CreateFadeCanvas()
     {
         var canvas = InterfaceFactory.CreateCanvas("Game Fade UI", CanvasSortOrder, template: true);
-        return canvas.GameObject.AddComponent<FadeGameManagerBehaviour>();
+        return canvas.SceneObject.AddComponent<FadeGameManagerBehaviour>();
     }
 
-    public static GameObject CreateAlphaFade()
+    public static SceneObject CreateAlphaFade()
     {
         var root = EffectRoot("Alpha Fade");
-        var fade = root.GameObject.AddComponent<AlphaFade>();
+        var fade = root.SceneObject.AddComponent<AlphaFade>();
         fade.fadeImage = Cover("Fade Image", root);
-        return root.GameObject;
+        return root.SceneObject;
     }
 
-    public static GameObject CreateCircleFade()
+    public static SceneObject CreateCircleFade()
     {
         var root = EffectRoot("Circle Fade");
         var circle = InterfaceFactory.CreateElement("Circle", root);
         circle.Place(new Vector2(0.5f), new Vector2(160f, 160f), pivotPoint: new Vector2(0.5f));
-        var mask = root.GameObject.AddComponent<SoftMask>();
+        var mask = root.SceneObject.AddComponent<SoftMask>();
         mask.Shape = circle;
         mask.Inverted = true;
         mask.Softness = 40f;
         mask.Enabled = false;
 
-        var fade = root.GameObject.AddComponent<CircleFade>();
+        var fade = root.SceneObject.AddComponent<CircleFade>();
         fade.fadeImage = Cover("Fade Image", root);
         fade.circleTransform = circle;
         fade.circleMask = mask;
         fade.circleTargetScale = 10f;
-        return root.GameObject;
+        return root.SceneObject;
     }
 
-    public static GameObject CreateDiagonalFade()
+    public static SceneObject CreateDiagonalFade()
     {
         var root = EffectRoot("Diagonal Fade");
-        var fade = root.GameObject.AddComponent<DiagonalFade>();
+        var fade = root.SceneObject.AddComponent<DiagonalFade>();
         var edge = CreateDiagonalEdgeSprite();
         fade.fadeImage1 = Square("Fade Square 1", root, edge);
         fade.fadeImage2 = Square("Fade Square 2", root, edge);
-        fade.fadeSquare1 = fade.fadeImage1.RectTransform;
-        fade.fadeSquare2 = fade.fadeImage2.RectTransform;
-        return root.GameObject;
+        fade.fadeSquare1 = fade.fadeImage1.AnchoredTransform;
+        fade.fadeSquare2 = fade.fadeImage2.AnchoredTransform;
+        return root.SceneObject;
     }
 
-    private static RectTransform EffectRoot(string name) => InterfaceFactory.CreateElement(name, null, template: true).Stretch();
+    private static AnchoredTransform EffectRoot(string name) => InterfaceFactory.CreateElement(name, null, template: true).Stretch();
 
-    private static Image Cover(string name, RectTransform parent)
+    private static Image Cover(string name, AnchoredTransform parent)
     {
         var image = InterfaceFactory.CreateImage(name, parent, CoverColor.WithAlpha(0f));
-        image.RectTransform.Stretch();
+        image.AnchoredTransform.Stretch();
         return image;
     }
 
@@ -115,11 +115,11 @@ public static class FadeTemplates
     /// window up to 1920 canvas units from the centre to a corner, along both axes together, is hidden half way
     /// through that slide); moved up-right by as much it is off screen.
     /// </summary>
-    private static Image Square(string name, RectTransform parent, Sprite edge)
+    private static Image Square(string name, AnchoredTransform parent, Sprite edge)
     {
         var image = InterfaceFactory.CreateImage(name, parent, CoverColor.WithAlpha(0f));
         image.Sprite = edge;
-        image.RectTransform.Place(new Vector2(0.5f), new Vector2(DiagonalSquareSide), pivotPoint: new Vector2(DiagonalPivot));
+        image.AnchoredTransform.Place(new Vector2(0.5f), new Vector2(DiagonalSquareSide), pivotPoint: new Vector2(DiagonalPivot));
         return image;
     }
 
@@ -137,7 +137,7 @@ public static class FadeTemplates
             for (int x = 0; x < size; x++)
             {
                 float across = (x + 0.5f) / size;
-                float alpha = Mathf.InverseLerp(edge - soft, edge + soft, across + up);
+                float alpha = ScalarMath.InverseLerp(edge - soft, edge + soft, across + up);
                 texture.SetPixel(x, y, Color.White.WithAlpha(alpha));
             }
         }

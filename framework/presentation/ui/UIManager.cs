@@ -11,14 +11,14 @@ namespace Vantor.Scripts.UI;
 /// vibration), keeps the vibration-off icons in step with the vibration switch, and starts play on the first
 /// frame after a restart. Lives as long as its scene; every scene load makes a new one.
 /// </summary>
-public sealed class UIManager : MonoBehaviour
+public sealed class UIManager : ScriptBehaviour
 {
     public const int PlaySceneIndex = 0;
     public const string ExitToMenuPlacement = "exit_to_menu";
     public const string RestartPlacement = "restart";
 
     /// <summary>Shown exactly while vibration is switched off.</summary>
-    public GameObject[] turnedOffVibrationIcons = [];
+    public SceneObject[] turnedOffVibrationIcons = [];
 
     /// <summary>The game's side of the flows (set in the scene).</summary>
     public IUIGameSession? gameSession;
@@ -81,8 +81,8 @@ public sealed class UIManager : MonoBehaviour
     public void HandleGameStateChange(GameState gameState)
     {
         if (!screens.TryGetValue(gameState, out var shown)) return;
-        foreach (var screen in screens.Values) screen.GameObject.SetActive(false);
-        shown.GameObject.SetActive(true);
+        foreach (var screen in screens.Values) screen.SceneObject.SetActive(false);
+        shown.SceneObject.SetActive(true);
     }
 
     public void HandleVibrationStateChange()

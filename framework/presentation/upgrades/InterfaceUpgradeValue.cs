@@ -5,7 +5,7 @@ using Vantor.Scripts.Systems.UpgradesSystem;
 namespace Vantor.Scripts.UI;
 
 /// <summary>One row of an upgrade button: a value's name, its current value and its growth per level.</summary>
-public sealed class InterfaceUpgradeValue : MonoBehaviour
+public sealed class InterfaceUpgradeValue : ScriptBehaviour
 {
     public Label? valueNameText;
     public Label? valueText;

@@ -14,7 +14,7 @@ namespace Vantor.Scripts.UI;
 /// upgrade refreshes when a level is bought. Bound once, from the scene's <see cref="upgradeSettings"/> on creation
 /// or through <see cref="Initialize"/>; a widget never bound keeps its scene texts and leaves its button alone.
 /// </summary>
-public sealed class UpgradeButton : MonoBehaviour
+public sealed class UpgradeButton : ScriptBehaviour
 {
     public const string LevelPrefix = "Level ";
 
@@ -88,9 +88,9 @@ public sealed class UpgradeButton : MonoBehaviour
         float top = 0f;
         for (int i = 0; i < values.Count; i++)
         {
-            var row = Instantiate(upgradeValuePrefab, upgradeValuesParent);
+            var row = Clone(upgradeValuePrefab, upgradeValuesParent);
             // Stacked downward from the top of the parent, each row as tall as the template.
-            if (row.Transform is RectTransform rect)
+            if (row.Transform is AnchoredTransform rect)
             {
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -top);
                 top += rect.SizeDelta.Y;

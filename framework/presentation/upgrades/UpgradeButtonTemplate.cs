@@ -25,10 +25,10 @@ public static class UpgradeButtonTemplate
     public static UpgradeButton Load()
     {
         if (Resources.Exists(VantorResourcesPaths.UpgradeButtonPrefab))
-            return Resources.Load<GameObject>(VantorResourcesPaths.UpgradeButtonPrefab).GetComponent<UpgradeButton>()
+            return Resources.Load<SceneObject>(VantorResourcesPaths.UpgradeButtonPrefab).GetComponent<UpgradeButton>()
                 ?? throw new ResourceException($"The template '{VantorResourcesPaths.UpgradeButtonPrefab}' has no {nameof(UpgradeButton)}.");
         var widget = Build();
-        Resources.Register(VantorResourcesPaths.UpgradeButtonPrefab, widget.GameObject);
+        Resources.Register(VantorResourcesPaths.UpgradeButtonPrefab, widget.SceneObject);
         return widget;
     }
 
@@ -37,16 +37,16 @@ public static class UpgradeButtonTemplate
     {
         var card = InterfaceFactory.CreateElement("Upgrade Button", null, template: true);
         card.SizeDelta = new Vector2(Width, Height);
-        var background = card.GameObject.AddComponent<Image>();
+        var background = card.SceneObject.AddComponent<Image>();
         background.Color = CardColor;
         background.CornerRadius = 32f;
-        var widget = card.GameObject.AddComponent<UpgradeButton>();
+        var widget = card.SceneObject.AddComponent<UpgradeButton>();
 
         widget.upgradeNameText = InterfaceFactory.CreateLabel("Upgrade Name", card, "Upgrade", 58f, alignment: TextAlign.MiddleLeft);
-        widget.upgradeNameText.RectTransform.Place(new Vector2(0f, 1f), new Vector2(560f, 90f), new Vector2(40f, -24f));
+        widget.upgradeNameText.AnchoredTransform.Place(new Vector2(0f, 1f), new Vector2(560f, 90f), new Vector2(40f, -24f));
 
         widget.levelText = InterfaceFactory.CreateLabel("Level", card, UpgradeButton.LevelPrefix + "1", 44f, RowNameColor, TextAlign.MiddleRight);
-        widget.levelText.RectTransform.Place(new Vector2(1f, 1f), new Vector2(300f, 90f), new Vector2(-40f, -24f));
+        widget.levelText.AnchoredTransform.Place(new Vector2(1f, 1f), new Vector2(300f, 90f), new Vector2(-40f, -24f));
 
         var rows = InterfaceFactory.CreateElement("Upgrade Values", card);
         rows.Place(new Vector2(0.5f, 1f), new Vector2(Width - 80f, RowHeight * 2f), new Vector2(0f, -124f));
@@ -54,7 +54,7 @@ public static class UpgradeButtonTemplate
         widget.upgradeValuePrefab = BuildRow();
 
         widget.upgradeButton = InterfaceFactory.CreateButton("Purchase Button", card, "0", fontSize: 56f);
-        widget.upgradeButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(Width - 80f, 120f), new Vector2(0f, 36f));
+        widget.upgradeButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(Width - 80f, 120f), new Vector2(0f, 36f));
         widget.priceText = widget.upgradeButton.GetComponentInChildren<Label>(includeInactive: true);
         return widget;
     }
@@ -64,14 +64,14 @@ public static class UpgradeButtonTemplate
     {
         var row = InterfaceFactory.CreateElement("Upgrade Value", null, template: true);
         row.Place(new Vector2(0.5f, 1f), new Vector2(Width - 80f, RowHeight));
-        var value = row.GameObject.AddComponent<InterfaceUpgradeValue>();
+        var value = row.SceneObject.AddComponent<InterfaceUpgradeValue>();
 
         value.valueNameText = InterfaceFactory.CreateLabel("Value Name", row, "Value", 42f, RowNameColor, TextAlign.MiddleLeft);
-        value.valueNameText.RectTransform.Stretch(right: 420f);
+        value.valueNameText.AnchoredTransform.Stretch(right: 420f);
         value.valueText = InterfaceFactory.CreateLabel("Value", row, "0", 46f, alignment: TextAlign.MiddleRight);
-        value.valueText.RectTransform.Stretch(left: 420f, right: 180f);
+        value.valueText.AnchoredTransform.Stretch(left: 420f, right: 180f);
         value.valueProgressText = InterfaceFactory.CreateLabel("Value Progress", row, "0", 38f, ProgressColor, TextAlign.MiddleRight);
-        value.valueProgressText.RectTransform.Stretch(left: 680f);
+        value.valueProgressText.AnchoredTransform.Stretch(left: 680f);
         return value;
     }
 }

@@ -66,7 +66,7 @@ public static class OfflineManager
 
         int max = current.MaxDeltaSeconds;
         // The share of nothing is taken as 0; the settings switch the threshold notice off then anyway.
-        OfflineTimeRate = max > 0 ? Mathf.Clamp(OfflineTime, 0f, max) / max : 0f;
+        OfflineTimeRate = max > 0 ? ScalarMath.Clamp(OfflineTime, 0f, max) / max : 0f;
 
         OnReturnToOnline.Raise();
         if (max > 0 && IsOfflineThresholdPassed) OnOfflineThresholdPassed.Raise();

@@ -7,7 +7,7 @@ namespace Vantor.Scripts.Systems.OfflineSystem;
 /// notices into departures and returns. One trip to the background arrives both as a focus loss and as a pause,
 /// so each action may run twice per trip.
 /// </summary>
-public sealed class OfflineManagerBehaviour : MonoBehaviour
+public sealed class OfflineManagerBehaviour : ScriptBehaviour
 {
     public Action goToOfflineAction = static () => { };
     public Action returnToOnlineAction = static () => { };

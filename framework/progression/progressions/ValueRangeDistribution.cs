@@ -46,6 +46,6 @@ public sealed class ValueRangeDistribution
         float value = min + (valueDistribution?.Evaluate(position) ?? 0f) * (max - min);
         // Without a spread the shared random sequence is left alone, so seeded runs stay as they were.
         if (randomRange != 0f) value += GameRandom.Range(-randomRange, randomRange);
-        return Mathf.Clamp(value, min, max);
+        return ScalarMath.Clamp(value, min, max);
     }
 }

@@ -29,7 +29,7 @@ public static class StoreReviewManager
     }
 
     /// <summary>The prompt on screen, or null.</summary>
-    public static StoreReviewPopup? Popup => popup is { IsAlive: true, GameObject.IsAlive: true } shown ? shown : null;
+    public static StoreReviewPopup? Popup => popup is { IsAlive: true, SceneObject.IsAlive: true } shown ? shown : null;
 
     [InvokeOnAppLaunch]
     public static void Initialize() => LoadResources();

@@ -9,7 +9,7 @@ namespace Vantor.Scripts.Systems.StoreReviewSystem;
 /// store link, and two buttons. "Rate now" opens the link (through the store-review manager's check) and closes
 /// the panel; "Not now" only closes it. It belongs to the scene it was shown in.
 /// </summary>
-public sealed class StoreReviewPopup : MonoBehaviour
+public sealed class StoreReviewPopup : ScriptBehaviour
 {
     public const string Title = "Rate us";
     public const int SortOrder = 900;
@@ -21,30 +21,30 @@ public sealed class StoreReviewPopup : MonoBehaviour
     public static StoreReviewPopup Show(string link)
     {
         var canvas = InterfaceFactory.CreateCanvas("Store Review Popup", SortOrder);
-        var popup = canvas.GameObject.AddComponent<StoreReviewPopup>();
+        var popup = canvas.SceneObject.AddComponent<StoreReviewPopup>();
 
         var backdrop = InterfaceFactory.CreateImage("Backdrop", canvas.Transform, new Color(0f, 0f, 0f, 0.6f));
-        backdrop.RectTransform.Stretch();
+        backdrop.AnchoredTransform.Stretch();
 
         var panel = InterfaceFactory.CreatePanel("Panel", canvas.Transform, cornerRadius: 48f);
-        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 760f));
+        panel.AnchoredTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 760f));
 
         var title = InterfaceFactory.CreateLabel("Title", panel.Transform, Title, 96f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 130f), new Vector2(0f, -50f));
+        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 130f), new Vector2(0f, -50f));
 
         var message = InterfaceFactory.CreateLabel("Message", panel.Transform,
             "Enjoying the game? A rating in the store helps us a lot.", 46f, Color.FromHex("#C9D1E8"));
-        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -200f));
+        message.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -200f));
 
         popup.linkText = InterfaceFactory.CreateLabel("Link", panel.Transform, link, 34f, Color.FromHex("#9FB3FF"));
-        popup.linkText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 100f), new Vector2(0f, -370f));
+        popup.linkText.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 100f), new Vector2(0f, -370f));
 
         popup.rateButton = InterfaceFactory.CreateButton("Rate Button", panel.Transform, "Rate now");
-        popup.rateButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 130f), new Vector2(0f, 200f));
+        popup.rateButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 130f), new Vector2(0f, 200f));
         popup.rateButton.OnClick.AddListener(popup.Rate);
 
         popup.laterButton = InterfaceFactory.CreateButton("Later Button", panel.Transform, "Not now", Color.FromHex("#5A6075"), 46f);
-        popup.laterButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 110f), new Vector2(0f, 50f));
+        popup.laterButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 110f), new Vector2(0f, 50f));
         popup.laterButton.OnClick.AddListener(popup.Close);
         return popup;
     }
@@ -57,6 +57,6 @@ public sealed class StoreReviewPopup : MonoBehaviour
 
     public void Close()
     {
-        if (GameObject.IsAlive) Destroy(GameObject);
+        if (SceneObject.IsAlive) Destroy(SceneObject);
     }
 }

@@ -4,7 +4,7 @@ using Host;
 namespace Vantor.Scripts.Systems.AdvertisingSystem;
 
 /// <summary>The advertising manager's persistent component: it runs the delayed load attempts after a failed load.</summary>
-public sealed class AdvertisingManagerBehaviour : MonoBehaviour
+public sealed class AdvertisingManagerBehaviour : ScriptBehaviour
 {
     private Action interstitialLoad = static () => { };
     private Action rewardedAdLoad = static () => { };
@@ -16,14 +16,14 @@ public sealed class AdvertisingManagerBehaviour : MonoBehaviour
     }
 
     /// <summary>Loads an interstitial after <paramref name="delay"/> seconds of scaled time.</summary>
-    public void LoadInterstitialWithDelay(float delay) => StartCoroutine(RunAfter(delay, interstitial: true));
+    public void LoadInterstitialWithDelay(float delay) => StartRoutine(RunAfter(delay, interstitial: true));
 
     /// <summary>Loads a rewarded ad after <paramref name="delay"/> seconds of scaled time.</summary>
-    public void LoadRewardedAdWithDelay(float delay) => StartCoroutine(RunAfter(delay, interstitial: false));
+    public void LoadRewardedAdWithDelay(float delay) => StartRoutine(RunAfter(delay, interstitial: false));
 
     private IEnumerator RunAfter(float delay, bool interstitial)
     {
-        yield return new WaitForSeconds(delay);
+        yield return new WaitSeconds(delay);
         // Read when due, so the actions set by Initialize are the ones that run.
         (interstitial ? interstitialLoad : rewardedAdLoad)();
     }

@@ -14,8 +14,8 @@ public static class AppMetricaManager
     [InvokeOnAppLaunch(typeof(AnalyticsManager))]
     public static void Initialize()
     {
-        var template = Resources.Load<GameObject>(ConfigurationTemplatePath);
-        EngineObject.Instantiate(template);
+        var template = Resources.Load<SceneObject>(ConfigurationTemplatePath);
+        EngineObject.Clone(template);
         AnalyticsManager.Subscribe<IAppMetricaEvent>(SendEvent);
     }
 

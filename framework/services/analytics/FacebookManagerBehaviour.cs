@@ -7,7 +7,7 @@ namespace Vantor.Scripts.Systems.AnalyticsSystem;
 /// Activates the app with Facebook when created and whenever the application comes back from the background,
 /// initialising the SDK first when needed. While an initialisation is under way further activations are dropped.
 /// </summary>
-public sealed class FacebookManagerBehaviour : MonoBehaviour
+public sealed class FacebookManagerBehaviour : ScriptBehaviour
 {
     private bool isInitializing;
 

@@ -3,7 +3,7 @@ using Host;
 namespace Vantor.Scripts.Systems.InputSystem;
 
 /// <summary>The input manager's persistent scene component: runs the registered per-frame actions every frame.</summary>
-public sealed class InputManagerBehaviour : MonoBehaviour
+public sealed class InputManagerBehaviour : ScriptBehaviour
 {
     private static readonly Action DoNothing = static () => { };
 

@@ -16,7 +16,7 @@ namespace _Zandrel.Scripts.Game;
 /// depends on changed: the launcher's pose, the settings, the physics world (<see cref="Physics.QueryVersion"/>),
 /// the value being aimed, the value of the cube the first ray hit, or a marker moved by someone else.
 /// </summary>
-public sealed class RaycastReflection : MonoBehaviour
+public sealed class RaycastReflection : ScriptBehaviour
 {
     /// <summary>Where the mid cap waits, out of sight below the field, while the line has no bend.</summary>
     public static readonly Vector3 HiddenMidCap = new(0f, -10f, 0f);
@@ -39,7 +39,7 @@ public sealed class RaycastReflection : MonoBehaviour
     [NonSerialized] private int nPoints;
     [NonSerialized] private Quaternion lookRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 direction;
-    [NonSerialized] private Coroutine? trajectory;
+    [NonSerialized] private Routine? trajectory;
     [NonSerialized] private TrajectoryInputs drawnFor;
     [NonSerialized] private bool drawn;
     /// <summary>The arrays <see cref="StopRaycast"/> hands out, one per point count (a line has only a few points).</summary>
@@ -65,7 +65,7 @@ public sealed class RaycastReflection : MonoBehaviour
     {
         StopTrajectory();
         drawn = false;
-        trajectory = StartCoroutine(CalculateTrajectory());
+        trajectory = StartRoutine(CalculateTrajectory());
     }
 
     /// <summary>
@@ -86,7 +86,7 @@ public sealed class RaycastReflection : MonoBehaviour
 
     private void StopTrajectory()
     {
-        StopCoroutine(trajectory);
+        StopRoutine(trajectory);
         trajectory = null;
     }
 
@@ -204,8 +204,8 @@ public sealed class RaycastReflection : MonoBehaviour
     private void SetShown(bool shown)
     {
         if (lineRenderer is not null) lineRenderer.Enabled = shown;
-        arrowSprite?.GameObject.SetActive(shown);
-        midCapSprite?.GameObject.SetActive(shown);
-        startCapSprite?.GameObject.SetActive(shown);
+        arrowSprite?.SceneObject.SetActive(shown);
+        midCapSprite?.SceneObject.SetActive(shown);
+        startCapSprite?.SceneObject.SetActive(shown);
     }
 }

@@ -13,7 +13,7 @@ namespace _Zandrel.Scripts.Game.CubeComponents;
 /// turns them after wall bounces, hands touching equal cubes to the merge manager, and loses the level when a
 /// cube of the pile lies in the danger zone.
 /// </summary>
-public sealed class CollisionDetection : MonoBehaviour, ICollisionEnterHandler, ITriggerStayHandler
+public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler, ITriggerStayHandler
 {
     public const string BackWallTag = "BackWall";
     public const float LookAheadLength = 2.5f;
@@ -86,7 +86,7 @@ public sealed class CollisionDetection : MonoBehaviour, ICollisionEnterHandler, 
     /// </summary>
     private void ReportEqualCube(Cube cube)
     {
-        if (owner!.GameObject.IsAlive && cube.GameObject.IsAlive) MergeManager.AddToDictionary!(owner, cube);
+        if (owner!.SceneObject.IsAlive && cube.SceneObject.IsAlive) MergeManager.AddToDictionary!(owner, cube);
         else MergeManager.RemoveFromDictionary!(owner, cube);
     }
 
@@ -95,7 +95,7 @@ public sealed class CollisionDetection : MonoBehaviour, ICollisionEnterHandler, 
         if (owner is not { IsOnField: true } || !other.CompareTag(Tags.DeathWall)) return;
         owner.canBeReset = true;
         owner.IsOnField = false;
-        DOTween.DelayedCall(LoseDelaySeconds, loseLevel);
+        Tweens.DelayedCall(LoseDelaySeconds, loseLevel);
     }
 
     private static void LoseLevel()

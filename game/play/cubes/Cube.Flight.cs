@@ -22,11 +22,11 @@ public sealed partial class Cube
         IsLaunchable = true;
         EnableVelocityCheck();
         trail?.SetActive(true);
-        PoolingManager.AddToDictionary!(GameObject, Value);
+        PoolingManager.AddToDictionary!(SceneObject, Value);
         characterAnimator?.SetTrigger(Run);
 
         float length = PathLength(cubeTransform.Position, pathPoints);
-        var path = cubeTransform.DOPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
+        var path = cubeTransform.TweenPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
             .SetOptions(false, AxisConstraint.Y)
             .SetLookAt(0.01f);
         path.OnComplete(onPathComplete ??= OnPathComplete);
@@ -58,16 +58,16 @@ public sealed partial class Cube
         characterAnimator?.SetBool(CanIdle, true);
         trail?.SetActive(true);
 
-        var target = PoolingManager.GetClosestCubePosition!(Value, GameObject);
+        var target = PoolingManager.GetClosestCubePosition!(Value, SceneObject);
         bool longHop = target != NoCubePosition;
         if (!longHop) target = cubeTransform.Position + Vector3.UnitZ * 2f;
 
-        cubeTransform.DOLookAt(target, 0.1f, AxisConstraint.Y);
-        jumpTween = cubeTransform.DOJump(target, longHop ? 4f : 1f, 1, longHop ? 1f : 0.2f).OnComplete(onHopComplete ??= OnHopComplete);
+        cubeTransform.TweenLookAt(target, 0.1f, AxisConstraint.Y);
+        jumpTween = cubeTransform.TweenJump(target, longHop ? 4f : 1f, 1, longHop ? 1f : 0.2f).OnComplete(onHopComplete ??= OnHopComplete);
         if (longHop) characterAnimator?.SetTrigger(Flip);
     }
 
-    private void OnHopComplete() => jumpTween = DOTween.DelayedCall(0.75f, afterHop ??= AfterHop);
+    private void OnHopComplete() => jumpTween = Tweens.DelayedCall(0.75f, afterHop ??= AfterHop);
 
     private void AfterHop()
     {
@@ -75,7 +75,7 @@ public sealed partial class Cube
         rigidBody.AngularVelocity = Vector3.Zero;
         rigidBody.Velocity = Vector3.Zero;
         EnableVelocityCheck();
-        rotateTween = cubeTransform.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onHopTurnComplete ??= OnHopTurnComplete);
+        rotateTween = cubeTransform.TweenLocalRotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onHopTurnComplete ??= OnHopTurnComplete);
     }
 
     private void OnHopTurnComplete()

@@ -13,7 +13,7 @@ namespace _Zandrel.Scripts.Game.CubeComponents;
 /// the launcher, flies along the aimed path, slides on the field, settles facing the camera, and after a merge
 /// hops onto a nearby cube of its value. Its contacts are read by the <see cref="CollisionDetection"/> beside it.
 /// </summary>
-public sealed partial class Cube : MonoBehaviour
+public sealed partial class Cube : ScriptBehaviour
 {
     /// <summary>The answer of the pool's nearest-cube query when there is none.</summary>
     public static readonly Vector3 NoCubePosition = Vector3.UnitY * 5000f;
@@ -28,8 +28,8 @@ public sealed partial class Cube : MonoBehaviour
     public SkinnedMeshRenderer? meshRenderer;
     public Animator? characterAnimator;
     /// <summary>[0] resting friction (on creation and after settling), [1] sliding (when pushed along the floor).</summary>
-    public PhysicMaterial[] physicMaterials = [];
-    public GameObject? trail;
+    public PhysicsMaterial[] physicMaterials = [];
+    public SceneObject? trail;
 
     [NonSerialized] private Rigidbody rigidBody = null!;
     [NonSerialized] private Collider cubeCollider = null!;
@@ -121,7 +121,7 @@ public sealed partial class Cube : MonoBehaviour
     /// <summary>After a wall bounce: a moment later, turns to face the way the cube now moves, about the vertical only.</summary>
     public void LookAt()
     {
-        delayedCall = DOTween.DelayedCall(0.1f, turnAlongVelocity ??= TurnAlongVelocity);
+        delayedCall = Tweens.DelayedCall(0.1f, turnAlongVelocity ??= TurnAlongVelocity);
     }
 
     private void TurnAlongVelocity()
@@ -131,11 +131,11 @@ public sealed partial class Cube : MonoBehaviour
         cubeTransform.LocalEulerAngles = new Vector3(0f, cubeTransform.LocalEulerAngles.Y, 0f);
     }
 
-    public void EnableVelocityCheck() => StartCoroutine(VelocityCheck());
+    public void EnableVelocityCheck() => StartRoutine(VelocityCheck());
 
     protected internal override void OnDisable()
     {
-        StopAllCoroutines();
+        StopAllRoutines();
         pathTween.Kill();
         rotateTween.Kill();
         jumpTween.Kill();
@@ -161,7 +161,7 @@ public sealed partial class Cube : MonoBehaviour
                 characterAnimator?.SetTrigger(Idle);
                 rigidBody.Velocity = Vector3.Zero;
                 rigidBody.AngularVelocity = Vector3.Zero;
-                rotateTween = cubeTransform.DORotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onSettled ??= OnSettled);
+                rotateTween = cubeTransform.TweenRotate(new Vector3(0f, 180f, 0f), 0.25f).OnComplete(onSettled ??= OnSettled);
                 // Checked once a frame from the next one on, as a wait on the flag would be.
                 while (isMoving) yield return null;
                 yield return null;

@@ -5,7 +5,7 @@ using Host.Tweening;
 namespace _Zandrel.Scripts.Game.CubeComponents;
 
 /// <summary>The cube's pop-in: from nothing to its resting scale of 1.45 with a bounce.</summary>
-public sealed class CubeAnimator : MonoBehaviour
+public sealed class CubeAnimator : ScriptBehaviour
 {
     public const float RestingScale = 1.45f;
     public const float PopInSeconds = 0.5f;
@@ -16,8 +16,8 @@ public sealed class CubeAnimator : MonoBehaviour
     public Sequence SpawnAnimation(float delay)
     {
         Transform.LocalScale = Vector3.Zero;
-        var grow = Transform.DOScale(RestingScale, PopInSeconds).SetEase(Ease.OutBounce);
-        return DOTween.Sequence().Insert(delay, grow);
+        var grow = Transform.TweenScale(RestingScale, PopInSeconds).SetEase(Ease.OutBounce);
+        return Tweens.Sequence().Insert(delay, grow);
     }
 
     /// <summary>Plays the pop-in, cutting short one that is still running.</summary>

@@ -7,7 +7,7 @@ namespace _Zandrel.Scripts.Game;
 /// Now and then plays one of the character's idle variations, when its idle animation asks. The pending
 /// variation waits on real time (a paused game still idles) and is dropped when the character is disabled.
 /// </summary>
-public sealed class IdleBehavior : MonoBehaviour
+public sealed class IdleBehavior : ScriptBehaviour
 {
     private static readonly int IdleAction = Animator.StringToHash("IdleAction");
     private static readonly int ActionIndex = Animator.StringToHash("ActionIndex");

@@ -4,7 +4,7 @@ using Host.Rendering;
 namespace _Zandrel.Scripts.Game.Managers;
 
 /// <summary>Switches between the menu view and the play view; exactly one of the two virtual cameras is enabled.</summary>
-public sealed class CameraManager : MonoBehaviour
+public sealed class CameraManager : ScriptBehaviour
 {
     public static Action<CameraType>? ChangeCamera;
 

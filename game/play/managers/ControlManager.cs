@@ -16,7 +16,7 @@ namespace _Zandrel.Scripts.Game.Managers;
 /// the player's horizontal drag within ±50°, shows the predicted path and on release sends the cube along it.
 /// The next cube arrives 0.75 s after a launch; input returns 0.1 s after that.
 /// </summary>
-public sealed class ControlManager : MonoBehaviour
+public sealed class ControlManager : ScriptBehaviour
 {
     public const float MaximumYaw = 50f;
     public const float NextCubeDelay = 0.75f;
@@ -35,8 +35,8 @@ public sealed class ControlManager : MonoBehaviour
 
     public SpawnManager? spawnManager;
     public RaycastReflection? rayCastReflection;
-    public GameObject? bombPrefab;
-    public GameObject? upgradePrefab;
+    public SceneObject? bombPrefab;
+    public SceneObject? upgradePrefab;
     /// <summary>The launcher's pivot: parent of the waiting cube; turning it aims.</summary>
     public Transform? controlTransform;
     /// <summary>Degrees of turn per percent of screen width moved, per second of frame time.</summary>
@@ -49,7 +49,7 @@ public sealed class ControlManager : MonoBehaviour
     [NonSerialized] private bool hasCube;
     [NonSerialized] private bool hasBooster;
     [NonSerialized] private Tween? delayedCall;
-    [NonSerialized] private Coroutine? inputRoutine;
+    [NonSerialized] private Routine? inputRoutine;
 
     [NonSerialized] private GameStateChangeDelegate onGameStateChange = null!;
     [NonSerialized] private Action spawnNextCube = null!;
@@ -93,7 +93,7 @@ public sealed class ControlManager : MonoBehaviour
             return;
         }
         delayedCall.Kill();
-        StopAllCoroutines();
+        StopAllRoutines();
     }
 
     /// <summary>Starts aiming with what the launcher holds, or loads a cube first when it holds nothing.</summary>
@@ -119,7 +119,7 @@ public sealed class ControlManager : MonoBehaviour
         }
         if (hasBooster)
         {
-            if (currentBooster is not null) EngineObject.Destroy(currentBooster.GameObject);
+            if (currentBooster is not null) EngineObject.Destroy(currentBooster.SceneObject);
             currentBooster = null;
             hasBooster = false;
         }
@@ -128,7 +128,7 @@ public sealed class ControlManager : MonoBehaviour
         if (spawnManager is null) throw new InvalidOperationException($"The launcher '{Name}' has no spawner.");
         currentCube = spawnManager.SpawnCube(Pivot);
         GlobalData.CurrentValue = currentCube.Value;
-        delayedCall = DOTween.DelayedCall(InputStartDelay, initializeAndEnableInput);
+        delayedCall = Tweens.DelayedCall(InputStartDelay, initializeAndEnableInput);
     }
 
     private void InitializeAndEnableInput()
@@ -159,7 +159,7 @@ public sealed class ControlManager : MonoBehaviour
                 OnBoosterUsed?.Invoke();
                 OnBoosterUsed = null;
                 inputRoutine = null;
-                StopAllCoroutines();
+                StopAllRoutines();
                 yield break;
             }
             wasHeld = Input.GetMouseButton(0);
@@ -176,7 +176,7 @@ public sealed class ControlManager : MonoBehaviour
         Pivot.EulerAngles = currentEulerAngles;
     }
 
-    public static bool IsPointerOverUIObject() => EventSystem.IsPointerOverGameObject();
+    public static bool IsPointerOverUIObject() => EventSystem.IsPointerOverElement();
 
     /// <summary>Sends the waiting cube or booster along the drawn path; the next cube follows 0.75 s later.</summary>
     public void LaunchCube()
@@ -193,7 +193,7 @@ public sealed class ControlManager : MonoBehaviour
             currentBooster = null;
             RunCounters.RecordBoosterUsed();
         }
-        delayedCall = DOTween.DelayedCall(NextCubeDelay, spawnNextCube);
+        delayedCall = Tweens.DelayedCall(NextCubeDelay, spawnNextCube);
     }
 
     /// <summary>The settings menu's pause: disarms, and stops (true) or resumes (false) aiming.</summary>
@@ -206,7 +206,7 @@ public sealed class ControlManager : MonoBehaviour
             Initialize();
             return;
         }
-        StopAllCoroutines();
+        StopAllRoutines();
         inputRoutine = null;
         Trajectory.StopRaycast();
     }
@@ -215,21 +215,21 @@ public sealed class ControlManager : MonoBehaviour
     public bool SpawnBooster(BoosterType type)
     {
         if (hasBooster) CancelBooster!();
-        StopAllCoroutines();
+        StopAllRoutines();
         inputRoutine = null;
         hasClicked = false;
         if (hasCube)
         {
-            PoolingManager.ReturnToPool!(currentCube!.GameObject);
+            PoolingManager.ReturnToPool!(currentCube!.SceneObject);
             currentCube = null;
             hasCube = false;
         }
         var template = (type == BoosterType.Bomb ? bombPrefab : upgradePrefab)
             ?? throw new InvalidOperationException($"The launcher '{Name}' has no {type} booster template.");
-        var clone = EngineObject.Instantiate(template, Pivot);
+        var clone = EngineObject.Clone(template, Pivot);
         currentBooster = clone.GetComponent<Booster>();
         // An earlier pending call is not stopped here: when a booster replaces a booster, the cube's call comes first and stops this one.
-        delayedCall = DOTween.DelayedCall(InputStartDelay, startInputAndPreview);
+        delayedCall = Tweens.DelayedCall(InputStartDelay, startInputAndPreview);
         hasBooster = true;
         return true;
     }
@@ -242,8 +242,8 @@ public sealed class ControlManager : MonoBehaviour
 
     private void StartInput()
     {
-        StopCoroutine(inputRoutine);
-        inputRoutine = StartCoroutine(CheckInput());
+        StopRoutine(inputRoutine);
+        inputRoutine = StartRoutine(CheckInput());
     }
 
     /// <summary>Angles as −180 to 180 degrees, so the clamp of the yaw works on both sides.</summary>

@@ -5,7 +5,7 @@ using Host;
 namespace _Zandrel.Scripts.Game.Managers;
 
 /// <summary>A plain list of the cubes the spawner made in this scene.</summary>
-public sealed class CubeManager : MonoBehaviour
+public sealed class CubeManager : ScriptBehaviour
 {
     public static Action<Cube>? AddToList;
     public static Action<Cube>? RemoveFromList;
@@ -33,7 +33,7 @@ public sealed class CubeManager : MonoBehaviour
         for (int i = 0; i < cubesInSceneList.Count; i++)
         {
             var cube = cubesInSceneList[i];
-            if (!cube.GameObject.IsAlive || cube.Value != value || cube.Transform == from) continue;
+            if (!cube.SceneObject.IsAlive || cube.Value != value || cube.Transform == from) continue;
             var offset = cube.Transform.Position - origin;
             float distance = offset.LengthSquared();
             if (distance >= bestDistance) continue;

@@ -12,7 +12,7 @@ namespace _Zandrel.Scripts.Game.Managers;
 /// equal cubes and upgrades cubes hit by the life booster, awards the points and opens the new-highest-cube panel.
 /// One per play scene; the other components reach it through its static hooks.
 /// </summary>
-public sealed class MergeManager : MonoBehaviour
+public sealed class MergeManager : ScriptBehaviour
 {
     /// <summary>How many of the highest values the replacement draw of the last value leaves out.</summary>
     public const int ReplacementExclusion = 15;
@@ -33,7 +33,7 @@ public sealed class MergeManager : MonoBehaviour
     /// <summary>The value table, lowest first; a type's position is its value index.</summary>
     public CubeType[] cubeTypes = [];
     /// <summary>The new-highest-cube panel, shown by activating it.</summary>
-    public GameObject? scorePanel;
+    public SceneObject? scorePanel;
 
     /// <summary>Pending merge pairs, keyed by the cube that reported the contact.</summary>
     [NonSerialized] internal readonly Dictionary<Cube, Cube> mergingQueue = new();
@@ -107,8 +107,8 @@ public sealed class MergeManager : MonoBehaviour
         var midPoint = MidPoint(owner.Transform.Position, cube.Transform.Position);
         int value = owner.Value;
         int combo = Math.Max(owner.ComboCounter, cube.ComboCounter);
-        PoolingManager.ReturnToPool!(owner.GameObject);
-        PoolingManager.ReturnToPool!(cube.GameObject);
+        PoolingManager.ReturnToPool!(owner.SceneObject);
+        PoolingManager.ReturnToPool!(cube.SceneObject);
 
         var type = GetNextCube!(value);
         var made = PoolingManager.GetFromPool!();
@@ -129,7 +129,7 @@ public sealed class MergeManager : MonoBehaviour
     {
         var midPoint = MidPoint(cube.Transform.Position, position);
         int value = cube.Value;
-        PoolingManager.ReturnToPool!(cube.GameObject);
+        PoolingManager.ReturnToPool!(cube.SceneObject);
 
         var type = GetNextCube!(value);
         var made = PoolingManager.GetFromPool!();

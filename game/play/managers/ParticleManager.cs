@@ -8,7 +8,7 @@ namespace _Zandrel.Scripts.Game.Managers;
 /// Plays the merge, destroy and upgrade effects. Slots: 0 the normal merge, 1 the big merge of a chain,
 /// 2 destroy, 3 upgrade. Each slot is one effect, moved and restarted for every use.
 /// </summary>
-public sealed class ParticleManager : MonoBehaviour
+public sealed class ParticleManager : ScriptBehaviour
 {
     public const int MergeSlot = 0;
     public const int BigMergeSlot = 1;
@@ -32,7 +32,7 @@ public sealed class ParticleManager : MonoBehaviour
     public void PlayParticleEffect(VfxType type)
     {
         var effect = particleSystems[(int)type];
-        if (!effect.GameObject.IsAlive) return;
+        if (!effect.SceneObject.IsAlive) return;
         effect.Play(withChildren: true);
     }
 
@@ -45,9 +45,9 @@ public sealed class ParticleManager : MonoBehaviour
         int slot = type == VfxType.Merge ? (index > 1 ? BigMergeSlot : MergeSlot) : (int)type;
         var effect = particleSystems[slot];
         // A booster going away with its scene may still ask; the effect may already be gone.
-        if (!effect.GameObject.IsAlive) return;
+        if (!effect.SceneObject.IsAlive) return;
         effect.Transform.Position = position;
-        effect.GameObject.SetActive(true);
+        effect.SceneObject.SetActive(true);
         effect.Play(withChildren: true);
     }
 }

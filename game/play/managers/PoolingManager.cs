@@ -10,21 +10,21 @@ namespace _Zandrel.Scripts.Game.Managers;
 /// request clones a new cube and every return destroys one. The registry visits its entries in slot order,
 /// a new entry taking the slot of the entry removed last (the map's own behaviour).
 /// </summary>
-public sealed class PoolingManager : MonoBehaviour
+public sealed class PoolingManager : ScriptBehaviour
 {
     public const float ResetLineZ = -6.5f;
 
-    public static Action<GameObject, int>? AddToDictionary;
-    public static Action<GameObject>? ReturnToPool;
-    public static Func<GameObject>? GetFromPool;
-    public static Func<int, GameObject, Vector3>? GetClosestCubePosition;
+    public static Action<SceneObject, int>? AddToDictionary;
+    public static Action<SceneObject>? ReturnToPool;
+    public static Func<SceneObject>? GetFromPool;
+    public static Func<int, SceneObject, Vector3>? GetClosestCubePosition;
     public static Action? Reset;
 
     /// <summary>The cube template.</summary>
-    public GameObject? pooledPrefab;
+    public SceneObject? pooledPrefab;
 
-    [NonSerialized] internal readonly Dictionary<GameObject, int> sceneObjectsValue = new();
-    [NonSerialized] private readonly List<GameObject> resetList = new();
+    [NonSerialized] internal readonly Dictionary<SceneObject, int> sceneObjectsValue = new();
+    [NonSerialized] private readonly List<SceneObject> resetList = new();
 
     protected internal override void Awake()
     {
@@ -35,23 +35,23 @@ public sealed class PoolingManager : MonoBehaviour
         Reset = ResetGame;
     }
 
-    public GameObject GetObjectFromPool()
+    public SceneObject GetObjectFromPool()
     {
         if (pooledPrefab is null) throw new InvalidOperationException($"The cube pool '{Name}' has no cube template.");
-        return EngineObject.Instantiate(pooledPrefab);
+        return EngineObject.Clone(pooledPrefab);
     }
 
-    public void ReturnObjectToPool(GameObject cube)
+    public void ReturnObjectToPool(SceneObject cube)
     {
         sceneObjectsValue.Remove(cube);
         EngineObject.Destroy(cube);
     }
 
     /// <summary>Registers a cube with its value; a cube already registered keeps its first value.</summary>
-    public void AddItemToDictionary(GameObject cube, int value) => sceneObjectsValue.TryAdd(cube, value);
+    public void AddItemToDictionary(SceneObject cube, int value) => sceneObjectsValue.TryAdd(cube, value);
 
     /// <summary>The first registered cube of <paramref name="value"/> within reach of <paramref name="owner"/>, other than the owner; (0, 5000, 0) when none.</summary>
-    public Vector3 GetCubePosition(int value, GameObject owner)
+    public Vector3 GetCubePosition(int value, SceneObject owner)
     {
         var from = owner.Transform.Position;
         foreach (var (cube, cubeValue) in sceneObjectsValue)

@@ -7,7 +7,7 @@ using Vantor.Scripts.Utilities.ConstantValues;
 namespace _Zandrel.Scripts.Game.Managers;
 
 /// <summary>Keeps the running score and the best score on screen, and saves a new best score the moment it is reached.</summary>
-public sealed class ScoreManager : MonoBehaviour
+public sealed class ScoreManager : ScriptBehaviour
 {
     public const string Best = "BEST: ";
 

@@ -13,7 +13,7 @@ namespace _Zandrel.Scripts.Game.Managers;
 /// opening cubes) and afterwards makes every cube the launcher receives, its value drawn from weights that
 /// follow the player's progress.
 /// </summary>
-public sealed partial class SpawnManager : MonoBehaviour
+public sealed partial class SpawnManager : ScriptBehaviour
 {
     public const int WeightCount = 18;
     public const int MinimumOpeningCubes = 5;
@@ -49,7 +49,7 @@ public sealed partial class SpawnManager : MonoBehaviour
         GlobalData.StartTime = Time.GameTime;
         ReportLevelStart(GlobalData.CurrentLevelCount);
         RunCounters.RecordLevelStarted();
-        StartCoroutine(InitialSpawn());
+        StartRoutine(InitialSpawn());
     }
 
     /// <summary>The opening layout, all in the frame the level starts.</summary>

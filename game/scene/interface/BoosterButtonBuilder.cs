@@ -14,7 +14,7 @@ internal static class BoosterButtonBuilder
     {
         var button = InterfaceStyle.Button(name, parent, "", InterfaceStyle.Slate, anchor, Size, offset);
         var root = button.Transform;
-        var booster = button.GameObject.AddComponent<BoosterButton>();
+        var booster = button.SceneObject.AddComponent<BoosterButton>();
         booster.type = type;
         // Off until the stock is shown: a button with no stock stays off rather than pretending it can be used.
         button.Interactable = false;
@@ -24,22 +24,22 @@ internal static class BoosterButtonBuilder
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        picture.RectTransform.Place(new Vector2(0.5f), new Vector2(190f, 190f), new Vector2(0f, 6f), new Vector2(0.5f));
+        picture.AnchoredTransform.Place(new Vector2(0.5f), new Vector2(190f, 190f), new Vector2(0f, 6f), new Vector2(0.5f));
         booster.icon = picture;
 
         var badge = InterfaceStyle.Block("Stock", root, InterfaceStyle.Red, new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-10f, -10f), 48f);
         badge.RaycastTarget = false;
         var count = InterfaceFactory.CreateLabel("Count", badge.Transform, "0", 54f, InterfaceStyle.Text);
         count.RaycastTarget = false;
-        count.RectTransform.Stretch();
+        count.AnchoredTransform.Stretch();
         booster.countIndicator = count;
 
         var chosen = InterfaceFactory.CreateImage("Chosen", root, Color.White);
         chosen.Sprite = InterfaceArt.ChosenFrame;
         chosen.RaycastTarget = false;
-        chosen.RectTransform.Stretch(-16f, -16f, -16f, -16f);
-        chosen.GameObject.SetActive(false);
-        booster.overlay = chosen.GameObject;
+        chosen.AnchoredTransform.Stretch(-16f, -16f, -16f, -16f);
+        chosen.SceneObject.SetActive(false);
+        booster.overlay = chosen.SceneObject;
         button.GetComponent<ButtonLook>()!.keepLook = [chosen];
 
         InterfaceStyle.ShadowedLabel("Name", root, caption, 46f, new Vector2(0.5f, 0f), new Vector2(240f, 60f), new Vector2(0f, -44f));
@@ -48,8 +48,8 @@ internal static class BoosterButtonBuilder
         InterfaceStyle.Label("Text", ad.Transform, "+1", 54f, new Vector2(0f, 0.5f), new Vector2(110f, 96f), new Vector2(64f, 2f));
         InterfaceStyle.Badge("Ad Mark", ad.Transform, "AD", new Color(0f, 0f, 0f, 0.3f), new Vector2(1f, 0.5f), new Vector2(92f, 56f), new Vector2(-60f, 0f), 38f);
         ad.OnClick.AddListener(booster.AddBooster);
-        ad.GameObject.SetActive(false);
-        booster.adButton = ad.GameObject;
+        ad.SceneObject.SetActive(false);
+        booster.adButton = ad.SceneObject;
         return booster;
     }
 }

@@ -14,7 +14,7 @@ internal static class BoosterPanelsBuilder
         var watch = InterfaceStyle.Button("Watch Ad Button", offerBody, "", InterfaceStyle.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 160f), new Vector2(0f, 290f));
         InterfaceStyle.Label("Text", watch.Transform, "WATCH", 64f, new Vector2(0.5f), new Vector2(360f, 160f), new Vector2(-50f, 4f));
         InterfaceStyle.Badge("Ad Mark", watch.Transform, "AD", new Color(0f, 0f, 0f, 0.3f), new Vector2(1f, 0.5f), new Vector2(100f, 60f), new Vector2(-90f, 0f), 40f);
-        watch.GameObject.AddComponent<RewardedAdGate>();
+        watch.SceneObject.AddComponent<RewardedAdGate>();
         watch.OnClick.AddListener(() => manager.ClaimBooster(false));
         var noThanks = InterfaceStyle.Button("No Thanks Button", offerBody, "NO, THANKS", InterfaceStyle.Slate, new Vector2(0.5f, 0f), new Vector2(420f, 120f), new Vector2(0f, 120f), 50f);
         noThanks.OnClick.AddListener(manager.ClosePanel);
@@ -52,7 +52,7 @@ internal static class BoosterPanelsBuilder
     private static BoosterPanel Panel(string name, Transform parent, string title, string caption, out Transform body)
     {
         var root = ScreenBuilder.PanelRoot(name, parent);
-        var panel = root.GameObject.AddComponent<BoosterPanel>();
+        var panel = root.SceneObject.AddComponent<BoosterPanel>();
         var face = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, 1000f));
         body = face.Transform;
         InterfaceStyle.Label("Title", body, title, 76f, new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -120f), InterfaceStyle.Gold).Wrap = false;
@@ -62,12 +62,12 @@ internal static class BoosterPanelsBuilder
         var icon = InterfaceFactory.CreateImage("Icon", body, Color.White);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0.5f), new Vector2(InterfaceArt.IconSize, InterfaceArt.IconSize), new Vector2(0f, 90f), new Vector2(0.5f));
+        icon.AnchoredTransform.Place(new Vector2(0.5f), new Vector2(InterfaceArt.IconSize, InterfaceArt.IconSize), new Vector2(0f, 90f), new Vector2(0.5f));
         panel.icon = icon;
 
-        var pop = root.GameObject.AddComponent<PanelAnimation>();
+        var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = body;
-        root.GameObject.SetActive(false);
+        root.SceneObject.SetActive(false);
         return panel;
     }
 }

@@ -8,7 +8,7 @@ namespace _Zandrel.Scripts.Scene.Interface;
 /// glance (its face is greyed by the button's own tint). Checks once a frame and touches the graphics only
 /// when the state changes.
 /// </summary>
-public sealed class ButtonLook : MonoBehaviour
+public sealed class ButtonLook : ScriptBehaviour
 {
     public const float DisabledAlpha = 0.4f;
 
@@ -23,7 +23,7 @@ public sealed class ButtonLook : MonoBehaviour
     protected internal override void Start()
     {
         selectable = GetComponent<Selectable>();
-        GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        SceneObject.GetComponentsInChildren(graphics, includeInactive: true);
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             // The face has the button's tint; other buttons inside (an ad button) look after themselves.

@@ -40,7 +40,7 @@ internal static class InterfaceStyle
     public static AudioClip? ClickSound { get; set; }
 
     /// <summary>An element placed by a point of its parent: anchor and pivot at that point, offset from it.</summary>
-    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    public static AnchoredTransform Element(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var rect = InterfaceFactory.CreateElement(name, parent);
         rect.Place(anchor, size, offset, new Vector2(0.5f));
@@ -51,7 +51,7 @@ internal static class InterfaceStyle
     public static Image Block(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default, float radius = ButtonRadius)
     {
         var image = InterfaceFactory.CreateImage(name, parent, color, radius);
-        image.RectTransform.Place(anchor, size, offset, new Vector2(0.5f));
+        image.AnchoredTransform.Place(anchor, size, offset, new Vector2(0.5f));
         return image;
     }
 
@@ -59,7 +59,7 @@ internal static class InterfaceStyle
     {
         var label = InterfaceFactory.CreateLabel(name, parent, text, fontSize, color ?? Text);
         label.RaycastTarget = false;
-        label.RectTransform.Place(anchor, size, offset, new Vector2(0.5f));
+        label.AnchoredTransform.Place(anchor, size, offset, new Vector2(0.5f));
         return label;
     }
 
@@ -69,7 +69,7 @@ internal static class InterfaceStyle
         var holder = Element(name, parent, anchor, size, offset);
         var shadow = Label("Shadow", holder, text, fontSize, new Vector2(0.5f), size, new Vector2(0f, -fontSize * 0.06f), Shadow);
         var label = Label("Text", holder, text, fontSize, new Vector2(0.5f), size, default, color);
-        holder.GameObject.AddComponent<LabelShadow>().Bind(label, shadow);
+        holder.SceneObject.AddComponent<LabelShadow>().Bind(label, shadow);
         return label;
     }
 
@@ -77,7 +77,7 @@ internal static class InterfaceStyle
     public static Button Button(string name, Transform parent, string caption, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default, float fontSize = 56f)
     {
         var background = Block(name, parent, color, anchor, size, offset);
-        var button = background.GameObject.AddComponent<Button>();
+        var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
         button.Colors = ButtonColors;
         // A darker lip under the face makes it read as something to press.
@@ -87,7 +87,7 @@ internal static class InterfaceStyle
         {
             var label = InterfaceFactory.CreateLabel("Text", background.Transform, caption, fontSize, Text);
             label.RaycastTarget = false;
-            label.RectTransform.Stretch(12f, 6f, 12f, 0f);
+            label.AnchoredTransform.Stretch(12f, 6f, 12f, 0f);
         }
         Finish(button);
         return button;
@@ -97,14 +97,14 @@ internal static class InterfaceStyle
     public static void Finish(Button button)
     {
         ButtonAudioController.AddTo(button, ClickSound);
-        button.GameObject.AddComponent<ButtonLook>();
+        button.SceneObject.AddComponent<ButtonLook>();
     }
 
     /// <summary>A full-window dimmer that also keeps clicks from reaching what lies behind.</summary>
     public static Image Dimmer(Transform parent)
     {
         var dim = InterfaceFactory.CreateImage("Dim", parent, Dim);
-        dim.RectTransform.Stretch();
+        dim.AnchoredTransform.Stretch();
         return dim;
     }
 
@@ -113,7 +113,7 @@ internal static class InterfaceStyle
     {
         var rim = Block(name, parent, PanelEdge, new Vector2(0.5f), size, offset, PanelRadius);
         var face = InterfaceFactory.CreateImage("Face", rim.Transform, Panel, PanelRadius - 6f);
-        face.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        face.AnchoredTransform.Stretch(6f, 6f, 6f, 6f);
         face.RaycastTarget = false;
         return rim;
     }
@@ -125,7 +125,7 @@ internal static class InterfaceStyle
         badge.RaycastTarget = false;
         var label = InterfaceFactory.CreateLabel("Text", badge.Transform, text, fontSize, Text);
         label.RaycastTarget = false;
-        label.RectTransform.Stretch();
+        label.AnchoredTransform.Stretch();
         return badge;
     }
 }

@@ -4,10 +4,10 @@ using Host.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>Keeps a shadow label's text the same as the label it sits under, whoever writes that label.</summary>
-public sealed class LabelShadow : MonoBehaviour
+public sealed class LabelShadow : ScriptBehaviour
 {
-    [SerializeField] private Label? label;
-    [SerializeField] private Label? shadow;
+    [CopyOnClone] private Label? label;
+    [CopyOnClone] private Label? shadow;
 
     public void Bind(Label text, Label under)
     {

@@ -16,7 +16,7 @@ internal static class LoseScreenBuilder
     {
         var screen = ScreenBuilder.Screen("Lose Screen", parent, GameState.LevelFailed);
         var root = ScreenBuilder.PanelRoot("Lose Panel", screen.Transform);
-        var panel = root.GameObject.AddComponent<LosePanel>();
+        var panel = root.SceneObject.AddComponent<LosePanel>();
 
         var body = InterfaceStyle.PanelBody("Body", root, new Vector2(880f, 980f));
         var b = body.Transform;

@@ -9,7 +9,7 @@ namespace _Zandrel.Scripts.Scene.Interface;
 /// <summary>The menu: the title, the best score, the play button, and the settings and vibration buttons.</summary>
 internal static class MenuScreenBuilder
 {
-    public readonly record struct Menu(UIScreen Screen, Button Play, Button Settings, Button Vibration, GameObject VibrationOff, Label HighScore);
+    public readonly record struct Menu(UIScreen Screen, Button Play, Button Settings, Button Vibration, SceneObject VibrationOff, Label HighScore);
 
     public static Menu Build(Transform parent, UIManager manager, SettingsMenu settings)
     {
@@ -23,7 +23,7 @@ internal static class MenuScreenBuilder
         InterfaceStyle.ShadowedLabel("Subtitle", root, "Merge equal cubes, reach the biggest one", 46f, new Vector2(0.5f, 1f), new Vector2(1000f, 70f), new Vector2(0f, -370f), InterfaceStyle.SoftText);
         InterfaceStyle.ShadowedLabel("Best Caption", root, "BEST SCORE", 52f, new Vector2(0.5f, 1f), new Vector2(800f, 70f), new Vector2(0f, -510f), InterfaceStyle.SoftText);
         var best = InterfaceStyle.ShadowedLabel("Best Score", root, "0", 110f, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -610f));
-        var highScore = best.Transform.Parent!.GameObject.AddComponent<MenuHighScore>();
+        var highScore = best.Transform.Parent!.SceneObject.AddComponent<MenuHighScore>();
         highScore.highScoreText = best;
 
         var play = InterfaceStyle.Button("Play Button", root, "PLAY", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(600f, 200f), new Vector2(0f, 560f), 96f);
@@ -35,8 +35,8 @@ internal static class MenuScreenBuilder
         var vibration = InterfaceStyle.Button("Vibration Button", root, "VIBRATION", InterfaceStyle.Blue, new Vector2(0.5f, 0f), new Vector2(400f, 140f), new Vector2(220f, 330f), 52f);
         vibration.OnClick.AddListener(manager.OnToggleVibrationButtonClick);
         var off = InterfaceStyle.Badge("Vibration Off", vibration.Transform, "OFF", InterfaceStyle.Red, new Vector2(1f, 1f), new Vector2(130f, 64f), new Vector2(-20f, 0f), 42f);
-        off.GameObject.SetActive(false);
+        off.SceneObject.SetActive(false);
 
-        return new Menu(screen, play, settingsButton, vibration, off.GameObject, best);
+        return new Menu(screen, play, settingsButton, vibration, off.SceneObject, best);
     }
 }

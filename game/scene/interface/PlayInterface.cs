@@ -22,7 +22,7 @@ public sealed class PlayInterface
     public required Button PlayButton { get; init; }
     public required Button MenuSettingsButton { get; init; }
     public required Button VibrationButton { get; init; }
-    public required GameObject VibrationOffIcon { get; init; }
+    public required SceneObject VibrationOffIcon { get; init; }
     public required Label MenuHighScoreText { get; init; }
 
     /// <summary>The running score, for the game's score display.</summary>

@@ -28,20 +28,20 @@ public static class PlayInterfaceBuilder
 
         var canvas = InterfaceFactory.CreateCanvas("Game Interface", CanvasSortOrder);
         var managers = InterfaceFactory.CreateElement("Interface Managers", canvas.Transform).Stretch();
-        var settings = managers.GameObject.AddComponent<SettingsMenu>();
+        var settings = managers.SceneObject.AddComponent<SettingsMenu>();
         settings.controlmanager = launcher;
-        var boosterManager = managers.GameObject.AddComponent<BoosterManager>();
-        var inputBlocker = managers.GameObject.AddComponent<InputBlocker>();
+        var boosterManager = managers.SceneObject.AddComponent<BoosterManager>();
+        var inputBlocker = managers.SceneObject.AddComponent<InputBlocker>();
 
         var screens = InterfaceFactory.CreateElement("UI Manager", canvas.Transform).Stretch();
-        var uiManager = screens.GameObject.AddComponent<UIManager>();
+        var uiManager = screens.SceneObject.AddComponent<UIManager>();
         uiManager.gameSession = GlobalDataSession.Instance;
 
         var menu = MenuScreenBuilder.Build(screens, uiManager, settings);
         var game = GameScreenBuilder.Build(screens, uiManager, settings);
         var lose = LoseScreenBuilder.Build(screens);
-        game.Screen.GameObject.SetActive(false);
-        lose.Screen.GameObject.SetActive(false);
+        game.Screen.SceneObject.SetActive(false);
+        lose.Screen.SceneObject.SetActive(false);
         uiManager.turnedOffVibrationIcons = [menu.VibrationOff];
 
         // Panels lie above every screen, in the order they may stack: a booster panel can open over the score panel's close.
@@ -92,7 +92,7 @@ public static class PlayInterfaceBuilder
             InputBlocker = inputBlocker,
             DebugOptions = settingsPanel.Debug,
         };
-        canvas.GameObject.AddComponent<PlayInterfaceHolder>().Interface = built;
+        canvas.SceneObject.AddComponent<PlayInterfaceHolder>().Interface = built;
         return built;
     }
 }

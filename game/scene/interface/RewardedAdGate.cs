@@ -5,7 +5,7 @@ using Vantor.Scripts.Systems.AdvertisingSystem;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>Lets its button be pressed only while a rewarded ad is loaded, so "watch" never does nothing.</summary>
-public sealed class RewardedAdGate : MonoBehaviour
+public sealed class RewardedAdGate : ScriptBehaviour
 {
     private Button? button;
 

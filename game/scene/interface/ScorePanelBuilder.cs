@@ -11,7 +11,7 @@ internal static class ScorePanelBuilder
     public static (ScorePanel Panel, Button Continue) Build(Transform parent)
     {
         var root = ScreenBuilder.PanelRoot("New Cube Panel", parent);
-        var panel = root.GameObject.AddComponent<ScorePanel>();
+        var panel = root.SceneObject.AddComponent<ScorePanel>();
         var body = InterfaceStyle.PanelBody("Body", root, new Vector2(880f, 1080f));
         var b = body.Transform;
         InterfaceStyle.Label("Title", b, "NEW CUBE!", 110f, new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -120f), InterfaceStyle.Gold);
@@ -19,17 +19,17 @@ internal static class ScorePanelBuilder
         var glow = InterfaceFactory.CreateImage("Glow", b, Color.White);
         glow.Sprite = InterfaceArt.Glow;
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(new Vector2(0.5f), new Vector2(640f, 640f), new Vector2(0f, 30f), new Vector2(0.5f));
+        glow.AnchoredTransform.Place(new Vector2(0.5f), new Vector2(640f, 640f), new Vector2(0f, 30f), new Vector2(0.5f));
         var preview = InterfaceFactory.CreateImage("Cube Preview", b, Color.White);
         preview.PreserveAspect = true;
         preview.RaycastTarget = false;
-        preview.RectTransform.Place(new Vector2(0.5f), new Vector2(420f, 420f), new Vector2(0f, 30f), new Vector2(0.5f));
+        preview.AnchoredTransform.Place(new Vector2(0.5f), new Vector2(420f, 420f), new Vector2(0f, 30f), new Vector2(0.5f));
         var button = InterfaceStyle.Button("Continue Button", b, "CONTINUE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(560f, 160f), new Vector2(0f, 150f), 64f);
 
         panel.panelTransform = b;
         panel.scorePreview = preview;
         panel.button = button;
-        root.GameObject.SetActive(false);
+        root.SceneObject.SetActive(false);
         return (panel, button);
     }
 }

@@ -11,13 +11,13 @@ internal static class ScreenBuilder
     public static UIScreen Screen(string name, Transform parent, GameState state)
     {
         var rect = InterfaceFactory.CreateElement(name, parent).Stretch();
-        var screen = rect.GameObject.AddComponent<UIScreen>();
+        var screen = rect.SceneObject.AddComponent<UIScreen>();
         screen.state = state;
         return screen;
     }
 
     /// <summary>A full-window panel root with a dimmer that catches every click behind it, hidden until shown.</summary>
-    public static RectTransform PanelRoot(string name, Transform parent)
+    public static AnchoredTransform PanelRoot(string name, Transform parent)
     {
         var rect = InterfaceFactory.CreateElement(name, parent).Stretch();
         InterfaceStyle.Dimmer(rect);

@@ -9,14 +9,14 @@ namespace _Zandrel.Scripts.Scene.Interface;
 /// <summary>The settings panel: the vibration switch, the developer slider (developer mode only) and the close button. Hidden until opened.</summary>
 internal static class SettingsPanelBuilder
 {
-    public readonly record struct Settings(GameObject Panel, Toggle Vibration, GameObject VibroOn, GameObject VibroOff, Button Close, DebugOptions? Debug);
+    public readonly record struct Settings(SceneObject Panel, Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff, Button Close, DebugOptions? Debug);
 
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
         var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 960f : 760f));
         var b = body.Transform;
-        var pop = root.GameObject.AddComponent<PanelAnimation>();
+        var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
 
         InterfaceStyle.Label("Title", b, "SETTINGS", 100f, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -115f), InterfaceStyle.Gold);
@@ -29,13 +29,13 @@ internal static class SettingsPanelBuilder
 
         // A switch: the track is the toggle's face; the ON and OFF looks are the two overlays.
         var track = InterfaceStyle.Block("Vibration Switch", row.Transform, InterfaceStyle.Slate, new Vector2(1f, 0.5f), new Vector2(240f, 104f), new Vector2(-160f, 0f), 52f);
-        var toggle = track.GameObject.AddComponent<Toggle>();
+        var toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         toggle.Colors = InterfaceStyle.ButtonColors;
         var on = SwitchLook("On", track.Transform, InterfaceStyle.Green, "ON", knobRight: true);
         var off = SwitchLook("Off", track.Transform, InterfaceStyle.Slate, "OFF", knobRight: false);
         toggle.OnValueChanged.AddListener(menu.OnVibrationToggle);
-        track.GameObject.AddComponent<ToggleClickSound>();
+        track.SceneObject.AddComponent<ToggleClickSound>();
 
         DebugOptions? debug = null;
         if (developerMode) debug = DebugRow(b);
@@ -43,20 +43,20 @@ internal static class SettingsPanelBuilder
         var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 130f), 64f);
         close.OnClick.AddListener(menu.CloseSettingsMenu);
 
-        root.GameObject.SetActive(false);
-        return new Settings(root.GameObject, toggle, on, off, close, debug);
+        root.SceneObject.SetActive(false);
+        return new Settings(root.SceneObject, toggle, on, off, close, debug);
     }
 
-    private static GameObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)
+    private static SceneObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)
     {
         var look = InterfaceFactory.CreateImage(name, track, color, 52f);
-        look.RectTransform.Stretch();
+        look.AnchoredTransform.Stretch();
         look.RaycastTarget = false;
         var knob = InterfaceStyle.Block("Knob", look.Transform, Color.White, new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(84f, 84f), new Vector2(knobRight ? -52f : 52f, 0f), 42f);
         knob.RaycastTarget = false;
         var label = InterfaceStyle.Label("Text", look.Transform, word, 42f, new Vector2(knobRight ? 0f : 1f, 0.5f), new Vector2(130f, 80f), new Vector2(knobRight ? 75f : -75f, 2f));
         label.RaycastTarget = false;
-        return look.GameObject;
+        return look.SceneObject;
     }
 
     private static DebugOptions DebugRow(Transform body)
@@ -66,9 +66,9 @@ internal static class SettingsPanelBuilder
         caption.Alignment = TextAlign.MiddleLeft;
         var value = InterfaceStyle.Label("Value", row, "0", 52f, new Vector2(1f, 0f), new Vector2(120f, 80f), new Vector2(-60f, 60f));
         var slider = InterfaceFactory.CreateSlider("Slider", row, 0f, 10f, 3f);
-        slider.RectTransform.Place(new Vector2(0f, 0f), new Vector2(580f, 80f), new Vector2(290f, 60f), new Vector2(0.5f));
+        slider.AnchoredTransform.Place(new Vector2(0f, 0f), new Vector2(580f, 80f), new Vector2(290f, 60f), new Vector2(0.5f));
         slider.Colors = InterfaceStyle.ButtonColors;
-        var debug = row.GameObject.AddComponent<DebugOptions>();
+        var debug = row.SceneObject.AddComponent<DebugOptions>();
         debug.slider = slider;
         debug.sliderValueText = value;
         slider.OnValueChanged.AddListener(_ => debug.OnSliderValueChanged());

@@ -133,7 +133,7 @@ internal sealed unsafe partial class RaylibSceneRenderer
             ref readonly var p = ref particles[i];
             system.Appearance(p, out float size, out float alpha);
             if (alpha <= 0.004f || size <= 0f) continue;
-            var turn = Quaternion.CreateFromAxisAngle(p.Axis, p.Angle * Mathf.Deg2Rad);
+            var turn = Quaternion.CreateFromAxisAngle(p.Axis, p.Angle * ScalarMath.Deg2Rad);
             float h = size * 0.5f;
             Rlgl.CheckRenderBatchLimit(24);
             for (int f = 0; f < CubeNormals.Length; f++)

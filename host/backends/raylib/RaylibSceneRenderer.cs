@@ -109,7 +109,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (wantedShadow > 0 && EnsureShadowMap(wantedShadow))
         {
             lightViewProjection = RenderShadowMap(camera, light!);
-            shadowStrength = Mathf.Clamp01(light!.shadowStrength);
+            shadowStrength = ScalarMath.Clamp01(light!.shadowStrength);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         litMaterial.Maps[ShadowMapSlot].Texture = shadowStrength > 0f

@@ -128,7 +128,7 @@ public static class Engine
             catch (Exception exception) { Log.Exception(exception, script.ToString()); }
         }
 
-        CoroutineScheduler.ResumeAll();
+        RoutineScheduler.ResumeAll();
         RunStage(FrameStage.Tweens);
 
         var lateList = World.lateUpdateList;
@@ -143,7 +143,7 @@ public static class Engine
 
         RunStage(FrameStage.Draw);
 
-        CoroutineScheduler.ResumeEndOfFrame();
+        RoutineScheduler.ResumeEndOfFrame();
         World.ProcessDestroys();
         RunStage(FrameStage.EndOfFrame);
         SceneManager.ProcessPendingLoad();
@@ -195,7 +195,7 @@ public static class Engine
     public static void ResetForTests()
     {
         World.Reset();
-        CoroutineScheduler.Reset();
+        RoutineScheduler.Reset();
         SceneManager.Reset();
         Time.Reset();
         Resources.Reset();

@@ -10,9 +10,9 @@ public static class Rotations
 {
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * ScalarMath.Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * ScalarMath.Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * ScalarMath.Deg2Rad);
         // Hamilton products apply right to left: Z first, then X, then Y.
         return Quaternion.Normalize(qy * qx * qz);
     }
@@ -46,7 +46,7 @@ public static class Rotations
             yaw = MathF.Atan2(-m20, m00);
             roll = 0f;
         }
-        return new Vector3(Positive(pitch * Mathf.Rad2Deg), Positive(yaw * Mathf.Rad2Deg), Positive(roll * Mathf.Rad2Deg));
+        return new Vector3(Positive(pitch * ScalarMath.Rad2Deg), Positive(yaw * ScalarMath.Rad2Deg), Positive(roll * ScalarMath.Rad2Deg));
     }
 
     private static float Positive(float degrees)
@@ -85,7 +85,7 @@ public static class Rotations
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.9999999f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+        return dot > 0.9999999f ? 0f : MathF.Acos(dot) * 2f * ScalarMath.Rad2Deg;
     }
 
     /// <summary>Spherical interpolation the shortest way round.</summary>

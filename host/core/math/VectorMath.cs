@@ -31,6 +31,6 @@ public static class VectorMath
     {
         float denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
         if (denominator < 1e-15f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f)) * Mathf.Rad2Deg;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f)) * ScalarMath.Rad2Deg;
     }
 }

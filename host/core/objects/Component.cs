@@ -1,33 +1,33 @@
 namespace Host;
 
-/// <summary>A part of a scene object. Components that run code derive from <see cref="MonoBehaviour"/>.</summary>
+/// <summary>A part of a scene object. Components that run code derive from <see cref="ScriptBehaviour"/>.</summary>
 public abstract class Component : EngineObject
 {
-    private GameObject? gameObject;
+    private SceneObject? sceneObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => SceneObject.Transform;
 
-    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
-    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+    public string Tag { get => SceneObject.Tag; set => SceneObject.Tag = value; }
 
-    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
-    internal virtual void Bind(GameObject owner) => gameObject = owner;
+    internal virtual void Bind(SceneObject owner) => sceneObject = owner;
 
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
-    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
 
-    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Called once after a template clone's fields were copied and remapped, before it wakes.</summary>
     protected internal virtual void OnCloned(Component source) { }

@@ -41,20 +41,20 @@ public abstract class EngineObject
     }
 
     /// <summary>Clones a template (a scene object or a component with its object). See <see cref="TemplateCloner"/>.</summary>
-    public static T Instantiate<T>(T original) where T : EngineObject => TemplateCloner.Clone(original, null, false, null);
+    public static T Clone<T>(T original) where T : EngineObject => TemplateCloner.Clone(original, null, false, null);
 
-    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays = false) where T : EngineObject =>
+    public static T Clone<T>(T original, Transform? parent, bool worldPositionStays = false) where T : EngineObject =>
         TemplateCloner.Clone(original, parent, worldPositionStays, null);
 
-    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject =>
+    public static T Clone<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject =>
         TemplateCloner.Clone(original, parent, false, (position, rotation));
 
     /// <summary>Keeps a root scene object (and its children) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject target)
+    public static void MakePersistent(EngineObject target)
     {
-        var go = target as GameObject ?? (target as Component)?.GameObject;
+        var go = target as SceneObject ?? (target as Component)?.SceneObject;
         if (go is null) return;
-        go.Transform.Root.GameObject.IsPersistent = true;
+        go.Transform.Root.SceneObject.IsPersistent = true;
     }
 
     public override string ToString() => $"{GetType().Name} '{Name}'";

@@ -9,7 +9,7 @@ internal static class Lifecycle
 {
     internal static void OnComponentAdded(Component component)
     {
-        var owner = component.GameObject;
+        var owner = component.SceneObject;
         if (owner.IsTemplate) return;
         if (component is not Behaviour behaviour) return;
         World.RegisterBehaviour(behaviour);
@@ -19,9 +19,9 @@ internal static class Lifecycle
         else Activate(behaviour);
     }
 
-    internal static void OnObjectActivated(GameObject target) => ActivateOrQueue(target);
+    internal static void OnObjectActivated(SceneObject target) => ActivateOrQueue(target);
 
-    private static void ActivateOrQueue(GameObject target)
+    private static void ActivateOrQueue(SceneObject target)
     {
         if (World.IsLifecycleSuspended)
         {
@@ -32,7 +32,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Wakes and enables every component of an active object that is not live yet. Safe to call twice.</summary>
-    internal static void ActivateComponents(GameObject target)
+    internal static void ActivateComponents(SceneObject target)
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
@@ -50,23 +50,23 @@ internal static class Lifecycle
             behaviour.awoken = true;
             Guard.Run(behaviour, static b => b.Awake());
         }
-        if (behaviour.Enabled && !behaviour.live && behaviour.GameObject.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
+        if (behaviour.Enabled && !behaviour.live && behaviour.SceneObject.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
     }
 
-    internal static void OnObjectDeactivated(GameObject target)
+    internal static void OnObjectDeactivated(SceneObject target)
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour behaviour) continue;
             if (behaviour.live) Disable(behaviour);
-            if (behaviour is MonoBehaviour script) script.StopAllCoroutines();
+            if (behaviour is ScriptBehaviour script) script.StopAllRoutines();
         }
     }
 
     internal static void OnEnabledChanged(Behaviour behaviour)
     {
-        var owner = behaviour.GameObject;
+        var owner = behaviour.SceneObject;
         if (owner.IsTemplate || !owner.ActiveInHierarchy || behaviour.IsDestroyed) return;
         if (behaviour.Enabled)
         {
@@ -95,7 +95,7 @@ internal static class Lifecycle
     internal static void Retire(Behaviour behaviour)
     {
         if (behaviour.live) Disable(behaviour);
-        if (behaviour is MonoBehaviour script) script.StopAllCoroutines();
+        if (behaviour is ScriptBehaviour script) script.StopAllRoutines();
         if (behaviour.awoken) Guard.Run(behaviour, static b => b.OnDestroy());
     }
 }

@@ -6,7 +6,7 @@ namespace Host;
 /// <summary>
 /// Clones templates. A clone copies the template's current state: names, tags, layers, active flags, local poses,
 /// children and the configured fields of every component (public fields and fields marked
-/// <see cref="SerializeFieldAttribute"/>). References that point into the template's hierarchy are pointed at
+/// <see cref="CopyOnCloneAttribute"/>). References that point into the template's hierarchy are pointed at
 /// the matching part of the clone; references elsewhere are kept. Arrays and lists are copied, not shared.
 /// Other fields start as a fresh component has them. A clone of an active template wakes when the clone is
 /// complete; a clone of an inactive one wakes when it is activated.
@@ -24,7 +24,7 @@ public static class TemplateCloner
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot clone {original}: it was destroyed.");
-        var sourceRoot = original as GameObject ?? (original as Component)?.GameObject
+        var sourceRoot = original as SceneObject ?? (original as Component)?.SceneObject
             ?? throw new ArgumentException($"Cannot clone {original.GetType().Name}.", nameof(original));
 
         ClonesMade++;
@@ -61,12 +61,12 @@ public static class TemplateCloner
         spareScratch.Push(scratch);
     }
 
-    private static GameObject CloneTree(GameObject source, Transform? cloneParent, CloneScratch scratch)
+    private static SceneObject CloneTree(SceneObject source, Transform? cloneParent, CloneScratch scratch)
     {
         var sourceTransform = source.Transform;
         var transform = (Transform)Activator.CreateInstance(sourceTransform.GetType())!;
         var components = source.components;
-        var clone = new GameObject(source.Name, transform, components.Count) { Tag = source.Tag, Layer = source.Layer };
+        var clone = new SceneObject(source.Name, transform, components.Count) { Tag = source.Tag, Layer = source.Layer };
         transform.ReserveChildren(sourceTransform.children.Count);
         clone.SetActive(source.ActiveSelf);
         if (cloneParent is not null) transform.SetParent(cloneParent, false);
@@ -87,7 +87,7 @@ public static class TemplateCloner
         }
         var children = sourceTransform.children;
         for (int i = 0; i < children.Count; i++)
-            if (!children[i].IsDestroyed) CloneTree(children[i].GameObject, transform, scratch);
+            if (!children[i].IsDestroyed) CloneTree(children[i].SceneObject, transform, scratch);
         return clone;
     }
 
@@ -96,14 +96,14 @@ public static class TemplateCloner
     {
         if (fieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(MonoBehaviour) && t != typeof(Transform); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(ScriptBehaviour) && t != typeof(Transform); t = t.BaseType)
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 #pragma warning disable SYSLIB0050 // [NonSerialized] is the familiar way to say "runtime state, do not copy".
                 if (field.IsInitOnly || field.IsNotSerialized) continue;
 #pragma warning restore SYSLIB0050
-                if (!field.IsPublic && field.GetCustomAttribute<SerializeFieldAttribute>() is null) continue;
+                if (!field.IsPublic && field.GetCustomAttribute<CopyOnCloneAttribute>() is null) continue;
                 fields.Add(field);
             }
         }

@@ -175,7 +175,7 @@ public class Transform : Component
     /// <summary>Rotates about an axis by degrees, in local space by default.</summary>
     public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * ScalarMath.Deg2Rad);
         if (worldSpace) Rotation = turn * Rotation;
         else LocalRotation = localRotation * turn;
     }
@@ -203,7 +203,7 @@ public class Transform : Component
         SceneChanges.Bump();
         parent = newParent;
         newParent?.AddChild(this, int.MaxValue);
-        World.OnParentChanged(GameObject);
+        World.OnParentChanged(SceneObject);
 
         if (worldPositionStays)
         {
@@ -222,12 +222,12 @@ public class Transform : Component
             }
         }
         MarkDirty();
-        GameObject.RefreshActiveInHierarchy();
+        SceneObject.RefreshActiveInHierarchy();
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? World.RootIndexOf(GameObject);
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? World.RootIndexOf(SceneObject);
 
     public void SetSiblingIndex(int index)
     {

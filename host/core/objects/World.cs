@@ -6,41 +6,41 @@ namespace Host;
 /// </summary>
 internal static class World
 {
-    private static readonly List<GameObject> roots = new(256);
-    private static readonly List<GameObject> allObjects = new(1024);
+    private static readonly List<SceneObject> roots = new(256);
+    private static readonly List<SceneObject> allObjects = new(1024);
     private static readonly List<EngineObject> destroyQueue = new(64);
-    private static readonly List<GameObject> activationQueue = new(256);
+    private static readonly List<SceneObject> activationQueue = new(256);
     private static readonly List<Behaviour> startQueue = new(64);
     private static readonly List<Behaviour> startBatch = new(64);
-    internal static readonly List<MonoBehaviour> updateList = new(256);
-    internal static readonly List<MonoBehaviour> lateUpdateList = new(64);
-    internal static readonly List<MonoBehaviour> fixedUpdateList = new(64);
-    internal static readonly List<MonoBehaviour> scripts = new(512);
+    internal static readonly List<ScriptBehaviour> updateList = new(256);
+    internal static readonly List<ScriptBehaviour> lateUpdateList = new(64);
+    internal static readonly List<ScriptBehaviour> fixedUpdateList = new(64);
+    internal static readonly List<ScriptBehaviour> scripts = new(512);
     private static int suspendDepth;
     private static bool listsNeedCompaction;
 
     internal static bool IsLifecycleSuspended => suspendDepth > 0;
 
-    internal static IReadOnlyList<GameObject> Roots => roots;
-    internal static IReadOnlyList<GameObject> AllObjects => allObjects;
+    internal static IReadOnlyList<SceneObject> Roots => roots;
+    internal static IReadOnlyList<SceneObject> AllObjects => allObjects;
 
-    internal static void Register(GameObject gameObject)
+    internal static void Register(SceneObject sceneObject)
     {
-        allObjects.Add(gameObject);
-        roots.Add(gameObject);
+        allObjects.Add(sceneObject);
+        roots.Add(sceneObject);
     }
 
-    internal static void OnParentChanged(GameObject gameObject)
+    internal static void OnParentChanged(SceneObject sceneObject)
     {
-        if (gameObject.IsTemplate || gameObject.IsDestroyed) return;
-        if (gameObject.Transform.Parent is { } parent && parent.GameObject.IsTemplate)
+        if (sceneObject.IsTemplate || sceneObject.IsDestroyed) return;
+        if (sceneObject.Transform.Parent is { } parent && parent.SceneObject.IsTemplate)
         {
-            MoveIntoTemplate(gameObject);
+            MoveIntoTemplate(sceneObject);
             return;
         }
-        bool isRoot = gameObject.Transform.Parent is null;
-        int index = roots.IndexOf(gameObject);
-        if (isRoot && index < 0) roots.Add(gameObject);
+        bool isRoot = sceneObject.Transform.Parent is null;
+        int index = roots.IndexOf(sceneObject);
+        if (isRoot && index < 0) roots.Add(sceneObject);
         else if (!isRoot && index >= 0) roots.RemoveAt(index);
     }
 
@@ -49,19 +49,19 @@ internal static class World
     /// Find and FindObjectsOfType never see it) and its components stop getting calls. Template builders that
     /// make children with the plain constructor get what they meant.
     /// </summary>
-    private static void MoveIntoTemplate(GameObject gameObject)
+    private static void MoveIntoTemplate(SceneObject sceneObject)
     {
-        if (gameObject.ActiveInHierarchy) Lifecycle.OnObjectDeactivated(gameObject);
-        gameObject.IsTemplate = true;
-        gameObject.MarkInactive();
-        allObjects.Remove(gameObject);
-        roots.Remove(gameObject);
+        if (sceneObject.ActiveInHierarchy) Lifecycle.OnObjectDeactivated(sceneObject);
+        sceneObject.IsTemplate = true;
+        sceneObject.MarkInactive();
+        allObjects.Remove(sceneObject);
+        roots.Remove(sceneObject);
         bool anyAwake = false;
-        foreach (var component in gameObject.components)
+        foreach (var component in sceneObject.components)
         {
             if (component is not Behaviour behaviour) continue;
             anyAwake |= behaviour.awoken;
-            if (behaviour is MonoBehaviour script)
+            if (behaviour is ScriptBehaviour script)
             {
                 scripts.Remove(script);
                 updateList.Remove(script);
@@ -69,16 +69,16 @@ internal static class World
                 fixedUpdateList.Remove(script);
             }
         }
-        if (anyAwake) Log.Warning($"'{gameObject.Name}' had already woken in the scene before it was put under template '{gameObject.Transform.Parent!.Name}'; make template parts with GameObject.CreateTemplate.");
-        var children = gameObject.Transform.children;
-        for (int i = 0; i < children.Count; i++) MoveIntoTemplate(children[i].GameObject);
+        if (anyAwake) Log.Warning($"'{sceneObject.Name}' had already woken in the scene before it was put under template '{sceneObject.Transform.Parent!.Name}'; make template parts with SceneObject.CreateTemplate.");
+        var children = sceneObject.Transform.children;
+        for (int i = 0; i < children.Count; i++) MoveIntoTemplate(children[i].SceneObject);
     }
 
-    internal static int RootIndexOf(GameObject gameObject) => roots.IndexOf(gameObject);
+    internal static int RootIndexOf(SceneObject sceneObject) => roots.IndexOf(sceneObject);
 
     internal static void RegisterBehaviour(Behaviour behaviour)
     {
-        if (behaviour is not MonoBehaviour script) return;
+        if (behaviour is not ScriptBehaviour script) return;
         scripts.Add(script);
         var overrides = OverrideTable.For(script.GetType());
         if (overrides.Update) updateList.Add(script);
@@ -96,7 +96,7 @@ internal static class World
     /// <summary>
     /// Ends a hold. When the outermost hold ends, the objects queued since it began wake, in the order they were
     /// queued. Entries below <paramref name="mark"/> belong to an earlier hold whose wake-up is still running
-    /// (an Awake that clones a template): that clone wakes now, before Instantiate returns, and the earlier
+    /// (an Awake that clones a template): that clone wakes now, before Clone returns, and the earlier
     /// wake-up then carries on with its own list.
     /// </summary>
     internal static void ResumeLifecycle(int mark)
@@ -113,7 +113,7 @@ internal static class World
         if (mark < activationQueue.Count) activationQueue.RemoveRange(mark, activationQueue.Count - mark);
     }
 
-    internal static void QueueActivation(GameObject target)
+    internal static void QueueActivation(SceneObject target)
     {
         if (target.queuedForActivation) return;
         target.queuedForActivation = true;
@@ -155,47 +155,47 @@ internal static class World
         if (target.IsDestroyed) return;
         switch (target)
         {
-            case GameObject gameObject:
-                DestroyTree(gameObject);
-                var parent = gameObject.Transform.Parent;
-                if (parent is not null && !parent.IsDestroyed && parent.children.Remove(gameObject.Transform)) SceneChanges.Bump();
+            case SceneObject sceneObject:
+                DestroyTree(sceneObject);
+                var parent = sceneObject.Transform.Parent;
+                if (parent is not null && !parent.IsDestroyed && parent.children.Remove(sceneObject.Transform)) SceneChanges.Bump();
                 break;
             case Transform transform:
                 transform.IsPendingDestroy = false;
                 Log.Error($"Cannot remove the transform of '{transform.Name}': destroy the scene object instead.");
                 break;
             case Component component:
-                if (component is Behaviour behaviour && !component.GameObject.IsTemplate) Lifecycle.Retire(behaviour);
-                component.GameObject.RemoveComponent(component);
+                if (component is Behaviour behaviour && !component.SceneObject.IsTemplate) Lifecycle.Retire(behaviour);
+                component.SceneObject.RemoveComponent(component);
                 component.IsDestroyed = true;
                 listsNeedCompaction = true;
                 break;
         }
     }
 
-    private static void DestroyTree(GameObject gameObject)
+    private static void DestroyTree(SceneObject sceneObject)
     {
-        gameObject.IsPendingDestroy = true;
-        var components = gameObject.components;
-        if (!gameObject.IsTemplate)
+        sceneObject.IsPendingDestroy = true;
+        var components = sceneObject.components;
+        if (!sceneObject.IsTemplate)
         {
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed) Lifecycle.Retire(behaviour);
         }
-        var children = gameObject.Transform.children;
-        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
+        var children = sceneObject.Transform.children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
 
         for (int i = 0; i < components.Count; i++)
         {
             components[i].IsPendingDestroy = true;
             components[i].IsDestroyed = true;
         }
-        gameObject.IsDestroyed = true;
-        gameObject.MarkInactive();
-        if (!gameObject.IsTemplate)
+        sceneObject.IsDestroyed = true;
+        sceneObject.MarkInactive();
+        if (!sceneObject.IsTemplate)
         {
-            allObjects.Remove(gameObject);
-            roots.Remove(gameObject);
+            allObjects.Remove(sceneObject);
+            roots.Remove(sceneObject);
         }
         listsNeedCompaction = true;
     }
@@ -225,16 +225,16 @@ internal static class World
         // an Update pass that is still walking them. Destroyed entries are skipped until then.
     }
 
-    internal static GameObject? FindByName(string name)
+    internal static SceneObject? FindByName(string name)
     {
         for (int i = 0; i < allObjects.Count; i++)
             if (allObjects[i].Name == name && !allObjects[i].IsPendingDestroy) return allObjects[i];
         return null;
     }
 
-    internal static GameObject[] FindByTag(string tag)
+    internal static SceneObject[] FindByTag(string tag)
     {
-        var found = new List<GameObject>();
+        var found = new List<SceneObject>();
         for (int i = 0; i < allObjects.Count; i++)
             if (allObjects[i].CompareTag(tag) && allObjects[i].ActiveInHierarchy && !allObjects[i].IsPendingDestroy) found.Add(allObjects[i]);
         return found.ToArray();
@@ -245,9 +245,9 @@ internal static class World
     {
         for (int i = 0; i < allObjects.Count; i++)
         {
-            var gameObject = allObjects[i];
-            if (gameObject.IsPendingDestroy || (!includeInactive && !gameObject.ActiveInHierarchy)) continue;
-            gameObject.GetComponents(results);
+            var sceneObject = allObjects[i];
+            if (sceneObject.IsPendingDestroy || (!includeInactive && !sceneObject.ActiveInHierarchy)) continue;
+            sceneObject.GetComponents(results);
         }
     }
 
@@ -295,6 +295,6 @@ internal static class OverrideTable
     private static bool IsOverridden(Type type, string method)
     {
         var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        return info is not null && info.DeclaringType != typeof(MonoBehaviour);
+        return info is not null && info.DeclaringType != typeof(ScriptBehaviour);
     }
 }

@@ -189,7 +189,7 @@ public static class AdMediation
     /// <summary>Prepares a banner for the unit at a screen edge (hidden until <see cref="ShowBanner"/>).</summary>
     public static void CreateBanner(string adUnitId, BannerPosition position)
     {
-        if (Banner is { IsAlive: true }) EngineObject.Destroy(Banner.GameObject);
+        if (Banner is { IsAlive: true }) EngineObject.Destroy(Banner.SceneObject);
         Banner = BannerView.Create(adUnitId ?? "", position);
     }
 
@@ -200,12 +200,12 @@ public static class AdMediation
             Log.Warning("Ad mediation: ShowBanner for a unit that has no banner; call CreateBanner first.");
             return;
         }
-        banner.GameObject.SetActive(true);
+        banner.SceneObject.SetActive(true);
     }
 
     public static void HideBanner(string adUnitId)
     {
-        if (Banner is { IsAlive: true } banner && banner.AdUnitId == (adUnitId ?? "")) banner.GameObject.SetActive(false);
+        if (Banner is { IsAlive: true } banner && banner.AdUnitId == (adUnitId ?? "")) banner.SceneObject.SetActive(false);
     }
 
     /// <summary>Opens the diagnostic screen: SDK state, behaviour and every ad unit with its history.</summary>

@@ -10,7 +10,7 @@ namespace Host.Packages.Ads;
 /// when it has run to its end, and closing it earlier forfeits the reward. With
 /// <see cref="AdMediationSettings.closeWhenFinished"/> a finished ad closes by itself a moment later.
 /// </summary>
-public sealed class AdOverlay : MonoBehaviour
+public sealed class AdOverlay : ScriptBehaviour
 {
     /// <summary>Above every game canvas and the banner; only the developer console draws higher.</summary>
     public const int SortOrder = 30000;
@@ -52,8 +52,8 @@ public sealed class AdOverlay : MonoBehaviour
     internal static AdOverlay Create(AdFormat format, string adUnitId, AdMediationSettings settings, AdCreative creative)
     {
         var canvas = InterfaceFactory.CreateCanvas("Ad Mediation Overlay", SortOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
-        var overlay = canvas.GameObject.AddComponent<AdOverlay>();
+        EngineObject.MakePersistent(canvas.SceneObject);
+        var overlay = canvas.SceneObject.AddComponent<AdOverlay>();
         overlay.Format = format;
         overlay.AdUnitId = adUnitId;
         overlay.Creative = creative;
@@ -71,61 +71,61 @@ public sealed class AdOverlay : MonoBehaviour
     {
         var root = canvas.Transform;
         var backdrop = InterfaceFactory.CreateImage("Backdrop", root, new Color(0.03f, 0.04f, 0.07f, 0.8f));
-        backdrop.RectTransform.Stretch();
+        backdrop.AnchoredTransform.Stretch();
 
         var size = canvas.Size;
         var cardSize = new Vector2(MathF.Min(940f, size.X * 0.92f), MathF.Min(1560f, size.Y * 0.94f));
         var card = InterfaceFactory.CreateImage("Card", root, Color.FromHex("#F6F3EC"), 40f);
-        card.RectTransform.Place(new Vector2(0.5f), cardSize);
+        card.AnchoredTransform.Place(new Vector2(0.5f), cardSize);
 
         var header = InterfaceFactory.CreateLabel("Header", card.Transform, "Advertisement", 44f, Color.FromHex("#6B6F7C"), TextAlign.MiddleLeft);
-        header.RectTransform.Place(new Vector2(0f, 1f), new Vector2(cardSize.X - 200f, 90f), new Vector2(44f, -24f));
+        header.AnchoredTransform.Place(new Vector2(0f, 1f), new Vector2(cardSize.X - 200f, 90f), new Vector2(44f, -24f));
 
         var badge = InterfaceFactory.CreateImage("Countdown Badge", card.Transform, Color.FromHex("#2B3045"), 50f);
-        badge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -20f));
+        badge.AnchoredTransform.Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -20f));
         Countdown = InterfaceFactory.CreateLabel("Countdown", badge.Transform, "", 52f);
-        Countdown.RectTransform.Stretch();
+        Countdown.AnchoredTransform.Stretch();
 
         var bodyImage = InterfaceFactory.CreateImage("Body", card.Transform, Creative.Background, 32f);
-        bodyImage.RectTransform.Stretch(left: 40f, bottom: 330f, right: 40f, top: 140f);
-        Body = bodyImage.GameObject.AddComponent<Button>();
+        bodyImage.AnchoredTransform.Stretch(left: 40f, bottom: 330f, right: 40f, top: 140f);
+        Body = bodyImage.SceneObject.AddComponent<Button>();
         Body.TargetGraphic = bodyImage;
         Body.OnClick.AddListener(OnBodyClicked);
-        BuildBody(bodyImage.RectTransform);
+        BuildBody(bodyImage.AnchoredTransform);
 
         Status = InterfaceFactory.CreateLabel("Status", card.Transform, "", 44f, Color.FromHex("#2B3045"));
-        Status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(cardSize.X - 80f, 80f), new Vector2(0f, 200f), new Vector2(0.5f, 0f));
+        Status.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(cardSize.X - 80f, 80f), new Vector2(0f, 200f), new Vector2(0.5f, 0f));
 
         CloseButton = InterfaceFactory.CreateButton("Close", card.Transform, "Close", Color.FromHex("#2B3045"), 48f);
-        CloseButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
+        CloseButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
         CloseButton.OnClick.AddListener(Close);
         closeCaption = CloseButton.GetComponentInChildren<Label>()!;
     }
 
-    private void BuildBody(RectTransform body)
+    private void BuildBody(AnchoredTransform body)
     {
         // A few stacked blocks as the product's picture, then its name, its line and the call to action.
         for (int i = 0; i < 3; i++)
         {
             var block = InterfaceFactory.CreateImage($"Block {i + 1}", body, i == 1 ? Creative.Accent : Color.White.WithAlpha(0.85f), 24f);
             block.RaycastTarget = false;
-            block.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2((i - 1) * 200f, -110f - (i == 1 ? 0f : 60f)), new Vector2(0.5f, 1f));
+            block.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2((i - 1) * 200f, -110f - (i == 1 ? 0f : 60f)), new Vector2(0.5f, 1f));
         }
         AddBodyLabel(body, "Title", Creative.Title, 104f, Color.White, -480f, 150f);
         AddBodyLabel(body, "Tagline", Creative.Tagline, 50f, Color.White.WithAlpha(0.9f), -640f, 150f);
         var cta = InterfaceFactory.CreateImage("Call To Action", body, Creative.Accent, 40f);
         cta.RaycastTarget = false;
-        cta.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 120f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
+        cta.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 120f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
         var ctaLabel = InterfaceFactory.CreateLabel("Text", cta.Transform, "Tap to learn more", 48f, Color.FromHex("#20242F"));
         ctaLabel.RaycastTarget = false;
-        ctaLabel.RectTransform.Stretch();
+        ctaLabel.AnchoredTransform.Stretch();
     }
 
-    private static void AddBodyLabel(RectTransform body, string name, string text, float fontSize, Color color, float y, float height)
+    private static void AddBodyLabel(AnchoredTransform body, string name, string text, float fontSize, Color color, float y, float height)
     {
         var label = InterfaceFactory.CreateLabel(name, body, text, fontSize, color);
         label.RaycastTarget = false;
-        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(780f, height), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        label.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(780f, height), new Vector2(0f, y), new Vector2(0.5f, 1f));
     }
 
     protected internal override void Update()
@@ -184,7 +184,7 @@ public sealed class AdOverlay : MonoBehaviour
         if (Format == AdFormat.Interstitial && elapsed < skipAfter) return;
         closed = true;
         if (AdMediation.CurrentAd == this) AdMediation.CurrentAd = null;
-        Destroy(GameObject);
+        Destroy(SceneObject);
         Closed?.Invoke();
     }
 

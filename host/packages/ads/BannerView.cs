@@ -15,23 +15,23 @@ public sealed class BannerView : Behaviour
     internal static BannerView Create(string adUnitId, BannerPosition position)
     {
         var canvas = InterfaceFactory.CreateCanvas("Ad Mediation Banner", SortOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
-        var view = canvas.GameObject.AddComponent<BannerView>();
+        EngineObject.MakePersistent(canvas.SceneObject);
+        var view = canvas.SceneObject.AddComponent<BannerView>();
         view.AdUnitId = adUnitId;
         view.Position = position;
 
         float edge = position == BannerPosition.BottomCenter ? 0f : 1f;
         var strip = InterfaceFactory.CreateImage("Strip", canvas.Transform, Color.FromHex("#F6F3EC"));
-        strip.RectTransform.AnchorMin = new Vector2(0f, edge);
-        strip.RectTransform.AnchorMax = new Vector2(1f, edge);
-        strip.RectTransform.Pivot = new Vector2(0.5f, edge);
-        strip.RectTransform.SizeDelta = new Vector2(0f, 150f);
-        strip.RectTransform.AnchoredPosition = Vector2.Zero;
+        strip.AnchoredTransform.AnchorMin = new Vector2(0f, edge);
+        strip.AnchoredTransform.AnchorMax = new Vector2(1f, edge);
+        strip.AnchoredTransform.Pivot = new Vector2(0.5f, edge);
+        strip.AnchoredTransform.SizeDelta = new Vector2(0f, 150f);
+        strip.AnchoredTransform.AnchoredPosition = Vector2.Zero;
         var creative = AdCreative.All[0];
         var label = InterfaceFactory.CreateLabel("Text", strip.Transform, $"Ad  |  {creative.Title}: {creative.Tagline}", 40f, Color.FromHex("#2B3045"));
-        label.RectTransform.Stretch(left: 30f, right: 30f);
+        label.AnchoredTransform.Stretch(left: 30f, right: 30f);
 
-        canvas.GameObject.SetActive(false);
+        canvas.SceneObject.SetActive(false);
         Log.Info("Ad mediation: banner created.");
         return view;
     }

@@ -9,7 +9,7 @@ namespace Host.Packages.Ads;
 /// The mediation debugger: a full-window diagnostic screen with the SDK's state, its behaviour settings and
 /// every ad unit with what happened to it, refreshed twice a second while open, and a close button.
 /// </summary>
-public sealed class MediationDebuggerView : MonoBehaviour
+public sealed class MediationDebuggerView : ScriptBehaviour
 {
     /// <summary>Above full-screen ads, so it can be opened while one shows.</summary>
     public const int SortOrder = 30500;
@@ -24,19 +24,19 @@ public sealed class MediationDebuggerView : MonoBehaviour
     internal static MediationDebuggerView Create()
     {
         var canvas = InterfaceFactory.CreateCanvas("Mediation Debugger", SortOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
-        var view = canvas.GameObject.AddComponent<MediationDebuggerView>();
+        EngineObject.MakePersistent(canvas.SceneObject);
+        var view = canvas.SceneObject.AddComponent<MediationDebuggerView>();
 
         var panel = InterfaceFactory.CreateImage("Panel", canvas.Transform, Color.FromHex("#161A26").WithAlpha(0.97f));
-        panel.RectTransform.Stretch();
+        panel.AnchoredTransform.Stretch();
         var title = InterfaceFactory.CreateLabel("Title", panel.Transform, "Mediation Debugger", 72f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 140f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 140f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
 
         view.Details = InterfaceFactory.CreateLabel("Details", panel.Transform, "", 38f, Color.FromHex("#C9D1E8"), TextAlign.UpperLeft);
-        view.Details.RectTransform.Stretch(left: 60f, bottom: 240f, right: 60f, top: 200f);
+        view.Details.AnchoredTransform.Stretch(left: 60f, bottom: 240f, right: 60f, top: 200f);
 
         view.CloseButton = InterfaceFactory.CreateButton("Close", panel.Transform, "Close");
-        view.CloseButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480f, 130f), new Vector2(0f, 70f), new Vector2(0.5f, 0f));
+        view.CloseButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(480f, 130f), new Vector2(0f, 70f), new Vector2(0.5f, 0f));
         view.CloseButton.OnClick.AddListener(view.Close);
 
         view.Rebuild();
@@ -55,7 +55,7 @@ public sealed class MediationDebuggerView : MonoBehaviour
     public void Close()
     {
         if (AdMediation.Debugger == this) AdMediation.Debugger = null;
-        Destroy(GameObject);
+        Destroy(SceneObject);
     }
 
     protected internal override void OnDestroy()
@@ -76,7 +76,7 @@ public sealed class MediationDebuggerView : MonoBehaviour
         text.Append("On screen: ").Append(AdMediation.CurrentAd is { } ad ? ad.Format.ToString() : "nothing").Append("\n\n");
         AppendUnits(AdFormat.Interstitial);
         AppendUnits(AdFormat.Rewarded);
-        if (AdMediation.Banner is { } banner) text.Append("Banner ").Append(banner.AdUnitId).Append(banner.GameObject.ActiveSelf ? ": shown\n" : ": hidden\n");
+        if (AdMediation.Banner is { } banner) text.Append("Banner ").Append(banner.AdUnitId).Append(banner.SceneObject.ActiveSelf ? ": shown\n" : ": hidden\n");
         Details.Text = text.ToString();
     }
 

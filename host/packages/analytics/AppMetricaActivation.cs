@@ -10,14 +10,14 @@ public sealed class AppMetricaActivation : Behaviour
 
     protected internal override void Awake()
     {
-        DontDestroyOnLoad(GameObject);
+        MakePersistent(SceneObject);
         AppMetrica.Activate(configuration);
     }
 
     /// <summary>A template object named "AppMetrica" carrying this configuration, to register in the resource store.</summary>
-    public static GameObject CreateTemplate(AppMetricaConfig configuration)
+    public static SceneObject CreateTemplate(AppMetricaConfig configuration)
     {
-        var template = GameObject.CreateTemplate("AppMetrica");
+        var template = SceneObject.CreateTemplate("AppMetrica");
         template.AddComponent<AppMetricaActivation>().configuration = configuration;
         return template;
     }

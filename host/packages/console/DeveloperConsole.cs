@@ -102,9 +102,9 @@ public static class DeveloperConsole
     }
 
     /// <summary>The console's template object ("Developer Console"): clone it once, it stays for the whole run.</summary>
-    public static GameObject CreateConsoleTemplate()
+    public static SceneObject CreateConsoleTemplate()
     {
-        var template = GameObject.CreateTemplate("Developer Console");
+        var template = SceneObject.CreateTemplate("Developer Console");
         template.AddComponent<DeveloperConsoleOverlay>();
         return template;
     }

@@ -11,7 +11,7 @@ namespace Host.Packages.Debugging;
 /// Backspace to delete, Enter to apply, Escape to cancel. Applying a value is a change made in the console, so
 /// the variable's change notifications run.
 /// </summary>
-public sealed class DeveloperConsoleOverlay : MonoBehaviour
+public sealed class DeveloperConsoleOverlay : ScriptBehaviour
 {
     /// <summary>Above everything else, ads included.</summary>
     public const int SortOrder = 31000;
@@ -24,7 +24,7 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
     private readonly List<Button> actionButtons = new();
     private readonly char[] typed = new char[MaxTypedCharacters];
     private Canvas? canvas;
-    private RectTransform? content;
+    private AnchoredTransform? content;
     private int builtLayout = -1;
     private int shownVersion = -1;
     private int typedLength;
@@ -35,7 +35,7 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
     /// <summary>The action buttons on screen, in the console's order (empty while closed).</summary>
     public IReadOnlyList<Button> ActionButtons => actionButtons;
 
-    public bool IsShown => canvas is { GameObject.ActiveSelf: true };
+    public bool IsShown => canvas is { SceneObject.ActiveSelf: true };
 
     public Button? MinusButtonOf(string variable) => Row(variable)?.Minus;
     public Button? PlusButtonOf(string variable) => Row(variable)?.Plus;
@@ -64,14 +64,14 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
     private void Hide()
     {
         editing = null;
-        canvas!.GameObject.SetActive(false);
+        canvas!.SceneObject.SetActive(false);
     }
 
     private void Build()
     {
         if (canvas is null) CreateCanvas();
-        canvas!.GameObject.SetActive(true);
-        foreach (var child in content!.Children.ToArray()) DestroyImmediate(child.GameObject);
+        canvas!.SceneObject.SetActive(true);
+        foreach (var child in content!.Children.ToArray()) DestroyImmediate(child.SceneObject);
         rows.Clear();
         actionButtons.Clear();
         // An action registered while a value is being typed must not throw the typing away.
@@ -83,7 +83,7 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
         foreach (var action in DeveloperConsole.Actions)
         {
             var button = InterfaceFactory.CreateButton(action.Label, content, action.Label, fontSize: 44f);
-            PlaceRow(button.RectTransform, y, 0f, 1f);
+            PlaceRow(button.AnchoredTransform, y, 0f, 1f);
             button.OnClick.AddListener(action.Run);
             actionButtons.Add(button);
             y -= RowHeight + RowGap;
@@ -98,10 +98,10 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
             if (variable.IsHidden) continue;
             shown++;
             var name = InterfaceFactory.CreateLabel(variable.Name + " Name", content, variable.Name, 44f, alignment: TextAlign.MiddleLeft);
-            PlaceRow(name.RectTransform, y, 0f, 0.45f);
+            PlaceRow(name.AnchoredTransform, y, 0f, 0.45f);
             var minus = SmallButton("-", 0.47f, 0.59f, y);
             var field = InterfaceFactory.CreateButton(variable.Name + " Value", content, "", InterfaceFactory.TrackColor, 44f);
-            PlaceRow(field.RectTransform, y, 0.61f, 0.86f);
+            PlaceRow(field.AnchoredTransform, y, 0.61f, 0.86f);
             var plus = SmallButton("+", 0.88f, 1f, y);
             var row = new VariableRow(variable, minus, field, field.GetComponentInChildren<Label>()!, plus);
             minus.OnClick.AddListener(() => Step(row, -1));
@@ -123,47 +123,47 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
 
     private void CreateCanvas()
     {
-        var root = new GameObject("Console Canvas", new RectTransform());
+        var root = new SceneObject("Console Canvas", new AnchoredTransform());
         root.Transform.SetParent(Transform, false);
         canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         var backdrop = InterfaceFactory.CreateImage("Backdrop", root.Transform, Color.FromHex("#0E111A").WithAlpha(0.95f));
-        backdrop.RectTransform.Stretch();
+        backdrop.AnchoredTransform.Stretch();
         var title = InterfaceFactory.CreateLabel("Title", root.Transform, "Developer Console", 64f, alignment: TextAlign.MiddleLeft);
-        title.RectTransform.Stretch(left: 60f, right: 60f);
-        title.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        title.RectTransform.SizeDelta = new Vector2(-120f, 120f);
-        title.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, -110f);
+        title.AnchoredTransform.Stretch(left: 60f, right: 60f);
+        title.AnchoredTransform.AnchorMin = new Vector2(0f, 1f);
+        title.AnchoredTransform.SizeDelta = new Vector2(-120f, 120f);
+        title.AnchoredTransform.Pivot = new Vector2(0.5f, 1f);
+        title.AnchoredTransform.AnchoredPosition = new Vector2(0f, -110f);
         var hint = InterfaceFactory.CreateLabel("Hint", root.Transform, "F1 closes", 40f, Color.FromHex("#8C96B3"), TextAlign.MiddleRight);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(new Vector2(1f, 1f), new Vector2(400f, 120f), new Vector2(-60f, -110f));
+        hint.AnchoredTransform.Place(new Vector2(1f, 1f), new Vector2(400f, 120f), new Vector2(-60f, -110f));
         content = InterfaceFactory.CreateElement("Content", root.Transform).Stretch(left: 60f, bottom: 60f, right: 60f, top: 270f);
     }
 
     private float AddHeading(string text, float y)
     {
         var label = InterfaceFactory.CreateLabel(text, content!, text, 48f, Color.FromHex("#9FB3FF"), TextAlign.MiddleLeft);
-        PlaceRow(label.RectTransform, y, 0f, 1f, 80f);
+        PlaceRow(label.AnchoredTransform, y, 0f, 1f, 80f);
         return y - 80f - RowGap;
     }
 
     private float AddNote(string text, float y)
     {
         var label = InterfaceFactory.CreateLabel(text, content!, text, 40f, Color.FromHex("#8C96B3"), TextAlign.MiddleLeft);
-        PlaceRow(label.RectTransform, y, 0f, 1f, 80f);
+        PlaceRow(label.AnchoredTransform, y, 0f, 1f, 80f);
         return y - 80f - RowGap;
     }
 
     private Button SmallButton(string caption, float from, float to, float y)
     {
         var button = InterfaceFactory.CreateButton(caption, content!, caption, fontSize: 60f);
-        PlaceRow(button.RectTransform, y, from, to);
+        PlaceRow(button.AnchoredTransform, y, from, to);
         return button;
     }
 
     // A row spans part of the content's width (as shares from..to), top edge at y below the content's top.
-    private static void PlaceRow(RectTransform rect, float y, float from, float to, float height = RowHeight)
+    private static void PlaceRow(AnchoredTransform rect, float y, float from, float to, float height = RowHeight)
     {
         rect.AnchorMin = new Vector2(from, 1f);
         rect.AnchorMax = new Vector2(to, 1f);

@@ -8,7 +8,7 @@ namespace Host.Packages.Debugging;
 /// The frame-rate overlay: while developer tools are on (--dev), a small box in the top-left corner shows
 /// frames per second and the mean frame time over the last half second of real time.
 /// </summary>
-public sealed class FrameRateOverlay : MonoBehaviour
+public sealed class FrameRateOverlay : ScriptBehaviour
 {
     public const int SortOrder = 31500;
     private const float Interval = 0.5f;
@@ -24,12 +24,12 @@ public sealed class FrameRateOverlay : MonoBehaviour
 
     public string Text => label?.Text ?? "";
 
-    public bool IsShown => canvas is { GameObject.ActiveSelf: true };
+    public bool IsShown => canvas is { SceneObject.ActiveSelf: true };
 
     /// <summary>The overlay's template object ("Frame Rate Overlay"): clone it once, it stays for the whole run.</summary>
-    public static GameObject CreateTemplate()
+    public static SceneObject CreateTemplate()
     {
-        var template = GameObject.CreateTemplate("Frame Rate Overlay");
+        var template = SceneObject.CreateTemplate("Frame Rate Overlay");
         template.AddComponent<FrameRateOverlay>();
         return template;
     }
@@ -38,11 +38,11 @@ public sealed class FrameRateOverlay : MonoBehaviour
     {
         if (!DeveloperConsole.Enabled)
         {
-            if (IsShown) canvas!.GameObject.SetActive(false);
+            if (IsShown) canvas!.SceneObject.SetActive(false);
             return;
         }
         if (canvas is null) CreateCanvas();
-        if (!IsShown) canvas!.GameObject.SetActive(true);
+        if (!IsShown) canvas!.SceneObject.SetActive(true);
 
         elapsed += Time.UnscaledDeltaTime;
         frames++;
@@ -56,15 +56,15 @@ public sealed class FrameRateOverlay : MonoBehaviour
 
     private void CreateCanvas()
     {
-        var root = new GameObject("Frame Rate Canvas", new RectTransform());
+        var root = new SceneObject("Frame Rate Canvas", new AnchoredTransform());
         root.Transform.SetParent(Transform, false);
         canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         var box = InterfaceFactory.CreateImage("Box", root.Transform, new Color(0f, 0f, 0f, 0.6f), 12f);
         box.RaycastTarget = false;
-        box.RectTransform.Place(new Vector2(0f, 1f), new Vector2(420f, 70f), new Vector2(16f, -16f));
+        box.AnchoredTransform.Place(new Vector2(0f, 1f), new Vector2(420f, 70f), new Vector2(16f, -16f));
         label = InterfaceFactory.CreateLabel("Text", box.Transform, "-- FPS", 40f, Color.FromHex("#7CFC9A"), TextAlign.MiddleLeft);
         label.RaycastTarget = false;
-        label.RectTransform.Stretch(left: 16f);
+        label.AnchoredTransform.Stretch(left: 16f);
     }
 }

@@ -59,7 +59,7 @@ internal sealed class AnimationEventSender
 
     public void Send(Animator animator, AnimationEvent e)
     {
-        var owner = animator.GameObject;
+        var owner = animator.SceneObject;
         int count = owner.Components.Count;
         if (count != componentCount)
         {
@@ -118,7 +118,7 @@ internal sealed class AnimationEventSender
         lists[nameCount++] = list;
     }
 
-    private static Receiver[] Find(GameObject owner, string name)
+    private static Receiver[] Find(SceneObject owner, string name)
     {
         var components = owner.Components;
         int found = 0;

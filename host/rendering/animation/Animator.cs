@@ -486,7 +486,7 @@ public sealed class Animator : Behaviour, IListedComponent
         dueTime = stateTime;
         if (transitioning && transitionDuration > 0f)
         {
-            float weight = Mathf.Clamp01(transitionElapsed / transitionDuration);
+            float weight = ScalarMath.Clamp01(transitionElapsed / transitionDuration);
             dueWeight = weight * weight * (3f - 2f * weight);
         }
         else dueWeight = 1f;

@@ -42,7 +42,7 @@ public sealed class Camera : Behaviour, IListedComponent
     {
         get
         {
-            float tan = MathF.Tan(Mathf.Clamp(fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+            float tan = MathF.Tan(ScalarMath.Clamp(fieldOfView, 1f, 179f) * 0.5f * ScalarMath.Deg2Rad);
             float aspect = Aspect;
             if (minimumAspect > 0f && aspect < minimumAspect) tan *= minimumAspect / aspect;
             return tan;

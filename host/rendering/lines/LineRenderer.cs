@@ -25,8 +25,8 @@ public enum LineTextureMode
 /// </summary>
 public sealed class LineRenderer : Renderer, IColorTarget
 {
-    [SerializeField] private Vector3[] positions = new Vector3[2];
-    [SerializeField] private int positionCount = 2;
+    [CopyOnClone] private Vector3[] positions = new Vector3[2];
+    [CopyOnClone] private int positionCount = 2;
 
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;

@@ -18,7 +18,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     public float endWidth;
     public Color startColor = Color.White.WithAlpha(0.8f);
     public Color endColor = Color.White.WithAlpha(0f);
-    [SerializeField] private bool emitting = true;
+    [CopyOnClone] private bool emitting = true;
 
     [NonSerialized] private Vector3[] points = [];
     [NonSerialized] private float[] birthTimes = [];
@@ -106,7 +106,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         {
             int slot = (head - count + i + MaxPoints) % MaxPoints;
             destination[written] = points[slot];
-            ages[written++] = Mathf.Clamp01((now - birthTimes[slot]) / life);
+            ages[written++] = ScalarMath.Clamp01((now - birthTimes[slot]) / life);
         }
         return written;
     }

@@ -147,7 +147,7 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     {
         family ??= new List<ParticleSystem>(4);
         family.Clear();
-        GameObject.GetComponentsInChildren(family, includeInactive: false);
+        SceneObject.GetComponentsInChildren(family, includeInactive: false);
         if (!family.Contains(this)) family.Insert(0, this);
         return family;
     }
@@ -239,7 +239,7 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
                 break;
             case ParticleShape.Cone:
             {
-                float spread = MathF.Tan(Mathf.Clamp(coneAngle, 0f, 89f) * Mathf.Deg2Rad) * MathF.Sqrt(random.Next01());
+                float spread = MathF.Tan(ScalarMath.Clamp(coneAngle, 0f, 89f) * ScalarMath.Deg2Rad) * MathF.Sqrt(random.Next01());
                 float around = random.Next01() * MathF.Tau;
                 var local = Vector3.Normalize(new Vector3(MathF.Cos(around) * spread, 1f, MathF.Sin(around) * spread));
                 direction = Vector3.Transform(local, rotation);
@@ -267,8 +267,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     internal void Appearance(in Particle particle, out float size, out float alpha)
     {
         float t = particle.Age / particle.Lifetime;
-        size = particle.Size * Mathf.LerpUnclamped(1f, endSizeFactor, t);
-        alpha = t <= fadeStart ? 1f : 1f - Mathf.Clamp01((t - fadeStart) / MathF.Max(1e-4f, 1f - fadeStart));
+        size = particle.Size * ScalarMath.LerpUnclamped(1f, endSizeFactor, t);
+        alpha = t <= fadeStart ? 1f : 1f - ScalarMath.Clamp01((t - fadeStart) / MathF.Max(1e-4f, 1f - fadeStart));
         alpha *= particle.Color.A;
     }
 }

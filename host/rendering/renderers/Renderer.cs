@@ -7,7 +7,7 @@ namespace Host.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour, IListedComponent
 {
-    [SerializeField] private Material? sharedMaterial;
+    [CopyOnClone] private Material? sharedMaterial;
     [NonSerialized] private bool ownsMaterial;
 
     public bool castShadows = true;

@@ -96,13 +96,13 @@ internal abstract class TweenState
         completedLoops = 0;
         delay = duration = speed = 0f;
         loops = 1;
-        loopType = DOTween.DefaultLoopType;
-        ease = sequence ? Ease.Linear : DOTween.DefaultEase;
-        overshoot = DOTween.DefaultEaseOvershoot;
-        period = DOTween.DefaultEasePeriod;
-        autoKill = DOTween.DefaultAutoKill;
-        ignoreTimeScale = DOTween.DefaultUpdateOnRealTime;
-        var autoPlay = DOTween.DefaultAutoPlay;
+        loopType = Tweens.DefaultLoopType;
+        ease = sequence ? Ease.Linear : Tweens.DefaultEase;
+        overshoot = Tweens.DefaultEaseOvershoot;
+        period = Tweens.DefaultEasePeriod;
+        autoKill = Tweens.DefaultAutoKill;
+        ignoreTimeScale = Tweens.DefaultUpdateOnRealTime;
+        var autoPlay = Tweens.DefaultAutoPlay;
         playing = autoPlay == AutoPlay.All || (sequence ? autoPlay == AutoPlay.AutoPlaySequences : autoPlay == AutoPlay.AutoPlayTweens);
     }
 

@@ -7,7 +7,7 @@ namespace Vantor.Scripts.Utilities.ColliderEventsListeners;
 /// The base of the relays that hand a contact of the object it sits on to subscribers, each with the host's 3D collision record.
 /// Callbacks run in subscription order; the list starts with one that does nothing, so raising it always works.
 /// </summary>
-public abstract class CollisionEventListener : MonoBehaviour
+public abstract class CollisionEventListener : ScriptBehaviour
 {
     private static readonly Action<Collision> DoNothing = static _ => { };
 

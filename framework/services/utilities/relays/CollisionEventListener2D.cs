@@ -7,7 +7,7 @@ namespace Vantor.Scripts.Utilities.ColliderEventsListeners;
 /// The base of the relays that hand a 2D contact of the object it sits on to subscribers, each with the host's 2D collision record.
 /// Callbacks run in subscription order; the list starts with one that does nothing, so raising it always works.
 /// </summary>
-public abstract class CollisionEventListener2D : MonoBehaviour
+public abstract class CollisionEventListener2D : ScriptBehaviour
 {
     private static readonly Action<Collision2D> DoNothing = static _ => { };
 

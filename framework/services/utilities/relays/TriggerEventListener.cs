@@ -7,7 +7,7 @@ namespace Vantor.Scripts.Utilities.ColliderEventsListeners;
 /// The base of the relays that hand a trigger overlap of the object it sits on to subscribers, each with the other collider.
 /// Callbacks run in subscription order; the list starts with one that does nothing, so raising it always works.
 /// </summary>
-public abstract class TriggerEventListener : MonoBehaviour
+public abstract class TriggerEventListener : ScriptBehaviour
 {
     private static readonly Action<Collider> DoNothing = static _ => { };
 

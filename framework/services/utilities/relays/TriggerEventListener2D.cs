@@ -7,7 +7,7 @@ namespace Vantor.Scripts.Utilities.ColliderEventsListeners;
 /// The base of the relays that hand a 2D trigger overlap of the object it sits on to subscribers, each with the other 2D collider.
 /// Callbacks run in subscription order; the list starts with one that does nothing, so raising it always works.
 /// </summary>
-public abstract class TriggerEventListener2D : MonoBehaviour
+public abstract class TriggerEventListener2D : ScriptBehaviour
 {
     private static readonly Action<Collider2D> DoNothing = static _ => { };
 

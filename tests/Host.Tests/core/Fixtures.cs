@@ -1,0 +1,69 @@
+using Host.Backends;
+
+namespace Host.Tests.Core;
+
+/// <summary>Writes every lifecycle call it gets, as "label:Call", into one shared list.</summary>
+public sealed class Recorder : ScriptBehaviour
+{
+    public static readonly List<string> Calls = new();
+    public string label = "";
+    public Recorder? partner;
+    public SceneObject? target;
+    public List<Recorder> others = new();
+    [NonSerialized] public int runtimeCounter;
+
+    protected internal override void Awake() => Calls.Add($"{label}:Awake");
+    protected internal override void OnEnable() => Calls.Add($"{label}:OnEnable");
+    protected internal override void Start() => Calls.Add($"{label}:Start");
+    protected internal override void Update() => Calls.Add($"{label}:Update");
+    protected internal override void OnDisable() => Calls.Add($"{label}:OnDisable");
+    protected internal override void OnDestroy() => Calls.Add($"{label}:OnDestroy");
+}
+
+/// <summary>A component that runs whatever the test hands it at each call.</summary>
+public sealed class Hooks : ScriptBehaviour
+{
+    [NonSerialized] public Action<Hooks>? OnAwake, OnStart, OnUpdate, OnLateUpdate, OnFixedUpdate, OnEnabled, OnDisabled, OnDestroyed;
+    [NonSerialized] public Action<bool>? OnFocus, OnPause;
+
+    protected internal override void Awake() => OnAwake?.Invoke(this);
+    protected internal override void Start() => OnStart?.Invoke(this);
+    protected internal override void Update() => OnUpdate?.Invoke(this);
+    protected internal override void LateUpdate() => OnLateUpdate?.Invoke(this);
+    protected internal override void FixedUpdate() => OnFixedUpdate?.Invoke(this);
+    protected internal override void OnEnable() => OnEnabled?.Invoke(this);
+    protected internal override void OnDisable() => OnDisabled?.Invoke(this);
+    protected internal override void OnDestroy() => OnDestroyed?.Invoke(this);
+    protected internal override void OnApplicationFocus(bool hasFocus) => OnFocus?.Invoke(hasFocus);
+    protected internal override void OnApplicationPause(bool paused) => OnPause?.Invoke(paused);
+}
+
+/// <summary>A fresh headless runtime per test, quiet on standard error; the call list starts empty.</summary>
+public abstract class RuntimeTest : IDisposable
+{
+    protected readonly HeadlessHost host;
+
+    protected RuntimeTest()
+    {
+        Log.EchoToStandardError = false;
+        host = HeadlessHost.Start();
+        Recorder.Calls.Clear();
+    }
+
+    protected static Recorder AddRecorder(SceneObject owner, string label)
+    {
+        // Set the label before the component wakes, so its Awake is recorded under its name.
+        using (Engine.SuspendLifecycle())
+        {
+            var recorder = owner.AddComponent<Recorder>();
+            recorder.label = label;
+            return recorder;
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        host.Dispose();
+        Log.EchoToStandardError = true;
+    }
+}

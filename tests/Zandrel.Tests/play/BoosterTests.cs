@@ -1,0 +1,141 @@
+using System.Numerics;
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.CubeComponents;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
+using Host;
+using Zandrel.Tests.Support;
+
+namespace Zandrel.Tests.Play;
+
+public class BoosterTests
+{
+    private static Booster Load(PlayHost game, BoosterType type)
+    {
+        ControlManager.GetBooster!(type);
+        game.StepSeconds(ControlManager.InputStartDelay + 0.05f);
+        return PlayHost.Launcher.CurrentBooster ?? throw new InvalidOperationException("No booster loaded.");
+    }
+
+    /// <summary>A tap low on the screen: arms and releases without turning.</summary>
+    private static void Fire(PlayHost game) => game.Host.Click(PlayHost.At(0.5f, 0.85f));
+
+    [Fact]
+    public void A_bomb_removes_the_cube_it_hits_and_goes_with_its_effect()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var waiting = PlayHost.Launcher.CurrentCube!;
+        var target = PlayHost.CubeAt(4, new Vector3(0f, 0f, 3f));
+        game.StepSeconds(1f);
+        var bomb = Load(game, BoosterType.Bomb);
+        // The waiting cube made way for the bomb.
+        Assert.False(waiting.SceneObject.IsAlive);
+
+        Fire(game);
+        game.Host.StepUntil(() => !bomb.SceneObject.IsAlive, 120);
+        game.Step();
+
+        Assert.False(target.SceneObject.IsAlive);
+        Assert.Empty(PlayHost.FieldCubes());
+        var effect = PlayHost.Find<ParticleManager>().mergeEffects[(int)VfxType.Destroy];
+        Assert.True(effect.IsPlaying, "the destroy effect plays");
+        Assert.Equal(bomb.Transform.Position, effect.Transform.Position);
+        Assert.Equal(0, GlobalData.CurrentScore);
+        Assert.Equal(1, RunCounters.BoostersUsed);
+    }
+
+    [Fact]
+    public void A_life_booster_raises_the_cube_it_hits_to_the_next_value_between_the_two()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var target = PlayHost.CubeAt(8, new Vector3(0f, 0f, 3f));
+        game.StepSeconds(1f);
+        Vector3? expected = null, made = null;
+        var upgrade = MergeManager.Upgrade!;
+        MergeManager.Upgrade = (cube, boosterPosition) =>
+        {
+            expected = MergeManager.MidPoint(cube.Transform.Position, boosterPosition);
+            upgrade(cube, boosterPosition);
+            foreach (var c in PlayHost.AllCubes())
+                if (c.Value == 16) made = c.Transform.Position;
+        };
+        var life = Load(game, BoosterType.Life);
+        Fire(game);
+        game.Host.StepUntil(() => !life.SceneObject.IsAlive, 120);
+        game.StepSeconds(1.5f);
+
+        Assert.NotNull(expected);
+        Assert.Equal(expected!.Value, made!.Value, new Vector3Comparer(1e-4f));
+        Assert.False(target.SceneObject.IsAlive);
+        Assert.Equal([16], PlayHost.FieldCubes().ConvertAll(c => c.Value));
+        Assert.Equal(16, GlobalData.CurrentScore);
+        Assert.True(PlayHost.Find<ParticleManager>().mergeEffects[(int)VfxType.Upgrade].SceneObject.ActiveSelf);
+        Assert.Empty(PlayHost.Merge.mergingQueue);
+    }
+
+    [Fact]
+    public void A_booster_flies_at_its_own_height_in_point_015_seconds_a_unit_and_ends_after_its_push()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var bomb = Load(game, BoosterType.Bomb);
+        var line = PlayHost.Trajectory.lineRenderer!;
+        var start = bomb.Transform.Position;
+        float length = Cube.PathLength(start, [line.GetPosition(0), line.GetPosition(1)]);
+
+        Fire(game);
+        float launched = Time.UnscaledTime;
+        float highest = float.NegativeInfinity, lowest = float.PositiveInfinity;
+        game.Host.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, bomb.Transform.Position.Y);
+            lowest = MathF.Min(lowest, bomb.Transform.Position.Y);
+            return bomb.rigidBody!.Velocity.Z > 1f;
+        }, 120);
+        Assert.Equal(length * Booster.SecondsPerUnit, Time.UnscaledTime - launched, 0.05f);
+        Assert.Equal(start.Y, highest, 1e-3f);
+        Assert.Equal(start.Y, lowest, 1e-3f);
+
+        game.StepSeconds(Booster.EndDelaySeconds + 0.1f);
+        Assert.False(bomb.SceneObject.IsAlive);
+        Assert.True(PlayHost.Find<ParticleManager>().mergeEffects[(int)VfxType.Destroy].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Switching_from_the_bomb_to_the_life_booster_leaves_one_booster_and_one_input_routine()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var bomb = Load(game, BoosterType.Bomb);
+        ControlManager.GetBooster!(BoosterType.Life);
+        game.StepSeconds(0.3f);
+
+        Assert.False(bomb.SceneObject.IsAlive);
+        var loaded = PlayHost.Launcher.CurrentBooster!;
+        Assert.Equal(BoosterType.Life, loaded.type);
+        Assert.Null(PlayHost.Launcher.CurrentCube);
+        Assert.Single(PlayHost.Launcher.routines);
+        // The cube loaded for a moment in between went back to the pool.
+        Assert.Empty(PlayHost.AllCubes());
+
+        Fire(game);
+        Assert.Equal(1, RunCounters.BoostersUsed);
+        Assert.Equal(0, RunCounters.Launches);
+    }
+
+    [Fact]
+    public void A_booster_that_has_not_been_launched_ignores_cubes_that_touch_it()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var bomb = Load(game, BoosterType.Bomb);
+        var cube = PlayHost.CubeAt(2, bomb.Transform.Position + new Vector3(0f, 0f, 1.5f));
+        game.StepSeconds(1f);
+        Assert.True(cube.SceneObject.IsAlive);
+        Assert.True(bomb.SceneObject.IsAlive);
+        Assert.False(bomb.CanCollide);
+    }
+}
