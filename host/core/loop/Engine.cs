@@ -34,6 +34,17 @@ public static class Engine
     /// <summary>The backend driving the loop (null in plain unit tests).</summary>
     public static IPlatformBackend? Backend { get; internal set; }
 
+    /// <summary>
+    /// Makes the runtime read its input, screen and sound through this backend from now on. An application calls
+    /// it once it opened its window (or headless backend) and before it builds its first scene, since the game's
+    /// launch already reads the screen; <see cref="HostRunner.Run"/> then drives frames on it.
+    /// </summary>
+    public static void UseBackend(IPlatformBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Backend = backend;
+    }
+
     /// <summary>Raised by <see cref="ResetForTests"/> so runtime systems can drop their state.</summary>
     public static event Action? Resetting;
 
