@@ -37,9 +37,9 @@ public class EmptyFrameBenchmark
         private static readonly WaitSeconds Pause = new(0.5f);
         private int frames;
 
-        protected internal override void Start() => StartRoutine(Tick());
+        protected override void Start() => StartRoutine(Tick());
 
-        protected internal override void Update() => frames++;
+        protected override void Update() => frames++;
 
         private System.Collections.IEnumerator Tick()
         {

@@ -45,7 +45,7 @@ internal static class GameApp
             backend = options.Headless
                 ? new HeadlessBackend(options.Size.Width, options.Size.Height)
                 : new RaylibBackend(options.Size.Width, options.Size.Height, "Cube Merge");
-            Engine.Backend = backend;
+            Engine.UseBackend(backend);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);

@@ -30,7 +30,7 @@ internal sealed class GameSession : IDisposable
         Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
         RuntimeSystems.InstallAll();
         Backend = new HeadlessBackend();
-        Engine.Backend = Backend;
+        Engine.UseBackend(Backend);
         Runner = new HostRunner(Backend, expectedFrames);
         (_, Player) = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);
     }

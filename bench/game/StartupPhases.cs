@@ -42,7 +42,7 @@ internal static class StartupPhases
         Mark("data folder, log, seed");
         RuntimeSystems.InstallAll();
         var backend = new HeadlessBackend();
-        Engine.Backend = backend;
+        Engine.UseBackend(backend);
         Mark("runtime systems");
         PlayScene.PrepareAhead();
         RankBadges.PaintAhead();

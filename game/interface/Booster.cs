@@ -78,7 +78,7 @@ public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
         EngineObject.Destroy(SceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         ParticleManager.PlayParticleAtPosition!(Transform.Position, type == BoosterType.Bomb ? VfxType.Destroy : VfxType.Upgrade, 0);
         pathTween.Kill();

@@ -59,7 +59,7 @@ public sealed class BoosterButton : ScriptBehaviour
 
     public string SaveKey => type == BoosterType.Bomb ? SaveKeys.BombBooster : SaveKeys.LifeBooster;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         button = GetComponent<Button>()
             ?? throw new InvalidOperationException($"The booster button '{Name}' needs a Button on its own object.");
@@ -68,11 +68,11 @@ public sealed class BoosterButton : ScriptBehaviour
         updateCountIndicator = UpdateCountIndicator;
     }
 
-    protected internal override void OnEnable() => UpdateText();
+    protected override void OnEnable() => UpdateText();
 
-    protected internal override void Update() => adButton.SetActive(AdvertisingManager.IsRewardedAdAvailable);
+    protected override void Update() => adButton.SetActive(AdvertisingManager.IsRewardedAdAvailable);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // A chosen booster that was never launched must not be spent by the next scene's launcher.
         if (ControlManager.OnBoosterUsed == spendStep) ControlManager.OnBoosterUsed = null;

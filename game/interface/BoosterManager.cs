@@ -33,7 +33,7 @@ public sealed partial class BoosterManager : ScriptBehaviour
     /// <summary>The picture of the booster the panels serve now.</summary>
     public Sprite? CurrentIcon => currentIcon;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         claimedBooster = ClaimedBooster;
         claimBoosterExtended = ClaimBoosterExtended;

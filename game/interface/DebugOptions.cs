@@ -13,7 +13,7 @@ public sealed partial class DebugOptions : ScriptBehaviour
     /// <summary>Set in the scene.</summary>
     public Slider slider = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ShowValue();
         GetMergeDistance = () => (int)slider.Value;

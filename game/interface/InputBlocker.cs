@@ -11,7 +11,7 @@ public partial class InputBlocker
 {
     public Button[] buttons = [];
 
-    protected internal override void Awake() => EnableInput = EnableGuiButtons;
+    protected override void Awake() => EnableInput = EnableGuiButtons;
 
     public void EnableGuiButtons(bool value)
     {

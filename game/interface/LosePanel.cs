@@ -43,14 +43,14 @@ public sealed class LosePanel : Behaviour
 
     private static readonly AdvertisingManager.InterstitialAdClosedDelegate LoadMenu = static () => SceneManager.LoadScene(PlaySceneIndex);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         onContinue = OnContinue;
         pauseGame = static () => SettingsMenu.PauseGame!(true);
         showInterstitial = static () => AdvertisingManager.ShowInterstitial(LevelFailedPlacement, LoadMenu);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         PlayAnimation(PanelPopInAnimation());
         continueButton.SceneObject.SetActive(!adCheck);
@@ -60,13 +60,13 @@ public sealed class LosePanel : Behaviour
         continueWithAdsButton.OnClick.AddListener(onContinue);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         continueButton.OnClick.RemoveListener(onContinue);
         continueWithAdsButton.OnClick.RemoveListener(onContinue);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         tween.Kill();
         delayedCall.Kill();

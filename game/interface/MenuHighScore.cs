@@ -10,5 +10,5 @@ public sealed class MenuHighScore : Behaviour
     /// <summary>Set in the scene.</summary>
     public Label highScoreText = null!;
 
-    protected internal override void Awake() => highScoreText.Text = GlobalData.HighScore.ToString();
+    protected override void Awake() => highScoreText.Text = GlobalData.HighScore.ToString();
 }

@@ -14,16 +14,16 @@ public sealed class PanelAnimation : Behaviour
 
     public bool IsActive => isActive;
 
-    protected internal override void OnEnable() => ShowPanel();
+    protected override void OnEnable() => ShowPanel();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         panelAnimation.Kill();
         panelAnimation = null;
         isActive = false;
     }
 
-    protected internal override void OnDestroy() => panelAnimation.Kill();
+    protected override void OnDestroy() => panelAnimation.Kill();
 
     public void ShowPanel()
     {

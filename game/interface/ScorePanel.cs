@@ -44,7 +44,7 @@ public sealed class ScorePanel : Behaviour
         set => rewardScore = value;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         popOut = () => PlayAnimation(PanelPopOutAnimation());
         close = Close;
@@ -52,13 +52,13 @@ public sealed class ScorePanel : Behaviour
         button.OnClick.AddListener(OnConfirm);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         button.Interactable = true;
         PlayAnimation(PanelPopInAnimation());
     }
 
-    protected internal override void OnDestroy() => tween.Kill();
+    protected override void OnDestroy() => tween.Kill();
 
     public void PlayAnimation(Sequence sequence)
     {

@@ -28,7 +28,7 @@ public sealed partial class SettingsMenu : ScriptBehaviour
     /// <summary>The vibration switch, brought in line with the saved setting whenever the panel opens (optional).</summary>
     public Toggle? vibrationToggle;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         PauseGame = Pause;
         Time.TimeScale = 1f;

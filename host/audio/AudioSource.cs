@@ -124,13 +124,13 @@ public sealed class AudioSource : Behaviour
         paused = false;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AudioMixer.Register(this);
         if (playOnAwake && clip is not null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         AudioMixer.Unregister(this);
         Stop();

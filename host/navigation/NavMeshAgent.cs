@@ -36,7 +36,7 @@ public sealed class NavMeshAgent : ScriptBehaviour
 
     public void ResetPath() => hasPath = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!hasPath) return;
         var position = Transform.Position;

@@ -64,7 +64,7 @@ public abstract class Collider : Behaviour
     /// <summary>Adds this shape's inertia (diagonal, about the body's origin) for the given share of the mass.</summary>
     internal abstract void AddInertia(float mass, ref Vector3 diagonal);
 
-    protected internal override void OnEnable() => PhysicsWorld.AddCollider(this);
+    protected override void OnEnable() => PhysicsWorld.AddCollider(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.RemoveCollider(this);
+    protected override void OnDisable() => PhysicsWorld.RemoveCollider(this);
 }

@@ -184,9 +184,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp() => body?.Body.SetActivationState(true);
 
-    protected internal override void OnEnable() => PhysicsWorld.AddRigidbody(this);
+    protected override void OnEnable() => PhysicsWorld.AddRigidbody(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.RemoveRigidbody(this);
+    protected override void OnDisable() => PhysicsWorld.RemoveRigidbody(this);
 
     /// <summary>Velocities set before the body joined; they start the body off and are then forgotten.</summary>
     internal (Vector3 Linear, Vector3 Angular) TakePendingVelocity()

@@ -94,13 +94,13 @@ public sealed class Rigidbody2D : Behaviour
         else torque += value;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EnsureInstalled();
         moving.Add(this);
     }
 
-    protected internal override void OnDisable() => moving.Remove(this);
+    protected override void OnDisable() => moving.Remove(this);
 
     private static void EnsureInstalled()
     {

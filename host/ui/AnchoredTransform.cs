@@ -133,7 +133,7 @@ public sealed class AnchoredTransform : Transform, IAnchoredPositionTarget
     /// <summary>The nearest canvas this element belongs to (on itself or a parent), or null outside any canvas.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
-    protected internal override void CopyFrom(Transform source)
+    internal override void CopyFrom(Transform source)
     {
         base.CopyFrom(source);
         if (source is not AnchoredTransform rect) return;

@@ -7,5 +7,5 @@ public sealed class Button : Selectable
 
     internal override void OnPointerClick() => OnClick.Invoke();
 
-    protected internal override void OnCloned(Component source) => OnClick.CopyListeners(((Button)source).OnClick, source, this);
+    protected override void OnCloned(Component source) => OnClick.CopyListeners(((Button)source).OnClick, source, this);
 }

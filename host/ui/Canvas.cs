@@ -95,13 +95,13 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Transform is not Host.UI.AnchoredTransform)
             throw new InvalidOperationException($"The canvas on '{Name}' needs a AnchoredTransform: create its object with new SceneObject(name, new AnchoredTransform()).");
     }
 
-    protected internal override void OnEnable() => InterfaceTree.Register(this);
+    protected override void OnEnable() => InterfaceTree.Register(this);
 
-    protected internal override void OnDisable() => InterfaceTree.Unregister(this);
+    protected override void OnDisable() => InterfaceTree.Unregister(this);
 }

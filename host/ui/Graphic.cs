@@ -31,7 +31,7 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
 
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Transform is not Host.UI.AnchoredTransform)
             throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a AnchoredTransform: create its object with new SceneObject(name, new AnchoredTransform()).");

@@ -70,15 +70,15 @@ public abstract class Selectable : Behaviour
     public AnchoredTransform AnchoredTransform => Transform as AnchoredTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a AnchoredTransform.");
 
-    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EventSystem.Register(this);
         SnapLook();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         EventSystem.Unregister(this);
         isPointerInside = isPointerDown = false;

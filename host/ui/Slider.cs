@@ -99,14 +99,14 @@ public sealed class Slider : Selectable
     /// <summary>Changes the value without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         Set(value, notify: false);
         UpdateVisuals();
     }
 
-    protected internal override void OnCloned(Component source) => OnValueChanged.CopyListeners(((Slider)source).OnValueChanged, source, this);
+    protected override void OnCloned(Component source) => OnValueChanged.CopyListeners(((Slider)source).OnValueChanged, source, this);
 
     internal override void OnPointerDown(Vector2 windowPosition)
     {

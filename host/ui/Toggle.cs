@@ -26,7 +26,7 @@ public sealed class Toggle : Selectable
     /// <summary>Changes the state without raising <see cref="OnValueChanged"/> (for showing a saved setting).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowState();
@@ -34,7 +34,7 @@ public sealed class Toggle : Selectable
 
     internal override void OnPointerClick() => IsOn = !isOn;
 
-    protected internal override void OnCloned(Component source) => OnValueChanged.CopyListeners(((Toggle)source).OnValueChanged, source, this);
+    protected override void OnCloned(Component source) => OnValueChanged.CopyListeners(((Toggle)source).OnValueChanged, source, this);
 
     private void Set(bool value, bool notify)
     {

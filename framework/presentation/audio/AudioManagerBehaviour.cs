@@ -47,7 +47,7 @@ public sealed class AudioManagerBehaviour : ScriptBehaviour
 
     private AudioSource InactiveMusicSource => musicAudioSources[1 - activeMusicSourceIndex];
 
-    protected internal override void Awake() => SetupReferences();
+    protected override void Awake() => SetupReferences();
 
     private void SetupReferences()
     {

@@ -22,7 +22,7 @@ public sealed class ButtonAudioController : ScriptBehaviour
         return controller;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         thisButton = GetComponent<Button>();
         if (thisButton is null) return;
@@ -31,7 +31,7 @@ public sealed class ButtonAudioController : ScriptBehaviour
         thisButton.OnClick.AddListener(PlaySfx);
     }
 
-    protected internal override void OnDestroy() => thisButton?.OnClick.RemoveListener(PlaySfx);
+    protected override void OnDestroy() => thisButton?.OnClick.RemoveListener(PlaySfx);
 
     public void SetAudioClip(AudioClip? audioClip) => sfx = audioClip;
 

@@ -29,12 +29,12 @@ public sealed class CustomAudioPitchController : ScriptBehaviour
         set => currentPitch = value < minPitch ? minPitch : value > maxPitch ? maxPitch : value;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!pitchStarted) StartPitch();
     }
 
-    protected internal override void Update() => CurrentPitch = currentPitch - pitchDecrementSpeed * Time.DeltaTime;
+    protected override void Update() => CurrentPitch = currentPitch - pitchDecrementSpeed * Time.DeltaTime;
 
     /// <summary>Plays the clip at the current pitch (silent while muted), then raises the pitch by one step either way.</summary>
     public void PlayEffect()

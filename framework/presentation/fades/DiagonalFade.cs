@@ -31,7 +31,7 @@ public sealed class DiagonalFade : FadeBase
     /// <summary>The slide offset: half the first square's width on both axes.</summary>
     public Vector2 TargetFadeSquare => targetFadeSquare;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (fadeSquare1 is null) return;
         float width = fadeSquare1.SizeDelta.X;

@@ -30,7 +30,7 @@ public sealed class UIManager : ScriptBehaviour
 
     public IReadOnlyDictionary<GameState, UIScreen> Screens => screens;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         CollectScreens();
         GameStateManager.OnGameStateChange.Subscribe(HandleGameStateChange);
@@ -39,7 +39,7 @@ public sealed class UIManager : ScriptBehaviour
         HandleVibrationStateChange();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var session = Session;
         if (!session.Restart) return;
@@ -47,7 +47,7 @@ public sealed class UIManager : ScriptBehaviour
         session.Restart = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         GameStateManager.OnGameStateChange.Unsubscribe(HandleGameStateChange);
         VibrationManager.OnVibrationStateChange.Unsubscribe(HandleVibrationStateChange);

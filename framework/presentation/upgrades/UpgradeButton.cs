@@ -33,7 +33,7 @@ public sealed class UpgradeButton : ScriptBehaviour
 
     public bool IsInitialized => isInitialized;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (upgradeSettings is not null) Initialize(upgradeSettings);
     }
@@ -52,9 +52,9 @@ public sealed class UpgradeButton : ScriptBehaviour
         isInitialized = true;
     }
 
-    protected internal override void Update() => UpdateButtonState();
+    protected override void Update() => UpdateButtonState();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (updateInterface is not null) upgradeSettings?.OnUpgradeIncrement.Unsubscribe(updateInterface);
         if (upgradeClick is not null) upgradeButton?.OnClick.RemoveListener(upgradeClick);

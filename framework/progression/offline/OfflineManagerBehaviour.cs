@@ -12,13 +12,13 @@ public sealed class OfflineManagerBehaviour : ScriptBehaviour
     public Action goToOfflineAction = static () => { };
     public Action returnToOnlineAction = static () => { };
 
-    protected internal override void OnApplicationFocus(bool hasFocus)
+    protected override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus) returnToOnlineAction();
         else goToOfflineAction();
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) goToOfflineAction();
         else returnToOnlineAction();

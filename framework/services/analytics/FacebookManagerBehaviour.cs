@@ -11,9 +11,9 @@ public sealed class FacebookManagerBehaviour : ScriptBehaviour
 {
     private bool isInitializing;
 
-    protected internal override void Awake() => ActivateFacebook();
+    protected override void Awake() => ActivateFacebook();
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (!paused) ActivateFacebook();
     }

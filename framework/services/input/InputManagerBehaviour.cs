@@ -16,5 +16,5 @@ public sealed class InputManagerBehaviour : ScriptBehaviour
         onUpdate += action;
     }
 
-    protected internal override void Update() => onUpdate();
+    protected override void Update() => onUpdate();
 }

@@ -54,7 +54,7 @@ public sealed class RaycastReflection : ScriptBehaviour
 
     private LineRenderer Line => lineRenderer ?? throw new InvalidOperationException($"'{Name}' has no line renderer for the trajectory.");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         goTransform = Transform;
         // Nothing shows until aiming starts.

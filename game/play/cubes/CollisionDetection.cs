@@ -30,7 +30,7 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
 
     public void Initialize(Cube cube) => owner = cube;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (owner is not { IsLaunchable: true } flying) return;
         LookAhead(flying);
@@ -105,7 +105,7 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
         GameStateManager.CurrentState = GameState.LevelFailed;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (owner is null) return;
         owner.IsOnField = false;

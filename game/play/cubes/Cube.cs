@@ -71,7 +71,7 @@ public sealed partial class Cube : ScriptBehaviour
 
     public Rigidbody RigidBody => rigidBody;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rigidBody = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a rigid body on its object.");
         collisionDetection = GetComponent<CollisionDetection>() ?? throw new InvalidOperationException($"Cube '{Name}' needs a CollisionDetection on its object.");
@@ -133,7 +133,7 @@ public sealed partial class Cube : ScriptBehaviour
 
     public void EnableVelocityCheck() => StartRoutine(VelocityCheck());
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         StopAllRoutines();
         pathTween.Kill();

@@ -29,5 +29,5 @@ public sealed class CubeAnimator : ScriptBehaviour
         sequence.Play();
     }
 
-    protected internal override void OnDisable() => cubeAnimation.Kill();
+    protected override void OnDisable() => cubeAnimation.Kill();
 }

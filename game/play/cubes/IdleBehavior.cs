@@ -27,7 +27,7 @@ public sealed class IdleBehavior : ScriptBehaviour
         tween = Time.UnscaledTimeAsDouble + GameRandom.Range(0f, 1f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (double.IsNaN(tween) || Time.UnscaledTimeAsDouble < tween) return;
         tween = double.NaN;
@@ -36,5 +36,5 @@ public sealed class IdleBehavior : ScriptBehaviour
         animator.SetTrigger(IdleAction);
     }
 
-    protected internal override void OnDisable() => tween = double.NaN;
+    protected override void OnDisable() => tween = double.NaN;
 }

@@ -11,7 +11,7 @@ public sealed class CameraManager : ScriptBehaviour
     public VirtualCamera? menuCamera;
     public VirtualCamera? gameCamera;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ChangeCamera = ChangeCameraType;
         ChangeCameraType(CameraType.Menu);

@@ -64,7 +64,7 @@ public sealed class ControlManager : ScriptBehaviour
     private Transform Pivot => controlTransform ?? throw new InvalidOperationException($"The launcher '{Name}' has no pivot.");
     private RaycastReflection Trajectory => rayCastReflection ?? throw new InvalidOperationException($"The launcher '{Name}' has no trajectory.");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         onGameStateChange = HandleGameStateChange;
         spawnNextCube = SpawnNextCube;
@@ -77,7 +77,7 @@ public sealed class ControlManager : ScriptBehaviour
         CancelBooster = SpawnNextCube;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         delayedCall.Kill();
         GameStateManager.OnGameStateChange.Unsubscribe(onGameStateChange);

@@ -14,7 +14,7 @@ public sealed class CubeManager : ScriptBehaviour
 
     [NonSerialized] internal readonly List<Cube> cubesInSceneList = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         AddToList = AddCubeToList;
         RemoveFromList = RemoveCubeFromList;

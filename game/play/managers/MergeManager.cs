@@ -39,7 +39,7 @@ public sealed class MergeManager : ScriptBehaviour
     [NonSerialized] internal readonly Dictionary<Cube, Cube> mergingQueue = new();
     [NonSerialized] private bool increaseScore;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         GetNextCube = ReturnNextCubeByValue;
         GetRandomCube = ReturnRandomCube;

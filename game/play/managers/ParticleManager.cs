@@ -20,7 +20,7 @@ public sealed class ParticleManager : ScriptBehaviour
 
     [NonSerialized] internal readonly List<ParticleSystem> particleSystems = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         particleSystems.Clear();
         particleSystems.AddRange(mergeEffects);

@@ -26,7 +26,7 @@ public sealed class PoolingManager : ScriptBehaviour
     [NonSerialized] internal readonly Dictionary<SceneObject, int> sceneObjectsValue = new();
     [NonSerialized] private readonly List<SceneObject> resetList = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         AddToDictionary = AddItemToDictionary;
         ReturnToPool = ReturnObjectToPool;

@@ -16,7 +16,7 @@ public sealed class ScoreManager : ScriptBehaviour
     public Label? globalHighScoreText;
     public Label? localHighScoreText;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         GlobalData.CurrentScore = 0;
         UpdateText();

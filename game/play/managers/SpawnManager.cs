@@ -27,7 +27,7 @@ public sealed partial class SpawnManager : ScriptBehaviour
     [NonSerialized] internal bool isInitialSpawn = true;
     [NonSerialized] private GameStateChangeDelegate? onGameStateChange;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         onGameStateChange = HandleGameStateChange;
         GameStateManager.OnGameStateChange.Subscribe(onGameStateChange);
@@ -36,7 +36,7 @@ public sealed partial class SpawnManager : ScriptBehaviour
         GlobalData.CurrentHighScore = 0;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (onGameStateChange is not null) GameStateManager.OnGameStateChange.Unsubscribe(onGameStateChange);
     }

@@ -20,7 +20,7 @@ public sealed class ButtonLook : ScriptBehaviour
     private Selectable? selectable;
     private bool shownEnabled = true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         selectable = GetComponent<Selectable>();
         SceneObject.GetComponentsInChildren(graphics, includeInactive: true);
@@ -34,7 +34,7 @@ public sealed class ButtonLook : ScriptBehaviour
         Show(selectable?.Interactable ?? true);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (selectable is null) return;
         bool enabled = selectable.Interactable;

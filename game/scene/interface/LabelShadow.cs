@@ -15,7 +15,7 @@ public sealed class LabelShadow : ScriptBehaviour
         shadow = under;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (label is null || shadow is null) return;
         // The same string instance costs nothing to copy; only a new text is laid out again.

@@ -9,9 +9,9 @@ public sealed class RewardedAdGate : ScriptBehaviour
 {
     private Button? button;
 
-    protected internal override void Awake() => button = GetComponent<Button>();
+    protected override void Awake() => button = GetComponent<Button>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (button is not null) button.Interactable = AdvertisingManager.IsRewardedAdAvailable;
     }

@@ -10,14 +10,14 @@ public sealed class ToggleClickSound : Behaviour
     private Toggle? toggle;
     private Action<bool>? play;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         toggle = GetComponent<Toggle>();
         play = static _ => AudioManager.PlaySfx(InterfaceStyle.ClickSound, 1f);
         toggle?.OnValueChanged.AddListener(play);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (play is not null) toggle?.OnValueChanged.RemoveListener(play);
     }

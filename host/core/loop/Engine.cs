@@ -34,6 +34,17 @@ public static class Engine
     /// <summary>The backend driving the loop (null in plain unit tests).</summary>
     public static IPlatformBackend? Backend { get; internal set; }
 
+    /// <summary>
+    /// Makes the runtime read its input, screen and sound through this backend from now on. An application calls
+    /// it once it opened its window (or headless backend) and before it builds its first scene, since the game's
+    /// launch already reads the screen; <see cref="HostRunner.Run"/> then drives frames on it.
+    /// </summary>
+    public static void UseBackend(IPlatformBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Backend = backend;
+    }
+
     /// <summary>Raised by <see cref="ResetForTests"/> so runtime systems can drop their state.</summary>
     public static event Action? Resetting;
 
@@ -110,7 +121,7 @@ public static class Engine
                 var script = fixedList[i];
                 if (!script.live || !script.started) continue;
                 // Called straight, not through a delegate: these loops run for every script every frame.
-                try { script.FixedUpdate(); }
+                try { script.InvokeFixedUpdate(); }
                 catch (Exception exception) { Log.Exception(exception, script.ToString()); }
             }
             RunStage(FrameStage.FixedStep);
@@ -124,7 +135,7 @@ public static class Engine
         {
             var script = updateList[i];
             if (!script.live || !script.started) continue;
-            try { script.Update(); }
+            try { script.InvokeUpdate(); }
             catch (Exception exception) { Log.Exception(exception, script.ToString()); }
         }
 
@@ -137,7 +148,7 @@ public static class Engine
         {
             var script = lateList[i];
             if (!script.live || !script.started) continue;
-            try { script.LateUpdate(); }
+            try { script.InvokeLateUpdate(); }
             catch (Exception exception) { Log.Exception(exception, script.ToString()); }
         }
 
@@ -173,7 +184,7 @@ public static class Engine
             HasFocus = focus;
             var scripts = World.scripts;
             for (int i = 0; i < scripts.Count; i++)
-                if (scripts[i].live) Guard.Run(scripts[i], focus ? static s => s.OnApplicationFocus(true) : static s => s.OnApplicationFocus(false));
+                if (scripts[i].live) Guard.Run(scripts[i], focus ? static s => s.InvokeOnApplicationFocus(true) : static s => s.InvokeOnApplicationFocus(false));
         }
         if (pendingPause is { } pause)
         {
@@ -181,7 +192,7 @@ public static class Engine
             IsPaused = pause;
             var scripts = World.scripts;
             for (int i = 0; i < scripts.Count; i++)
-                if (scripts[i].live) Guard.Run(scripts[i], pause ? static s => s.OnApplicationPause(true) : static s => s.OnApplicationPause(false));
+                if (scripts[i].live) Guard.Run(scripts[i], pause ? static s => s.InvokeOnApplicationPause(true) : static s => s.InvokeOnApplicationPause(false));
         }
     }
 

@@ -37,9 +37,16 @@ public abstract class Behaviour : Component
     //   FixedUpdate / Update / LateUpdate every frame while live (fixed: every 0.02 s of scaled time)
     //   OnDisable   every time it stops being live, including just before OnDestroy
     //   OnDestroy   once, at the end of the frame its object (or it) was destroyed in, if it was awake
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    // Only the runtime's lifecycle driver calls them, through the Invoke… entry points below.
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
 }

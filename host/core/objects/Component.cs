@@ -30,5 +30,7 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Called once after a template clone's fields were copied and remapped, before it wakes.</summary>
-    protected internal virtual void OnCloned(Component source) { }
+    protected virtual void OnCloned(Component source) { }
+
+    internal void InvokeOnCloned(Component source) => OnCloned(source);
 }

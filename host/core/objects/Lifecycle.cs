@@ -48,7 +48,7 @@ internal static class Lifecycle
         if (!behaviour.awoken)
         {
             behaviour.awoken = true;
-            Guard.Run(behaviour, static b => b.Awake());
+            Guard.Run(behaviour, static b => b.InvokeAwake());
         }
         if (behaviour.Enabled && !behaviour.live && behaviour.SceneObject.ActiveInHierarchy && !behaviour.IsDestroyed) Enable(behaviour);
     }
@@ -81,14 +81,14 @@ internal static class Lifecycle
         behaviour.live = true;
         SceneChanges.Bump();
         if (!behaviour.started) World.QueueStart(behaviour);
-        Guard.Run(behaviour, static b => b.OnEnable());
+        Guard.Run(behaviour, static b => b.InvokeOnEnable());
     }
 
     private static void Disable(Behaviour behaviour)
     {
         behaviour.live = false;
         SceneChanges.Bump();
-        Guard.Run(behaviour, static b => b.OnDisable());
+        Guard.Run(behaviour, static b => b.InvokeOnDisable());
     }
 
     /// <summary>The end of a component: disabled if live, its routines stopped, told OnDestroy if it ever woke.</summary>
@@ -96,7 +96,7 @@ internal static class Lifecycle
     {
         if (behaviour.live) Disable(behaviour);
         if (behaviour is ScriptBehaviour script) script.StopAllRoutines();
-        if (behaviour.awoken) Guard.Run(behaviour, static b => b.OnDestroy());
+        if (behaviour.awoken) Guard.Run(behaviour, static b => b.InvokeOnDestroy());
     }
 }
 

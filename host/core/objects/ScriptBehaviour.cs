@@ -13,11 +13,18 @@ public abstract class ScriptBehaviour : Behaviour
     private static readonly List<Routine> noRoutines = new(0);
     internal List<Routine> routines = noRoutines;
 
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    // The frame loop's entry points: nothing outside the runtime calls a script's per-frame methods.
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     /// <summary>
     /// Starts a timed routine owned by this component. It runs at once up to its first wait, then resumes after

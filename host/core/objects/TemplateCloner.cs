@@ -38,7 +38,7 @@ public static class TemplateCloner
                 var pairs = scratch.Pairs;
                 for (int i = 0; i < pairs.Count; i++)
                     FieldCopiers.For(pairs[i].Source.GetType())(pairs[i].Source, pairs[i].Clone, scratch);
-                for (int i = 0; i < pairs.Count; i++) pairs[i].Clone.OnCloned(pairs[i].Source);
+                for (int i = 0; i < pairs.Count; i++) pairs[i].Clone.InvokeOnCloned(pairs[i].Source);
 
                 if (parent is not null) cloneRoot.Transform.SetParent(parent, worldPositionStays);
                 if (pose is { } p) cloneRoot.Transform.SetPositionAndRotation(p.Position, p.Rotation);

@@ -283,7 +283,7 @@ public class Transform : Component
     }
 
     /// <summary>Copies the local pose (and, in subclasses, their layout data) from a template's transform.</summary>
-    protected internal virtual void CopyFrom(Transform source)
+    internal virtual void CopyFrom(Transform source)
     {
         localPosition = source.localPosition;
         localRotation = source.localRotation;

@@ -134,7 +134,7 @@ internal static class World
                 var behaviour = startBatch[i];
                 if (behaviour.started || !behaviour.live || behaviour.IsDestroyed) continue;
                 behaviour.started = true;
-                Guard.Run(behaviour, static b => b.Start());
+                Guard.Run(behaviour, static b => b.InvokeStart());
             }
             startBatch.Clear();
         }

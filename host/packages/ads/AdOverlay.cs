@@ -128,7 +128,7 @@ public sealed class AdOverlay : ScriptBehaviour
         label.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(780f, height), new Vector2(0f, y), new Vector2(0.5f, 1f));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (closed) return;
         elapsed += Time.UnscaledDeltaTime;
@@ -188,7 +188,7 @@ public sealed class AdOverlay : ScriptBehaviour
         Closed?.Invoke();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // Torn down from outside (a reset): nothing is reported, but the slot is free again.
         if (AdMediation.CurrentAd == this) AdMediation.CurrentAd = null;

@@ -44,7 +44,7 @@ public sealed class MediationDebuggerView : ScriptBehaviour
         return view;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         sinceRefresh += Time.UnscaledDeltaTime;
         if (sinceRefresh < RefreshInterval) return;
@@ -58,7 +58,7 @@ public sealed class MediationDebuggerView : ScriptBehaviour
         Destroy(SceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (AdMediation.Debugger == this) AdMediation.Debugger = null;
     }

@@ -8,7 +8,7 @@ public sealed class AppMetricaActivation : Behaviour
 {
     public AppMetricaConfig configuration = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MakePersistent(SceneObject);
         AppMetrica.Activate(configuration);

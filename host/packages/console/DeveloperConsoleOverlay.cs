@@ -42,7 +42,7 @@ public sealed class DeveloperConsoleOverlay : ScriptBehaviour
     public Button? FieldOf(string variable) => Row(variable)?.Field;
     public string? FieldTextOf(string variable) => Row(variable)?.FieldText.Text;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!DeveloperConsole.Enabled)
         {

@@ -34,7 +34,7 @@ public sealed class FrameRateOverlay : ScriptBehaviour
         return template;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!DeveloperConsole.Enabled)
         {

@@ -185,13 +185,13 @@ public sealed class Animator : Behaviour, IListedComponent
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (wasDisabled && !keepStateOnDisable && bound is not null) Rebind();
         RenderLists.Animators.Add(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         retired = true;
         bound?.GiveBuffers(values, channels);
@@ -204,7 +204,7 @@ public sealed class Animator : Behaviour, IListedComponent
         dueUnsampled = dueUnwritten = false;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // The parts keep the last pose reached, as they would had it been drawn.
         if (RenderingSystem.PosesWanted) WritePose();

@@ -87,6 +87,6 @@ public sealed class Camera : Behaviour, IListedComponent
         return Transform.Position + direction * (distance / MathF.Max(along, 1e-6f));
     }
 
-    protected internal override void OnEnable() => RenderLists.Cameras.Add(this);
-    protected internal override void OnDisable() => RenderLists.Cameras.Remove(this);
+    protected override void OnEnable() => RenderLists.Cameras.Add(this);
+    protected override void OnDisable() => RenderLists.Cameras.Remove(this);
 }

@@ -33,9 +33,9 @@ public sealed class CameraBrain : Behaviour, IListedComponent
     /// <summary>Progress of the running blend from 0 to 1 (1 when not blending).</summary>
     public float BlendProgress => blending && blendDuration > 0f ? ScalarMath.Clamp01(blendElapsed / blendDuration) : 1f;
 
-    protected internal override void OnEnable() => RenderLists.Brains.Add(this);
+    protected override void OnEnable() => RenderLists.Brains.Add(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RenderLists.Brains.Remove(this);
         active = null;

@@ -58,13 +58,13 @@ public sealed class VirtualCamera : Behaviour, IListedComponent
     /// <summary>Whether this is the camera the brain follows now.</summary>
     public bool IsLive => Live == this;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         enableSequence = ++enableCounter;
         RenderLists.VirtualCameras.Add(this);
     }
 
-    protected internal override void OnDisable() => RenderLists.VirtualCameras.Remove(this);
+    protected override void OnDisable() => RenderLists.VirtualCameras.Remove(this);
 
     internal static void ResetSequence() => enableCounter = 0;
 }

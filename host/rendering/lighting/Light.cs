@@ -35,6 +35,6 @@ public sealed class Light : Behaviour, IListedComponent
         }
     }
 
-    protected internal override void OnEnable() => RenderLists.Lights.Add(this);
-    protected internal override void OnDisable() => RenderLists.Lights.Remove(this);
+    protected override void OnEnable() => RenderLists.Lights.Add(this);
+    protected override void OnDisable() => RenderLists.Lights.Remove(this);
 }

@@ -108,6 +108,6 @@ public sealed class LineRenderer : Renderer, IColorTarget
 
     private string SafeName => IsDestroyed ? "(destroyed)" : Name;
 
-    protected internal override void OnEnable() => RenderLists.Lines.Add(this);
-    protected internal override void OnDisable() => RenderLists.Lines.Remove(this);
+    protected override void OnEnable() => RenderLists.Lines.Add(this);
+    protected override void OnDisable() => RenderLists.Lines.Remove(this);
 }

@@ -56,13 +56,13 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Drops every recorded point.</summary>
     public void Clear() => count = 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Clear();
         RenderLists.Trails.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RenderLists.Trails.Remove(this);
         // A hidden trail starts empty when shown again, so its buffers can serve another trail meanwhile.

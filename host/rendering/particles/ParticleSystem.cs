@@ -128,15 +128,15 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
         for (int i = 0; i < count && aliveCount < particles.Length; i++) Spawn(origin, rotation);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake) Restart();
     }
 
-    protected internal override void OnEnable() => RenderLists.ParticleSystems.Add(this);
-    protected internal override void OnDisable() => RenderLists.ParticleSystems.Remove(this);
+    protected override void OnEnable() => RenderLists.ParticleSystems.Add(this);
+    protected override void OnDisable() => RenderLists.ParticleSystems.Remove(this);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         aliveCount = 0;
         ParticleBuffers.Give(particles);

@@ -52,6 +52,6 @@ public abstract class Renderer : Behaviour, IListedComponent
     /// <summary>Whether <see cref="Material"/> already made this renderer's own copy.</summary>
     public bool HasOwnMaterial => ownsMaterial;
 
-    protected internal override void OnEnable() => RenderLists.Renderers.Add(this);
-    protected internal override void OnDisable() => RenderLists.Renderers.Remove(this);
+    protected override void OnEnable() => RenderLists.Renderers.Add(this);
+    protected override void OnDisable() => RenderLists.Renderers.Remove(this);
 }

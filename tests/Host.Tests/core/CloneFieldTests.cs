@@ -155,7 +155,7 @@ public sealed class CloneFieldTests : RuntimeTest
         public SceneObject? template;
         [NonSerialized] public SceneObject? madeWhenCloned, madeInAwake;
 
-        protected internal override void OnCloned(Component source) => madeWhenCloned = EngineObject.Clone(template!);
-        protected internal override void Awake() => madeInAwake = EngineObject.Clone(template!);
+        protected override void OnCloned(Component source) => madeWhenCloned = EngineObject.Clone(template!);
+        protected override void Awake() => madeInAwake = EngineObject.Clone(template!);
     }
 }

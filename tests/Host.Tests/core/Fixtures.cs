@@ -12,12 +12,12 @@ public sealed class Recorder : ScriptBehaviour
     public List<Recorder> others = new();
     [NonSerialized] public int runtimeCounter;
 
-    protected internal override void Awake() => Calls.Add($"{label}:Awake");
-    protected internal override void OnEnable() => Calls.Add($"{label}:OnEnable");
-    protected internal override void Start() => Calls.Add($"{label}:Start");
-    protected internal override void Update() => Calls.Add($"{label}:Update");
-    protected internal override void OnDisable() => Calls.Add($"{label}:OnDisable");
-    protected internal override void OnDestroy() => Calls.Add($"{label}:OnDestroy");
+    protected override void Awake() => Calls.Add($"{label}:Awake");
+    protected override void OnEnable() => Calls.Add($"{label}:OnEnable");
+    protected override void Start() => Calls.Add($"{label}:Start");
+    protected override void Update() => Calls.Add($"{label}:Update");
+    protected override void OnDisable() => Calls.Add($"{label}:OnDisable");
+    protected override void OnDestroy() => Calls.Add($"{label}:OnDestroy");
 }
 
 /// <summary>A component that runs whatever the test hands it at each call.</summary>
@@ -26,16 +26,16 @@ public sealed class Hooks : ScriptBehaviour
     [NonSerialized] public Action<Hooks>? OnAwake, OnStart, OnUpdate, OnLateUpdate, OnFixedUpdate, OnEnabled, OnDisabled, OnDestroyed;
     [NonSerialized] public Action<bool>? OnFocus, OnPause;
 
-    protected internal override void Awake() => OnAwake?.Invoke(this);
-    protected internal override void Start() => OnStart?.Invoke(this);
-    protected internal override void Update() => OnUpdate?.Invoke(this);
-    protected internal override void LateUpdate() => OnLateUpdate?.Invoke(this);
-    protected internal override void FixedUpdate() => OnFixedUpdate?.Invoke(this);
-    protected internal override void OnEnable() => OnEnabled?.Invoke(this);
-    protected internal override void OnDisable() => OnDisabled?.Invoke(this);
-    protected internal override void OnDestroy() => OnDestroyed?.Invoke(this);
-    protected internal override void OnApplicationFocus(bool hasFocus) => OnFocus?.Invoke(hasFocus);
-    protected internal override void OnApplicationPause(bool paused) => OnPause?.Invoke(paused);
+    protected override void Awake() => OnAwake?.Invoke(this);
+    protected override void Start() => OnStart?.Invoke(this);
+    protected override void Update() => OnUpdate?.Invoke(this);
+    protected override void LateUpdate() => OnLateUpdate?.Invoke(this);
+    protected override void FixedUpdate() => OnFixedUpdate?.Invoke(this);
+    protected override void OnEnable() => OnEnabled?.Invoke(this);
+    protected override void OnDisable() => OnDisabled?.Invoke(this);
+    protected override void OnDestroy() => OnDestroyed?.Invoke(this);
+    protected override void OnApplicationFocus(bool hasFocus) => OnFocus?.Invoke(hasFocus);
+    protected override void OnApplicationPause(bool paused) => OnPause?.Invoke(paused);
 }
 
 /// <summary>A fresh headless runtime per test, quiet on standard error; the call list starts empty.</summary>

@@ -369,6 +369,6 @@ public sealed class LifecycleTests : RuntimeTest
     private sealed class FixedCounter : ScriptBehaviour
     {
         public int steps;
-        protected internal override void FixedUpdate() => steps++;
+        protected override void FixedUpdate() => steps++;
     }
 }

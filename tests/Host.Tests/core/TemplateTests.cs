@@ -18,8 +18,8 @@ public sealed class TemplateTests : RuntimeTest
         public string Secret { get => secret; set => secret = value; }
         public int PlainPrivate { get => plainPrivate; set => plainPrivate = value; }
 
-        protected internal override void Awake() => awokeWithSpeed = speed != 0;
-        protected internal override void OnCloned(Component source) => clonedFromSpeed = ((Configured)source).speed;
+        protected override void Awake() => awokeWithSpeed = speed != 0;
+        protected override void OnCloned(Component source) => clonedFromSpeed = ((Configured)source).speed;
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class BodyTests : IDisposable
     /// <summary>Turns the rigid body of its object off as it wakes, before that body's turn comes.</summary>
     public sealed class TurnsRigidbodyOff : ScriptBehaviour
     {
-        protected internal override void Awake() => GetComponent<Rigidbody>()!.Enabled = false;
+        protected override void Awake() => GetComponent<Rigidbody>()!.Enabled = false;
     }
 
     private static SceneObject ColliderBeforeBody(bool bodyTurnedOff)
