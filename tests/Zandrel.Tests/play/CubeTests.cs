@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Setup;
 using Host;
@@ -68,7 +69,7 @@ public class CubeTests
         var a = PlayHost.CubeAt(2, new Vector3(-1f, 0f, 0f));
         PlayHost.CubeAt(2, new Vector3(1f, 0f, 0f));
         PlayHost.CubeAt(4, new Vector3(0f, 0f, 4.5f));
-        game.Host.StepUntil(() => RunCounters.Merges == 1, 300);
+        game.Host.StepUntil(() => GameCounters.Merges == 1, 300);
         var hopper = PlayHost.FieldCubes().Find(c => c.Value == 4 && c.Transform.Position.Z < 2f)!;
         game.Step(10);
         int tweens = Tweens.TotalActiveTweens;
@@ -76,7 +77,7 @@ public class CubeTests
         game.StepSeconds(2.5f);
 
         Assert.True(Tweens.TotalActiveTweens < tweens);
-        Assert.Equal(1, RunCounters.Merges);
+        Assert.Equal(1, GameCounters.Merges);
         Assert.Empty(game.Log.Errors);
     }
 
