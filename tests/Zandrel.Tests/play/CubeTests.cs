@@ -2,6 +2,7 @@ using System.Numerics;
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.Scene.Character;
 using Host;
 using Host.Rendering;
 using Host.Tweening;
