@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using _Zandrel.Scripts.UI;
@@ -186,9 +187,9 @@ internal sealed class AutoPlayer
     /// <summary>At the launcher: mostly a shot; now and then a side trip (a booster, a booster ad, settings); restart or menu when its patience is gone.</summary>
     private void Play()
     {
-        if (RunCounters.LevelsStarted != levelsSeen)
+        if (GameCounters.LevelsStarted != levelsSeen)
         {
-            levelsSeen = RunCounters.LevelsStarted;
+            levelsSeen = GameCounters.LevelsStarted;
             temperament = Temperament.Draw(random);
             shotsThisGame = 0;
         }

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using _Zandrel.Scripts.Game;
 using CubeMerge.Autoplay;
 using Host;
+using Host.Packages.Analytics;
 
 namespace CubeMerge.Report;
 
@@ -12,8 +14,9 @@ internal sealed record FrameTimes(double P50, double P99, double Max);
 internal sealed record AllocationFigures(double FramesWithoutAllocation, int Gen0Collections);
 
 /// <summary>
-/// The run report (--report FILE): one JSON object. The game's numbers come from <see cref="RunCounters"/>,
-/// which the game and the packages fill as things happen; frame figures from the runner; errors from the log.
+/// The run report (--report FILE): one JSON object. The game's numbers come from <see cref="GameCounters"/> and
+/// the analytics events from <see cref="AppMetrica.SentEvents"/>, counters filled as things happen; frame figures
+/// from the runner; errors from the log.
 /// </summary>
 internal sealed record RunReport
 {
@@ -55,15 +58,15 @@ internal sealed record RunReport
     {
         Frames = statistics?.Frames ?? 0,
         GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
-        LevelsStarted = RunCounters.LevelsStarted,
-        LevelsLost = RunCounters.LevelsLost,
-        Launches = RunCounters.Launches,
-        Merges = RunCounters.Merges,
-        BoostersUsed = RunCounters.BoostersUsed,
-        HighestCube = RunCounters.HighestCube,
-        Score = RunCounters.Score,
-        BestScore = RunCounters.BestScore,
-        AnalyticsEvents = new SortedDictionary<string, int>(RunCounters.AnalyticsEvents.ToDictionary(), StringComparer.Ordinal),
+        LevelsStarted = GameCounters.LevelsStarted,
+        LevelsLost = GameCounters.LevelsLost,
+        Launches = GameCounters.Launches,
+        Merges = GameCounters.Merges,
+        BoostersUsed = GameCounters.BoostersUsed,
+        HighestCube = GameCounters.HighestCube,
+        Score = GameCounters.Score,
+        BestScore = GameCounters.BestScore,
+        AnalyticsEvents = CountsByName(AppMetrica.SentEvents),
         Errors = errors,
         FrameMs = statistics is null
             ? new FrameTimes(0, 0, 0)
@@ -80,6 +83,13 @@ internal sealed record RunReport
     };
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);
+
+    private static SortedDictionary<string, int> CountsByName(CounterSet counters)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var name in counters.Names) counts[name] = (int)counters.Get(name);
+        return counts;
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 

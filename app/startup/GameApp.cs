@@ -37,6 +37,7 @@ internal static class GameApp
             var dataDirectory = OpenDataFolder(options.DataDirectory ?? DataFolder.Default());
             Application.PersistentDataPath = dataDirectory;
             Application.DeveloperMode = options.Developer;
+            Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
             Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
             RuntimeSystems.InstallAll();
@@ -44,7 +45,7 @@ internal static class GameApp
             if (!options.Headless) DisplayCheck.EnsureDisplay();
             backend = options.Headless
                 ? new HeadlessBackend(options.Size.Width, options.Size.Height)
-                : new RaylibBackend(options.Size.Width, options.Size.Height, "Cube Merge");
+                : new RaylibBackend(options.Size.Width, options.Size.Height);
             Engine.UseBackend(backend);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 

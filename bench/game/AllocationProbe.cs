@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using _Zandrel.Scripts.Game;
 using Host;
 
 namespace CubeMerge.Bench.Game;
@@ -30,8 +31,8 @@ internal static class AllocationProbe
         var previous = session.Runner.AfterFrame;
         bool loaded = false;
         SceneManager.SceneLoaded += _ => loaded = true;
-        int launches = RunCounters.Launches, merges = RunCounters.Merges, boosters = RunCounters.BoostersUsed;
-        int levels = RunCounters.LevelsStarted, clones = TemplateCloner.ClonesMade;
+        int launches = GameCounters.Launches, merges = GameCounters.Merges, boosters = GameCounters.BoostersUsed;
+        int levels = GameCounters.LevelsStarted, clones = TemplateCloner.ClonesMade;
         var ad = Host.Packages.Ads.AdMediation.CurrentAd;
         var byEvent = new Dictionary<string, (int Frames, long Bytes, long[] ByPhase)>();
         var clonesByEvent = new Dictionary<string, int>();
@@ -45,10 +46,10 @@ internal static class AllocationProbe
             if (index < perFrame.Length) perFrame[index++] = bytes;
             before = now;
             // The first that applies names the frame: the rarer, bigger events first.
-            string what = loaded ? "scene load" : RunCounters.LevelsStarted != levels ? "level start"
+            string what = loaded ? "scene load" : GameCounters.LevelsStarted != levels ? "level start"
                 : Host.Packages.Ads.AdMediation.CurrentAd != ad ? (ad is null ? "ad shown" : "ad closed")
-                : RunCounters.Launches != launches ? "launch" : RunCounters.Merges != merges ? "merge"
-                : RunCounters.BoostersUsed != boosters ? "booster" : TemplateCloner.ClonesMade != clones ? "other clone"
+                : GameCounters.Launches != launches ? "launch" : GameCounters.Merges != merges ? "merge"
+                : GameCounters.BoostersUsed != boosters ? "booster" : TemplateCloner.ClonesMade != clones ? "other clone"
                 : ad is not null ? "ad on screen" : "other";
             if (bytes > 0 && (what == listed || args.Contains("-a")) && verbose)
                 Console.WriteLine($"frame {frame} {what}: {bytes} B, state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, scale {Time.TimeScale}: {string.Join(", ", phases.Frame.Select((b, i) => b > 0 ? $"{PhaseMeter.Names[i]} {b}" : null).Where(t => t is not null))}");
@@ -61,9 +62,9 @@ internal static class AllocationProbe
             byEvent[what] = (entry.Frames + 1, entry.Bytes + bytes, entry.ByPhase);
             clonesByEvent[what] = clonesByEvent.GetValueOrDefault(what) + TemplateCloner.ClonesMade - clones;
             loaded = false;
-            levels = RunCounters.LevelsStarted; clones = TemplateCloner.ClonesMade;
+            levels = GameCounters.LevelsStarted; clones = TemplateCloner.ClonesMade;
             ad = Host.Packages.Ads.AdMediation.CurrentAd;
-            launches = RunCounters.Launches; merges = RunCounters.Merges; boosters = RunCounters.BoostersUsed;
+            launches = GameCounters.Launches; merges = GameCounters.Merges; boosters = GameCounters.BoostersUsed;
             previous?.Invoke(frame);
             frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         };
@@ -80,7 +81,7 @@ internal static class AllocationProbe
         var sorted = perFrame[..index];
         Array.Sort(sorted);
         Console.WriteLine($"{index} frames: {allocating} allocated ({100.0 * allocating / index:F1} %), {total} bytes, {(double)total / index:F1} B/frame, median {sorted[index / 2]}, p99 {sorted[(int)(index * 0.99)]}, max {sorted[^1]}");
-        Console.WriteLine($"levels {RunCounters.LevelsStarted}, launches {RunCounters.Launches}, merges {RunCounters.Merges}");
+        Console.WriteLine($"levels {GameCounters.LevelsStarted}, launches {GameCounters.Launches}, merges {GameCounters.Merges}");
         foreach (var (what, (count, bytes, byPhase)) in byEvent.OrderByDescending(pair => pair.Value.Bytes))
             Console.WriteLine($"  frames with {what}: {count}, {bytes} bytes, {(double)bytes / count:F0} B each, {clonesByEvent[what]} clones" +
                 (bytes > 0 ? $" ({string.Join(", ", byPhase.Select((b, i) => b > 0 ? $"{PhaseMeter.Names[i]} {b}" : null).Where(t => t is not null))})" : ""));

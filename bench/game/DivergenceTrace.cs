@@ -1,3 +1,4 @@
+using _Zandrel.Scripts.Game;
 using Host;
 using Host.Physics;
 
@@ -35,7 +36,7 @@ internal static class DivergenceTrace
                 foreach (var body in bodies)
                     output.WriteLine($"    {body.SceneObject.Name} {body.Transform.Position.X:R} {body.Transform.Position.Y:R} {body.Transform.Position.Z:R} r {body.Transform.Rotation.X:R} {body.Transform.Rotation.Y:R} {body.Transform.Rotation.Z:R} {body.Transform.Rotation.W:R} v {body.Velocity.X:R} {body.Velocity.Y:R} {body.Velocity.Z:R} w {body.AngularVelocity.X:R} {body.AngularVelocity.Y:R} {body.AngularVelocity.Z:R} sleeping {body.IsSleeping} kin {body.IsKinematic}");
             var pointer = session.Backend.Input.PointerPosition;
-            output.WriteLine($"{frame} bodies {bodies.Length} hash {hash:X16} pointer {pointer.X:R},{pointer.Y:R} held {session.Backend.Input.Buttons[0]} launches {RunCounters.Launches} merges {RunCounters.Merges} time {Time.TimeScale}");
+            output.WriteLine($"{frame} bodies {bodies.Length} hash {hash:X16} pointer {pointer.X:R},{pointer.Y:R} held {session.Backend.Input.Buttons[0]} launches {GameCounters.Launches} merges {GameCounters.Merges} time {Time.TimeScale}");
             previous?.Invoke(frame);
         };
         session.Run(frames);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using _Zandrel.Scripts.Game;
 using Host;
 
 namespace CubeMerge.Bench.Game;
@@ -37,7 +38,7 @@ internal static class Soak
             if (level != LogLevel.Error) return;
             errorCount++;
             if (errors.Count < 20) errors.Add($"frame {Time.FrameCount}: {message}");
-            Console.WriteLine($"  error at frame {Time.FrameCount} (game {RunCounters.LevelsStarted}): {message}");
+            Console.WriteLine($"  error at frame {Time.FrameCount} (game {GameCounters.LevelsStarted}): {message}");
         };
 
         var clock = Stopwatch.StartNew();
@@ -48,8 +49,8 @@ internal static class Soak
         session.Runner.AfterFrame = frame =>
         {
             afterFrame?.Invoke(frame);
-            if (RunCounters.LevelsStarted == seen) return;
-            seen = RunCounters.LevelsStarted;
+            if (GameCounters.LevelsStarted == seen) return;
+            seen = GameCounters.LevelsStarted;
             // The managed figure is what is still alive after a full collection, so garbage not yet collected does not look like growth.
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             samples.Add(new Sample(seen, frame, Environment.WorkingSet, managed));
@@ -60,12 +61,12 @@ internal static class Soak
         // A game is over when the next one starts. A game that goes on far longer than any game plays is stuck: say what is on screen and stop.
         int stalls = 0;
         int lastGame = 0, lastGameFrame = 0;
-        while (RunCounters.LevelsStarted <= games)
+        while (GameCounters.LevelsStarted <= games)
         {
             session.Run(Chunk);
-            if (RunCounters.LevelsStarted != lastGame)
+            if (GameCounters.LevelsStarted != lastGame)
             {
-                lastGame = RunCounters.LevelsStarted;
+                lastGame = GameCounters.LevelsStarted;
                 lastGameFrame = session.Runner.Statistics.Frames;
             }
             else if (session.Runner.Statistics.Frames - lastGameFrame > StallFrames)
@@ -87,14 +88,14 @@ internal static class Soak
         double growth = (late - early) / early;
         var summary = new
         {
-            games = RunCounters.LevelsStarted - 1,
+            games = GameCounters.LevelsStarted - 1,
             frames = session.Runner.Statistics.Frames,
             gameHours = Math.Round(Time.GameTimeAsDouble / 3600, 2),
             wallMinutes = Math.Round(clock.Elapsed.TotalMinutes, 1),
-            levelsLost = RunCounters.LevelsLost,
-            launches = RunCounters.Launches,
-            merges = RunCounters.Merges,
-            boostersUsed = RunCounters.BoostersUsed,
+            levelsLost = GameCounters.LevelsLost,
+            launches = GameCounters.Launches,
+            merges = GameCounters.Merges,
+            boostersUsed = GameCounters.BoostersUsed,
             errors = errorCount,
             stalls,
             firstErrors = errors,

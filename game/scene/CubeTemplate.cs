@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game.CubeComponents;
+using _Zandrel.Scripts.Scene.Character;
 using Host;
 using Host.Physics;
 using Host.Rendering;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.Scene.Character;
 using Host;
 using Host.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using _Zandrel.Scripts.Scene.Character;
 using Host;
 using Host.Rendering;
 

@@ -101,7 +101,7 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
     private static void LoseLevel()
     {
         if (GameStateManager.CurrentState == GameState.LevelFailed) return;
-        RunCounters.RecordLevelLost();
+        GameCounters.RecordLevelLost();
         GameStateManager.CurrentState = GameState.LevelFailed;
     }
 

@@ -185,13 +185,13 @@ public sealed class ControlManager : ScriptBehaviour
         {
             currentCube.Launch(Trajectory.StopRaycast());
             currentCube = null;
-            RunCounters.RecordLaunch();
+            GameCounters.RecordLaunch();
         }
         else if (currentBooster is not null)
         {
             currentBooster.Launch(Trajectory.StopRaycast());
             currentBooster = null;
-            RunCounters.RecordBoosterUsed();
+            GameCounters.RecordBoosterUsed();
         }
         delayedCall = Tweens.DelayedCall(NextCubeDelay, spawnNextCube);
     }

@@ -120,7 +120,7 @@ public sealed class MergeManager : ScriptBehaviour
         ScoreManager.IncreaseScore!(type.value);
         made.SetActive(true);
         merged.AddForce();
-        RunCounters.RecordMerge(type.value);
+        GameCounters.RecordMerge(type.value);
         Finish(type);
     }
 
@@ -140,7 +140,7 @@ public sealed class MergeManager : ScriptBehaviour
         ScoreManager.IncreaseScore!(type.value);
         made.SetActive(true);
         upgraded.AddForce();
-        RunCounters.RecordCube(type.value);
+        GameCounters.RecordCube(type.value);
         Finish(type);
         RemoveFromDictionary!(cube, null);
     }

@@ -39,6 +39,6 @@ public sealed class ScoreManager : ScriptBehaviour
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (globalHighScoreText is not null) globalHighScoreText.Text = Best + GlobalData.HighScore.ToString(culture);
         if (localHighScoreText is not null) localHighScoreText.Text = GlobalData.CurrentScore.ToString(culture);
-        RunCounters.RecordScore(GlobalData.CurrentScore, GlobalData.HighScore);
+        GameCounters.RecordScore(GlobalData.CurrentScore, GlobalData.HighScore);
     }
 }

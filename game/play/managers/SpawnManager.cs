@@ -48,7 +48,7 @@ public sealed partial class SpawnManager : ScriptBehaviour
         GlobalData.CurrentLevelCount += 1;
         GlobalData.StartTime = Time.GameTime;
         ReportLevelStart(GlobalData.CurrentLevelCount);
-        RunCounters.RecordLevelStarted();
+        GameCounters.RecordLevelStarted();
         StartRoutine(InitialSpawn());
     }
 
@@ -86,7 +86,7 @@ public sealed partial class SpawnManager : ScriptBehaviour
         cube.EnableVelocityCheck();
         CubeManager.AddToList!(cube);
         GlobalData.CurrentHighScore = Math.Max(GlobalData.CurrentHighScore, cube.Value);
-        RunCounters.RecordCube(cube.Value);
+        GameCounters.RecordCube(cube.Value);
     }
 
     /// <summary>The launcher's next cube, hanging under <paramref name="parent"/>; registered with the pool only when launched.</summary>

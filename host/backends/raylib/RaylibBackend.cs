@@ -10,7 +10,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
 {
     private bool disposed;
 
-    public RaylibBackend(int width = 540, int height = 960, string title = "Cube Merge")
+    public RaylibBackend(int width = 540, int height = 960, string? title = null)
     {
         // raylib crashes inside InitWindow when there is no display at all, so say so before trying.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -19,7 +19,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Application.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        Raylib.InitWindow(width, height, title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(120, 160);
         Raylib.SetExitKey(KeyboardKey.Null);

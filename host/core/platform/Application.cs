@@ -34,7 +34,9 @@ public static partial class Application
     private static string DefaultPersistentDataPath => Path.Combine(Path.GetTempPath(), "cube-merge");
 
     public static string Version => "1.0.0";
-    public static string ProductName => "Cube Merge";
+
+    /// <summary>The product's name, as the application gives it at start (a window's title by default).</summary>
+    public static string ProductName { get; set; } = "Game";
 
     /// <summary>Installed memory in megabytes.</summary>
     public static int SystemMemorySize => memoryOverride ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));

@@ -2,17 +2,20 @@ namespace Host.Packages.Analytics;
 
 /// <summary>
 /// The AppMetrica SDK stand-in. Reported events wait in a buffer; sending the buffer writes each as one line
-/// {"event": name, "params": {...}} to analytics/appmetrica.jsonl and counts it (here and in the run report's
-/// <see cref="RunCounters"/>). Events reported before activation are kept until a send after it. A buffer that
-/// could not be written stays for the next send.
+/// {"event": name, "params": {...}} to analytics/appmetrica.jsonl and counts it by name in the run's counter
+/// family <see cref="SentEventsFamily"/>. Events reported before activation are kept until a send after it. A
+/// buffer that could not be written stays for the next send.
 /// </summary>
 public static class AppMetrica
 {
     public const string OutboxFile = "appmetrica.jsonl";
 
+    /// <summary>The <see cref="RunCounters"/> family that counts the events sent, by event name.</summary>
+    public const string SentEventsFamily = "appmetrica.sent";
+
     private static readonly List<string> buffer = new(8);
     private static readonly List<string> bufferedNames = new(8);
-    private static readonly Dictionary<string, int> sent = new(StringComparer.Ordinal);
+    private static readonly CounterSet sent = RunCounters.Family(SentEventsFamily);
 
     static AppMetrica() => Engine.Resetting += Reset;
 
@@ -24,9 +27,9 @@ public static class AppMetrica
     public static int BufferedCount => buffer.Count;
 
     /// <summary>Events sent so far, by name.</summary>
-    public static IReadOnlyDictionary<string, int> SentEvents => sent;
+    public static CounterSet SentEvents => sent;
 
-    public static int SentCount(string eventName) => sent.TryGetValue(eventName, out var count) ? count : 0;
+    public static int SentCount(string eventName) => (int)sent.Get(eventName);
 
     public static void Activate(AppMetricaConfig config)
     {
@@ -73,11 +76,7 @@ public static class AppMetrica
     {
         if (buffer.Count == 0 || !IsActivated) return;
         if (!AnalyticsOutbox.Append(OutboxFile, buffer)) return;
-        foreach (var name in bufferedNames)
-        {
-            sent[name] = SentCount(name) + 1;
-            RunCounters.RecordAnalyticsEvent(name);
-        }
+        foreach (var name in bufferedNames) sent.Increment(name);
         buffer.Clear();
         bufferedNames.Clear();
     }

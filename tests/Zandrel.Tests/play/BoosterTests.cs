@@ -43,7 +43,7 @@ public class BoosterTests
         Assert.True(effect.IsPlaying, "the destroy effect plays");
         Assert.Equal(bomb.Transform.Position, effect.Transform.Position);
         Assert.Equal(0, GlobalData.CurrentScore);
-        Assert.Equal(1, RunCounters.BoostersUsed);
+        Assert.Equal(1, GameCounters.BoostersUsed);
     }
 
     [Fact]
@@ -122,8 +122,8 @@ public class BoosterTests
         Assert.Empty(PlayHost.AllCubes());
 
         Fire(game);
-        Assert.Equal(1, RunCounters.BoostersUsed);
-        Assert.Equal(0, RunCounters.Launches);
+        Assert.Equal(1, GameCounters.BoostersUsed);
+        Assert.Equal(0, GameCounters.Launches);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.Scene.Character;
 using Host;
 using Host.Rendering;
 using Host.Tweening;
@@ -68,7 +70,7 @@ public class CubeTests
         var a = PlayHost.CubeAt(2, new Vector3(-1f, 0f, 0f));
         PlayHost.CubeAt(2, new Vector3(1f, 0f, 0f));
         PlayHost.CubeAt(4, new Vector3(0f, 0f, 4.5f));
-        game.Host.StepUntil(() => RunCounters.Merges == 1, 300);
+        game.Host.StepUntil(() => GameCounters.Merges == 1, 300);
         var hopper = PlayHost.FieldCubes().Find(c => c.Value == 4 && c.Transform.Position.Z < 2f)!;
         game.Step(10);
         int tweens = Tweens.TotalActiveTweens;
@@ -76,7 +78,7 @@ public class CubeTests
         game.StepSeconds(2.5f);
 
         Assert.True(Tweens.TotalActiveTweens < tweens);
-        Assert.Equal(1, RunCounters.Merges);
+        Assert.Equal(1, GameCounters.Merges);
         Assert.Empty(game.Log.Errors);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Setup;
 using Host;
 using Vantor.Scripts.Systems.GameStateSystem;
@@ -38,7 +39,7 @@ public class DangerZoneTests
         Assert.Equal(0.5f, Time.GameTime - reported, 0.05f);
         game.StepSeconds(1f);
         Assert.Equal(1, failures);
-        Assert.Equal(1, RunCounters.LevelsLost);
+        Assert.Equal(1, GameCounters.LevelsLost);
     }
 
     [Fact]

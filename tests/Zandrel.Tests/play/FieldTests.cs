@@ -1,3 +1,4 @@
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Global;
 using Host;
 using Vantor.Scripts.Systems.GameStateSystem;
@@ -33,7 +34,7 @@ public class FieldTests
 
         Assert.True(launches >= 24, $"a careful game should last dozens of launches, this one lasted {launches}");
         Assert.True(mostCubes >= 10, $"the field should have filled up, it held at most {mostCubes} cubes");
-        Assert.True(RunCounters.Merges > launches / 2, $"{RunCounters.Merges} merges in {launches} launches");
+        Assert.True(GameCounters.Merges > launches / 2, $"{GameCounters.Merges} merges in {launches} launches");
         Assert.True(GlobalData.CurrentScore > 0);
         Assert.Empty(game.Log.Errors);
     }
@@ -48,7 +49,7 @@ public class FieldTests
 
         Assert.Equal(GameState.LevelFailed, GameStateManager.CurrentState);
         Assert.InRange(launches, 5, 200);
-        Assert.Equal(1, RunCounters.LevelsLost);
+        Assert.Equal(1, GameCounters.LevelsLost);
         Assert.Empty(game.Log.Errors);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using Host;
@@ -69,12 +70,12 @@ public class LauncherTests
 
         Assert.Equal(1, clicks);
         Assert.False(PlayHost.Launcher.HasClicked);
-        Assert.Equal(0, RunCounters.Launches);
+        Assert.Equal(0, GameCounters.Launches);
         Assert.Same(waiting, PlayHost.Launcher.CurrentCube);
 
         // A press beside the button is the player's again.
         game.Host.Click(PlayHost.At(0.5f, 0.85f));
-        Assert.Equal(1, RunCounters.Launches);
+        Assert.Equal(1, GameCounters.Launches);
     }
 
     [Fact]
@@ -118,7 +119,7 @@ public class LauncherTests
         game.StepSeconds(0.1f);
         // Then the push: on at about 35 / mass units a second, straight ahead.
         Assert.True(cube.RigidBody.Velocity.Z > 3f, $"the cube should slide on after its path, velocity {cube.RigidBody.Velocity}");
-        Assert.Equal(1, RunCounters.Launches);
+        Assert.Equal(1, GameCounters.Launches);
     }
 
     [Fact]

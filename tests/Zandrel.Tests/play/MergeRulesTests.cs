@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Game.Setup;
 using _Zandrel.Scripts.Global;
@@ -19,10 +20,10 @@ public class MergeRulesTests
         var b = PlayHost.CubeAt(2, new Vector3(4f, 0f, 0f));
 
         merge.AddToQueue(a, b);
-        Assert.Equal(1, RunCounters.Merges);
+        Assert.Equal(1, GameCounters.Merges);
         Assert.Single(merge.mergingQueue);
         merge.AddToQueue(b, a);
-        Assert.Equal(1, RunCounters.Merges);
+        Assert.Equal(1, GameCounters.Merges);
         Assert.Empty(merge.mergingQueue);
     }
 
@@ -40,7 +41,7 @@ public class MergeRulesTests
         Assert.False(merge.CanMerge(c, a));
         Assert.True(merge.CanMerge(c, b));
         merge.TryMerge(b, c);
-        Assert.Equal(0, RunCounters.Merges);
+        Assert.Equal(0, GameCounters.Merges);
         Assert.False(merge.mergingQueue.ContainsKey(b));
     }
 
@@ -57,7 +58,7 @@ public class MergeRulesTests
         var values = PlayHost.FieldCubes().ConvertAll(c => c.Value);
         values.Sort();
         Assert.Equal([2, 4], values);
-        Assert.Equal(1, RunCounters.Merges);
+        Assert.Equal(1, GameCounters.Merges);
         Assert.Empty(PlayHost.Merge.mergingQueue);
     }
 

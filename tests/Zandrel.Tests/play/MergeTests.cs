@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Game.Setup;
 using _Zandrel.Scripts.Global;
@@ -53,7 +54,7 @@ public class MergeTests
 
         Assert.Equal([8], FieldValues());
         Assert.Equal(4 + 8, GlobalData.CurrentScore);
-        Assert.Equal(2, RunCounters.Merges);
+        Assert.Equal(2, GameCounters.Merges);
         Assert.Equal(2, Haptics.PulseCount(HapticTypes.HeavyImpact));
         Assert.Empty(PlayHost.Merge.mergingQueue);
     }
@@ -69,11 +70,11 @@ public class MergeTests
         PlayHost.CubeAt(4, new Vector3(0f, 0f, 2f));
         PlayHost.CubeAt(8, new Vector3(0f, 0f, 6.5f));
 
-        game.Host.StepUntil(() => RunCounters.Merges == 2, 600);
+        game.Host.StepUntil(() => GameCounters.Merges == 2, 600);
         Assert.True(effects[ParticleManager.MergeSlot].SceneObject.ActiveSelf);
         Assert.False(effects[ParticleManager.BigMergeSlot].SceneObject.ActiveSelf);
 
-        game.Host.StepUntil(() => RunCounters.Merges == 3, 600);
+        game.Host.StepUntil(() => GameCounters.Merges == 3, 600);
         Assert.True(effects[ParticleManager.BigMergeSlot].IsPlaying);
         // Where the hop meets the last cube, raised by one on each axis (the hopper may still be coming down).
         Assert.Equal(new Vector3(0f, 0f, 6.5f) + Vector3.One, effects[ParticleManager.BigMergeSlot].Transform.Position, new Vector3Comparer(1.5f));

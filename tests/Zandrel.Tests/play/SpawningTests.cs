@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
@@ -62,7 +63,7 @@ public class SpawningTests
 
         Assert.Equal(1, GlobalData.CurrentLevelCount);
         Assert.Equal(1, SaveManager.Load(SaveKeys.LevelCount, 0));
-        Assert.Equal(1, RunCounters.LevelsStarted);
+        Assert.Equal(1, GameCounters.LevelsStarted);
         var opening = PlayHost.FieldCubes();
         Assert.InRange(opening.Count, 5, 8);
         Assert.Equal(PlayHost.Spawner.initialCount, opening.Count);

@@ -97,7 +97,7 @@ public class TrajectoryTests
         game.Host.Input.Release();
         game.StepSeconds(2.5f);
         Assert.False(target.SceneObject.IsAlive);
-        Assert.Equal(1, RunCounters.Merges);
+        Assert.Equal(1, GameCounters.Merges);
         Assert.Equal(value * 2, GlobalData.CurrentScore);
     }
 

@@ -39,7 +39,7 @@ public sealed class AnalyticsConnectorsTests : FrameworkTestHost
         Assert.StartsWith("{\"call\":\"activate\"", lines[0]);
         Assert.Equal("{\"event\":\"plain_event\",\"params\":{\"text\":\"a b\",\"count\":3,\"flag\":false}}", lines[1]);
         Assert.Equal(1, AppMetrica.SentCount("plain_event"));
-        Assert.Equal(1, RunCounters.AnalyticsEvents["plain_event"]);
+        Assert.Equal(1, RunCounters.Family(AppMetrica.SentEventsFamily).Get("plain_event"));
         Assert.Empty(Log.Messages);
     }
 

@@ -1,7 +1,9 @@
+using _Zandrel.Scripts.Game.Setup;
+using Host;
 using Host.Backends;
 using Host.Rendering;
 
-namespace Host.Tests.Rendering;
+namespace Zandrel.Tests.Looks;
 
 public sealed class ValueTextureTests : IDisposable
 {

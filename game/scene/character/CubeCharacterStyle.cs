@@ -1,6 +1,7 @@
 using System.Numerics;
+using Host;
 
-namespace Host.Rendering;
+namespace _Zandrel.Scripts.Scene.Character;
 
 /// <summary>The look of the little figure on a cube: its colours, its size and where it stands.</summary>
 public sealed record CubeCharacterStyle(Color Body, Color Limbs, Color Eyes, Color Cheeks, float Scale, Vector3 Position)

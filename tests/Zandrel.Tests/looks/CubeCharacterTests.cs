@@ -1,8 +1,10 @@
 using System.Numerics;
+using _Zandrel.Scripts.Scene.Character;
+using Host;
 using Host.Backends;
 using Host.Rendering;
 
-namespace Host.Tests.Rendering;
+namespace Zandrel.Tests.Looks;
 
 /// <summary>Stands in for the game's idle script: counts the idle clip's calls.</summary>
 public sealed class IdleCounter : ScriptBehaviour

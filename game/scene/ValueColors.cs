@@ -1,4 +1,6 @@
-namespace Host.Rendering;
+using Host;
+
+namespace _Zandrel.Scripts.Game.Setup;
 
 /// <summary>
 /// A colour of its own for each value of a doubling table (2, 4, 8 …). The first 24 (up to 2^24) are picked to

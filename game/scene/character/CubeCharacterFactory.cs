@@ -1,6 +1,8 @@
 using System.Numerics;
+using Host;
+using Host.Rendering;
 
-namespace Host.Rendering;
+namespace _Zandrel.Scripts.Scene.Character;
 
 /// <summary>
 /// Builds the little figure that rides on a cube: a round body with a big head, eyes, cheeks, arms and feet,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Host;
+using Host.Rendering;
 
-namespace Host.Rendering;
+namespace _Zandrel.Scripts.Game.Setup;
 
 /// <summary>
 /// The faces of value cubes: the number, large and white with a dark outline, on a tile of the value's own

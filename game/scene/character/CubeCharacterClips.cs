@@ -1,6 +1,7 @@
 using System.Numerics;
+using Host.Rendering;
 
-namespace Host.Rendering;
+namespace _Zandrel.Scripts.Scene.Character;
 
 /// <summary>
 /// The figure's motions, in its own units (about one unit tall, feet at 0). Positions and scales are given in
