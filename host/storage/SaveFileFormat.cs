@@ -63,7 +63,18 @@ internal static class SaveFileFormat
         }
         using (document)
         {
-            if (!TryReadRoot(document.RootElement, values, out problem))
+            bool read;
+            try
+            {
+                read = TryReadRoot(document.RootElement, values, out problem);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser accepts bytes that are not UTF-8 and escapes of half a character; reading such a
+                // name or text as a string throws.
+                read = Fail("it holds text that is not valid Unicode (" + e.Message + ")", out problem);
+            }
+            if (!read)
             {
                 values.Clear();
                 return false;

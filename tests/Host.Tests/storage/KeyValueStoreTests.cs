@@ -136,6 +136,8 @@ public sealed class KeyValueStoreTests : IDisposable
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         var good = """{"version": 1, "values": {"HghScr": {"type": "int", "value": 7}, "QV_M": {"type": "bool", "value": true}}}""";
+        // A case with a damaged entry holds that entry alone, so whether a loader drops the whole file or only the
+        // entry, the store must come up without it and the file must be set aside as it was.
         return new TheoryData<string, byte[]>
         {
             { "empty", [] },
@@ -150,6 +152,14 @@ public sealed class KeyValueStoreTests : IDisposable
             { "wrong value kind", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": "7"}}}""") },
             { "int out of range", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": 3000000000}}}""") },
             { "unknown type", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "decimal", "value": 7}}}""") },
+            { "version as text", Encoding.UTF8.GetBytes("""{"version": "1", "values": {"HghScr": {"type": "int", "value": 7}}}""") },
+            { "type not a string", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": 1, "value": 7}}}""") },
+            { "float as text", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "float", "value": "7.5"}}}""") },
+            // The parser lets these through; reading the name or the text as a string is what fails.
+            { "name not UTF-8", [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"HghScr"), 0xFF, .. Encoding.UTF8.GetBytes("\": {\"type\": \"int\", \"value\": 7}}}")] },
+            { "text not UTF-8", [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"HghScr\": {\"type\": \"string\", \"value\": \"a"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}}")] },
+            { "name with half a character", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr\ud800": {"type": "int", "value": 7}}}""") },
+            { "text with half a character", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "string", "value": "\udc00"}}}""") },
         };
     }
 
@@ -163,7 +173,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Reopen();
 
         Assert.Equal(0, store.Count);
-        Assert.Equal(0, store.Get("HghScr", 0));
+        Assert.False(store.HasKey("HghScr"));
         Assert.Single(log.Errors);
         Assert.Contains("damaged", log.Errors.Single());
         Assert.Equal(SavePath + ".corrupt", store.SetAsidePath);

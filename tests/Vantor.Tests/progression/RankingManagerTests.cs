@@ -104,17 +104,21 @@ public sealed class RankingManagerTests : ProgressionTestHost
         Assert.Equal("R3", RankingManager.CurrentRankSettings!.RankName);
     }
 
-    [Fact]
-    public void A_saved_index_beyond_a_shorter_ladder_falls_back_to_its_last_rank()
+    [Theory]
+    // A ladder of two ranks: index 2 is one past its end, as after a ladder lost its last rank.
+    [InlineData(2, 1, "R2")]
+    [InlineData(7, 1, "R2")]
+    [InlineData(-1, 0, "R1")]
+    public void A_saved_index_outside_a_shorter_ladder_falls_back_to_its_nearest_rank(int saved, int index, string name)
     {
-        SaveManager.Save(VantorSaveKeys.CurrentRankIndex, 7);
+        SaveManager.Save(VantorSaveKeys.CurrentRankIndex, saved);
         RegisterLadder(100, 300);
 
         RankingManager.Initialize();
 
-        Assert.Equal(1, RankingManager.CurrentRankIndex);
-        Assert.Equal("R2", RankingManager.CurrentRankSettings!.RankName);
-        Assert.Equal(1, SaveManager.Load(VantorSaveKeys.CurrentRankIndex, 0));
+        Assert.Equal(index, RankingManager.CurrentRankIndex);
+        Assert.Equal(name, RankingManager.CurrentRankSettings!.RankName);
+        Assert.Equal(index, SaveManager.Load(VantorSaveKeys.CurrentRankIndex, 0));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("outside the ladder"));
     }
 

@@ -26,6 +26,10 @@ public sealed class ScoreManagerTests : ProgressionTestHost
         { 10, 5, [1, 35], ["change 1 1", "custom 10", "high 35", "change 35 34"], 20f },
         { 0, 0, [7, 7], ["change 7 7"], 0f },
         { 0, 40, [50, 20, 60], ["high 50", "change 50 50", "change 20 -30", "change 60 40"], 0f },
+        // Tying the best score is not beating it; passing it by one is.
+        { 0, 100, [100, 101], ["change 100 100", "high 101", "change 101 1"], 0f },
+        // Landing exactly on the armed threshold does not pass it; the next point does.
+        { 10, 0, [5, 10, 11], ["change 5 5", "change 10 5", "custom 10", "change 11 1"], 20f },
     };
 
     [Theory]

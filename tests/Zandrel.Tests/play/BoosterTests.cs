@@ -77,6 +77,50 @@ public class BoosterTests
     }
 
     [Fact]
+    public void A_life_booster_that_makes_a_new_highest_cube_shows_it_and_opens_its_panel_at_once()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        PlayHost.CubeAt(8, new Vector3(0f, 0f, 3f));
+        game.StepSeconds(1f);
+        var panel = PlayHost.Ui.ScorePanel;
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        var life = Load(game, BoosterType.Life);
+        Fire(game);
+        game.Host.StepUntil(() => !life.SceneObject.IsAlive, 120);
+        game.Step();
+
+        // The upgrade itself is the new highest cube: no merge has to come first.
+        Assert.Equal(0, GameCounters.Merges);
+        Assert.Equal(16, GlobalData.CurrentHighScore);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(16, panel.Score);
+        Assert.Same(PlayHost.TypeOf(16).preview, MergeManager.CurrentPreview);
+        Assert.Same(MergeManager.CurrentPreview, panel.scorePreview.Sprite);
+    }
+
+    [Fact]
+    public void The_upgraded_cube_hops_onto_a_nearby_equal_cube_and_merges_with_it()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        PlayHost.CubeAt(8, new Vector3(0f, 0f, 3f));
+        // Off the booster's line, within a hop of where the upgraded cube appears.
+        PlayHost.CubeAt(16, new Vector3(3f, 0f, 5f));
+        game.StepSeconds(1f);
+
+        var life = Load(game, BoosterType.Life);
+        Fire(game);
+        game.Host.StepUntil(() => !life.SceneObject.IsAlive, 120);
+        game.Host.StepUntil(() => GameCounters.Merges == 1, 240);
+        game.StepSeconds(0.5f);
+
+        Assert.Equal([32], PlayHost.FieldCubes().ConvertAll(c => c.Value));
+        Assert.Equal(16 + 32, GlobalData.CurrentScore);
+    }
+
+    [Fact]
     public void A_booster_flies_at_its_own_height_in_point_015_seconds_a_unit_and_ends_after_its_push()
     {
         using var game = new PlayHost(openingCubes: false);

@@ -4,6 +4,7 @@ using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using Host;
 using Host.UI;
+using Vantor.Scripts.Systems.GameStateSystem;
 using Zandrel.Tests.Support;
 
 namespace Zandrel.Tests.Play;
@@ -99,6 +100,62 @@ public class LauncherTests
         Assert.False(enabled[0].Value);
         Assert.True(enabled[1].Value);
         Assert.Equal(ControlManager.NextCubeDelay + ControlManager.InputStartDelay, enabled[1].Time - enabled[0].Time, 0.02f);
+    }
+
+    /// <summary>Nothing waits on the launcher and nothing aims: no input routine and no path drawn.</summary>
+    private static void AssertLauncherIdle()
+    {
+        Assert.Null(PlayHost.Launcher.CurrentCube);
+        Assert.Empty(PlayHost.Launcher.routines);
+        Assert.False(PlayHost.Trajectory.lineRenderer!.Enabled);
+    }
+
+    [Fact]
+    public void A_pause_within_the_next_cube_delay_holds_the_next_cube_until_play_resumes()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        // The waiting cube is a 2; merging it into this one makes the first 4, a new highest cube, whose panel pauses.
+        PlayHost.CubeAt(2, new Vector3(0f, 0f, 3f));
+        game.StepSeconds(0.5f);
+        var panel = PlayHost.Ui.ScorePanel;
+
+        game.Launch();
+        float launched = Time.UnscaledTime;
+        game.Host.StepUntil(() => panel.SceneObject.ActiveSelf, 60);
+        Assert.True(Time.UnscaledTime - launched < ControlManager.NextCubeDelay, "the panel should open before the next cube is due");
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.StepSeconds(2f);
+        AssertLauncherIdle();
+
+        game.Host.StepUntil(() => panel.panelTransform.LocalScale == Vector3.One && PlayHost.Ui.ScorePanelButton.Interactable, 120);
+        game.ClickOn(PlayHost.Ui.ScorePanelButton);
+        game.Host.StepUntil(() => !panel.SceneObject.ActiveSelf, 120);
+        Assert.NotNull(PlayHost.Launcher.CurrentCube);
+        game.StepSeconds(ControlManager.InputStartDelay + 0.05f);
+        game.Launch();
+        Assert.Equal(2, GameCounters.Launches);
+    }
+
+    [Fact]
+    public void A_game_lost_within_the_next_cube_delay_loads_no_next_cube_and_aims_at_nothing()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var enabled = new List<bool>();
+        var blocker = _Zandrel.Scripts.UI.InputBlocker.EnableInput!;
+        _Zandrel.Scripts.UI.InputBlocker.EnableInput = value => { enabled.Add(value); blocker(value); };
+
+        game.Launch();
+        game.StepSeconds(0.2f);
+        // As the danger zone ends the game.
+        GameStateManager.CurrentState = GameState.LevelFailed;
+        game.StepSeconds(2f);
+
+        AssertLauncherIdle();
+        Assert.Equal([false], enabled);
+        Assert.Equal(1, GameCounters.Launches);
     }
 
     [Fact]

@@ -56,6 +56,43 @@ public class SpawningTests
     }
 
     [Fact]
+    public void The_third_value_draws_its_weight_from_the_wide_range_of_the_two_below_it_and_the_fourth_from_the_narrow_one()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        var spawner = PlayHost.Spawner;
+        float thirdLowest = 1f, thirdHighest = 0f, fourthLowest = 1f, fourthHighest = 0f;
+        for (int round = 0; round < 200; round++)
+        {
+            GlobalData.MaxValueStep = 9;
+            spawner.UpdateSpawnChance();
+            var weights = spawner.valueChanceArray;
+            thirdLowest = MathF.Min(thirdLowest, weights[2]);
+            thirdHighest = MathF.Max(thirdHighest, weights[2]);
+            fourthLowest = MathF.Min(fourthLowest, weights[3]);
+            fourthHighest = MathF.Max(fourthHighest, weights[3]);
+        }
+        // 0 to 0.85 reaches both sides of 0.075 to 0.35 many times in 200 draws.
+        Assert.InRange(thirdLowest, 0f, 0.075f);
+        Assert.InRange(thirdHighest, 0.35f, 0.85f);
+        Assert.InRange(fourthLowest, 0.075f, 0.35f);
+        Assert.InRange(fourthHighest, 0.075f, 0.35f);
+    }
+
+    [Fact]
+    public void Each_scene_draws_five_to_eight_opening_cubes_and_every_count_comes()
+    {
+        using var game = new PlayHost(loadScene: false);
+        var counts = new SortedSet<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            var holder = new SceneObject("Test Spawner");
+            counts.Add(holder.AddComponent<SpawnManager>().initialCount);
+            EngineObject.DestroyImmediate(holder);
+        }
+        Assert.Equal([5, 6, 7, 8], counts);
+    }
+
+    [Fact]
     public void A_level_starts_once_per_scene_with_five_to_eight_opening_cubes_on_distinct_points()
     {
         using var game = new PlayHost(seed: 7);
