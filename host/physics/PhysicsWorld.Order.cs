@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -6,6 +7,11 @@ namespace Host.Physics;
 
 internal static partial class PhysicsWorld
 {
+    // Made once: a sort given a comparer object would make a delegate of it on every call.
+    private static readonly Comparison<ContactNotice> noticeOrder = static (a, b) => Compare(a.Key, b.Key);
+    private static readonly Comparison<ContactPair> pairOrder = static (a, b) => Compare(a.Key, b.Key);
+    private static readonly Comparison<IDynamicTreeProxy> shapeOrder = static (a, b) => IdOf(a).CompareTo(IdOf(b));
+
     /// <summary>
     /// Puts what one step found in the order of its pairs' shape ids, which follow the order the colliders took
     /// their shapes in. Jitter2 finds pairs in the order of a hash set seeded afresh in every process, so left as
@@ -14,10 +20,15 @@ internal static partial class PhysicsWorld
     /// </summary>
     private static void OrderStepContacts(int firstNewPair)
     {
-        if (enterNotices.Count > 1) enterNotices.Sort(NoticeOrder.Instance);
-        if (exitNotices.Count > 1) exitNotices.Sort(NoticeOrder.Instance);
-        int fresh = contactPairs.Count - firstNewPair;
-        if (fresh > 1) contactPairs.Sort(firstNewPair, fresh, PairOrder.Instance);
+        if (enterNotices.Count > 1) CollectionsMarshal.AsSpan(enterNotices).Sort(noticeOrder);
+        if (exitNotices.Count > 1) CollectionsMarshal.AsSpan(exitNotices).Sort(noticeOrder);
+        if (contactPairs.Count - firstNewPair > 1) CollectionsMarshal.AsSpan(contactPairs)[firstNewPair..].Sort(pairOrder);
+    }
+
+    /// <summary>The shapes a tree query found, by shape id rather than in the tree's layout (which also varies between processes).</summary>
+    private static void OrderByShape(List<IDynamicTreeProxy> proxies)
+    {
+        if (proxies.Count > 1) CollectionsMarshal.AsSpan(proxies).Sort(shapeOrder);
     }
 
     private static int Compare(in ArbiterKey a, in ArbiterKey b)
@@ -26,27 +37,5 @@ internal static partial class PhysicsWorld
         return first != 0 ? first : a.Key2.CompareTo(b.Key2);
     }
 
-    private sealed class NoticeOrder : IComparer<ContactNotice>
-    {
-        internal static readonly NoticeOrder Instance = new();
-
-        public int Compare(ContactNotice a, ContactNotice b) => PhysicsWorld.Compare(a.Key, b.Key);
-    }
-
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        internal static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair? a, ContactPair? b) => PhysicsWorld.Compare(a!.Key, b!.Key);
-    }
-
-    /// <summary>The shapes a tree query found, by shape id rather than in the tree's layout (which also varies between processes).</summary>
-    private sealed class ShapeOrder : IComparer<IDynamicTreeProxy>
-    {
-        internal static readonly ShapeOrder Instance = new();
-
-        public int Compare(IDynamicTreeProxy? a, IDynamicTreeProxy? b) => IdOf(a).CompareTo(IdOf(b));
-
-        private static ulong IdOf(IDynamicTreeProxy? proxy) => (proxy as Shape)?.ShapeId ?? 0;
-    }
+    private static ulong IdOf(IDynamicTreeProxy proxy) => (proxy as Shape)?.ShapeId ?? 0;
 }
