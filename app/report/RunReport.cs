@@ -49,12 +49,16 @@ internal sealed record RunReport
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public StartingState? Start { get; init; }
 
+    /// <summary>The run's hash chain (see <see cref="RunFingerprint"/>): equal in two runs that played the same game.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public FingerprintFigures? Fingerprint { get; init; }
+
     /// <summary>What the built-in player did (autoplay runs only).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public AutoplayStatistics? Autoplay { get; init; }
 
     public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs,
-        StartingState? start = null, AllocationWatch? allocations = null, AutoplayStatistics? autoplay = null) => new()
+        StartingState? start = null, AllocationWatch? allocations = null, AutoplayStatistics? autoplay = null, RunFingerprint? fingerprint = null) => new()
     {
         Frames = statistics?.Frames ?? 0,
         GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
@@ -79,6 +83,7 @@ internal sealed record RunReport
             ? new AllocationFigures(Math.Round((double)watched.FramesWithoutAllocation / watched.FramesWatched, 4), watched.Gen0Collections)
             : new AllocationFigures(0, 0),
         Start = start,
+        Fingerprint = fingerprint?.Figures(),
         Autoplay = autoplay,
     };
 

@@ -25,6 +25,7 @@ internal static class GameApp
         AutoPlayer? player = null;
         StartingState? starting = null;
         AllocationWatch? allocations = null;
+        RunFingerprint? fingerprint = null;
         Exception? fatal = null;
         string stage = "startup";
         int seed = options.Seed ?? Random.Shared.Next();
@@ -51,6 +52,7 @@ internal static class GameApp
 
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
             var watch = allocations = new AllocationWatch(runner.Statistics);
+            var print = fingerprint = new RunFingerprint(options.Frames ?? 4096);
             var afterFrame = runner.AfterFrame;
             var launchedIn = options.Headless ? "headless" : "window";
             runner.AfterFrame = frame =>
@@ -63,6 +65,7 @@ internal static class GameApp
                 }
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);
+                print.AfterFrame(frame);
             };
 
             // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
@@ -98,7 +101,7 @@ internal static class GameApp
         {
             try
             {
-                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics).WriteTo(options.ReportPath);
+                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics, fingerprint).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

@@ -43,6 +43,13 @@ public static class Physics
     public static void SyncTransforms() => PhysicsWorld.SyncTransforms();
 
     /// <summary>
+    /// Folds the pose of every body in the world (position and rotation, bit for bit, in the world's own body
+    /// order) into <paramref name="hash"/> (see <see cref="StateHash"/>): a fingerprint of the physics state, for
+    /// checking that two runs of one seed still agree. Allocates nothing.
+    /// </summary>
+    public static ulong FoldPoses(ulong hash) => PhysicsWorld.FoldPoses(hash);
+
+    /// <summary>
     /// A number that changes whenever a query could answer differently: a body moved (a step with bodies awake,
     /// or a transform moved by code), or a collider came, went or changed shape or trigger flag. Like a query, it
     /// first brings bodies to transforms moved by code (<see cref="AutoSyncTransforms"/>). A cached query

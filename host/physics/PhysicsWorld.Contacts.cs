@@ -47,7 +47,7 @@ internal static partial class PhysicsWorld
         contactPairs.Add(pair);
 
         ReadContact(pair, out var point, out var normal);
-        enterNotices.Add(new ContactNotice(a, b, point, normal, a.body.Body.Velocity, b.body.Body.Velocity));
+        enterNotices.Add(new ContactNotice(key, a, b, point, normal, a.body.Body.Velocity, b.body.Body.Velocity));
     }
 
     /// <summary>Raised by Jitter2 inside the step when a pair separates; the arbiter is not kept.</summary>
@@ -56,7 +56,7 @@ internal static partial class PhysicsWorld
         if (!contactIndex.Remove(arbiter.Handle.Data.Key, out var pair)) return;
         pair.Live = false;
         pair.Arbiter = null;
-        exitNotices.Add(new ContactNotice(pair.A, pair.B, Vector3.Zero, Vector3.Zero, VelocityOf(pair.A), VelocityOf(pair.B)));
+        exitNotices.Add(new ContactNotice(pair.Key, pair.A, pair.B, Vector3.Zero, Vector3.Zero, VelocityOf(pair.A), VelocityOf(pair.B)));
     }
 
     private static Collider? ColliderOf(Arbiter arbiter, ulong shapeId) => ColliderOf(arbiter.Body1, shapeId) ?? ColliderOf(arbiter.Body2, shapeId);

@@ -39,7 +39,9 @@ internal static partial class PhysicsWorld
             }
             PrepareBodies(step);
             bool anyAwake = world.RigidBodies.ActiveCount > 0;
+            int firstNewPair = contactPairs.Count;
             world.Step(step, multiThread: false);
+            OrderStepContacts(firstNewPair);
             // Sleeping bodies stay where they are; any awake one (even one that fell asleep in this step) moved.
             if (anyAwake || world.RigidBodies.ActiveCount > 0)
             {

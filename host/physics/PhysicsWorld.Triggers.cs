@@ -59,6 +59,7 @@ internal static partial class PhysicsWorld
                 candidates.Clear();
                 var sink = new CandidateSink();
                 tree.Query(ref sink, box);
+                OrderByShape(candidates);
                 for (int c = 0; c < candidates.Count; c++)
                 {
                     if (candidates[c] is not IColliderShape { Owner: var other }) continue;

@@ -100,11 +100,53 @@ public sealed class AutoplayRunTests(LongAutoplayRun fixture) : IClassFixture<Lo
     }
 }
 
+/// <summary>
+/// A seeded headless run repeats exactly: processes of one seed, run side by side (so that timing, thread
+/// scheduling and each process's own hash seed differ), play the same game.
+/// </summary>
 public sealed class SeededRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cm-seeded-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static string[] Checkpoints(AutoplayRun run) =>
+        run.Report.GetProperty("fingerprint").GetProperty("checkpoints").EnumerateArray().Select(c => c.GetString()!).ToArray();
+
+    private static string FinalFingerprint(AutoplayRun run) => run.Report.GetProperty("fingerprint").GetProperty("final").GetString()!;
+
+    [Fact]
+    public async Task Processes_of_one_seed_fold_the_same_state_after_every_one_of_100_000_frames()
+    {
+        const int frames = 100_000, seed = 1;
+        // Three of one seed: a fault that splits runs two ways at random is caught three times in four.
+        var runs = await Task.WhenAll(
+            Task.Run(() => AutoplayRun.Start(folder, "first", frames, seed)),
+            Task.Run(() => AutoplayRun.Start(folder, "second", frames, seed)),
+            Task.Run(() => AutoplayRun.Start(folder, "third", frames, seed)),
+            // Another seed, as far as the first checkpoints: the fingerprint has to tell games apart to mean anything.
+            Task.Run(() => AutoplayRun.Start(folder, "other", 2_000, seed + 1)));
+        var first = runs[0];
+        var points = Checkpoints(first);
+        Assert.Equal(frames / 1000, points.Length);
+        Assert.Equal(points.Length, points.Distinct().Count());
+        Assert.NotEqual(points[..2], Checkpoints(runs[3]));
+
+        foreach (var again in runs[1..3])
+        {
+            var pointsAgain = Checkpoints(again);
+            int parted = Enumerable.Range(0, points.Length).FirstOrDefault(i => points[i] != pointsAgain[i], -1);
+            Assert.True(parted < 0, $"the runs parted between frames {parted * 1000} and {(parted + 1) * 1000} " +
+                $"(`bench trace` finds the frame); launches {first.Int("launches")} against {again.Int("launches")}");
+            Assert.Equal(FinalFingerprint(first), FinalFingerprint(again));
+            foreach (var field in new[] { "levelsStarted", "levelsLost", "launches", "merges", "boostersUsed", "score", "highestCube" })
+                Assert.Equal(first.Report.GetProperty(field).GetRawText(), again.Report.GetProperty(field).GetRawText());
+        }
+
+        // A game worth comparing: dozens of games played, without an error.
+        Assert.True(first.Int("levelsStarted") >= 20, $"{first.Int("levelsStarted")} games");
+        Assert.Empty(first.Errors);
+    }
 
     [Fact]
     public async Task The_same_seed_plays_the_same_run_twice()

@@ -44,16 +44,18 @@ public static partial class Application
     /// <summary>
     /// Whether any network is up, as of the last look, at most <see cref="ReachabilityMaxAge"/> ago. Looking
     /// lists every network interface of the machine (tens of kilobytes of garbage each time), so the answer is
-    /// kept for a while instead of asked again for every analytics event.
+    /// kept for a while instead of asked again for every analytics event. The age is counted on the frame clock
+    /// (unscaled time), so a headless run looks again at the same frames however fast the machine runs it.
     /// </summary>
     public static NetworkReachability InternetReachability
     {
         get
         {
-            if (reachabilityCheckedAt == 0 || Stopwatch.GetElapsedTime(reachabilityCheckedAt) > ReachabilityMaxAge)
+            double now = Time.UnscaledTimeAsDouble;
+            if (reachabilityCheckedAt is not { } checkedAt || now - checkedAt > ReachabilityMaxAge.TotalSeconds || now < checkedAt)
             {
                 reachability = LookUpReachability();
-                reachabilityCheckedAt = Stopwatch.GetTimestamp();
+                reachabilityCheckedAt = now;
             }
             return reachability;
         }
@@ -61,7 +63,7 @@ public static partial class Application
 
     public static readonly TimeSpan ReachabilityMaxAge = TimeSpan.FromSeconds(30);
     private static NetworkReachability reachability;
-    private static long reachabilityCheckedAt;
+    private static double? reachabilityCheckedAt;
 
     private static NetworkReachability LookUpReachability()
     {
@@ -143,5 +145,6 @@ public static partial class Application
         memoryOverride = null;
         LastOpenedUrl = null;
         Quitting = null;
+        reachabilityCheckedAt = null;
     }
 }

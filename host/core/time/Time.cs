@@ -67,8 +67,12 @@ public static partial class Time
         }
     }
 
-    /// <summary>Real seconds since the process started, from the machine's clock.</summary>
-    public static double RealtimeSinceStartup => System.Diagnostics.Stopwatch.GetElapsedTime(processStart).TotalSeconds;
+    /// <summary>
+    /// Real seconds since the process started, from the machine's clock. Headless, real time is the frame clock
+    /// (unscaled time), so nothing a seeded run sees depends on how fast the machine is.
+    /// </summary>
+    public static double RealtimeSinceStartup =>
+        Application.IsHeadless ? unscaledTime : System.Diagnostics.Stopwatch.GetElapsedTime(processStart).TotalSeconds;
 
     private static readonly long processStart = System.Diagnostics.Stopwatch.GetTimestamp();
 

@@ -70,6 +70,15 @@ public sealed class TimeTests : RuntimeTest
         Assert.Equal(60, Time.FrameCount);
     }
 
+    [Fact]
+    public void Headless_real_time_is_the_frame_clock_however_long_the_frames_really_took()
+    {
+        host.Step(90);
+        Thread.Sleep(50);
+        Assert.Equal(1.5, Time.RealtimeSinceStartup, 4);
+        Assert.Equal(Time.UnscaledTimeAsDouble, Time.RealtimeSinceStartup);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.02f)]
