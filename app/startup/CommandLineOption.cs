@@ -55,4 +55,5 @@ internal sealed class ValueOption<T>(string name, string valueName, string descr
 }
 
 /// <summary>An option as the command line gives it, with its value (null for a flag).</summary>
-internal readonly record struct GivenOption(CommandLineOption Option, string? Value);
+/// <remarks>A class: lists of it then run on the runtime's shared precompiled code instead of being compiled at start-up.</remarks>
+internal sealed record GivenOption(CommandLineOption Option, string? Value);
