@@ -3,7 +3,7 @@ using CubeMerge.Startup;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The app's command line as a player meets it: every mistake ends the run at once with exit code 2 and one line.</summary>
+/// <summary>The app's command line as someone starting it meets it: every mistake ends the run at once with exit code 2 and one line.</summary>
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cm-cmdline-").FullName;
