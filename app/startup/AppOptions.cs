@@ -18,7 +18,7 @@ internal sealed record WindowSize(int Width, int Height)
     public override string ToString() => $"{Width}x{Height}";
 }
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for; each property is set by its entry in <see cref="CommandLineOptions.All"/>.</summary>
 internal sealed record AppOptions
 {
     /// <summary>Save file, log and analytics outbox; null for the per-user data folder.</summary>

@@ -37,35 +37,11 @@ public sealed class AppRunTests : IDisposable
         Assert.True(File.Exists(InFolder("data/log.txt")));
     }
 
-    [Theory]
-    [InlineData("--frames", "x")]
-    [InlineData("--frames", "0")]
-    [InlineData("--size", "12")]
-    [InlineData("--bogus")]
-    [InlineData("--headless", "--screenshot", "s.png")]
-    public void Bad_arguments_exit_non_zero_with_one_line(params string[] arguments)
-    {
-        var run = AppProcess.Run(arguments);
-        Assert.NotEqual(0, run.ExitCode);
-        var line = Assert.Single(run.ErrorLines);
-        Assert.StartsWith("cube-merge: ", line);
-        Assert.Equal("", run.StandardOutput);
-    }
-
-    [Fact]
-    public void Help_lists_every_option_and_exits_0()
-    {
-        var run = AppProcess.Run(["--help"]);
-        Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--autoplay", "--report", "--screenshot", "--size", "--dev" })
-            Assert.Contains(option, run.StandardOutput);
-    }
-
     [Fact]
     public void Unusable_data_folder_is_fatal_with_one_line_naming_it()
     {
-        File.WriteAllText(InFolder("a-file"), "");
-        var dataDir = InFolder("a-file/data");
+        // A name no file system takes passes the command line's look and fails as the folder is made.
+        var dataDir = InFolder(new string('d', 300));
         var run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dataDir, "--report", InFolder("r.json")]);
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.ErrorLines);

@@ -11,6 +11,15 @@ public sealed class PlainCommandLineTests
         return seen;
     }
 
+    private static AppOptions? ThroughPlainReader(string[] args)
+    {
+        var given = PlainCommandLine.TryRead(args);
+        Assert.NotNull(given);
+        AppOptions? seen = null;
+        AppCommandLine.Start(given, options => { seen = options; return 0; });
+        return seen;
+    }
+
     [Theory]
     [InlineData()]
     [InlineData("--headless", "--frames", "1", "--seed", "1", "--data-dir", "/tmp/x", "--report", "r.json")]
@@ -19,7 +28,7 @@ public sealed class PlainCommandLineTests
     [InlineData("--size", "120X160", "--data-dir", "folder with spaces")]
     public void Ordinary_runs_are_read_as_the_full_parser_reads_them(params string[] args)
     {
-        var plain = PlainCommandLine.TryRead(args);
+        var plain = ThroughPlainReader(args);
         Assert.NotNull(plain);
         Assert.Equal(ThroughParser(args), plain);
     }
@@ -30,22 +39,16 @@ public sealed class PlainCommandLineTests
     [InlineData("--bogus")]
     [InlineData("--seed=1")]
     [InlineData("--seed", "-5")]
-    [InlineData("--seed", "+5")]
-    [InlineData("--seed", "99999999999")]
     [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--headless", "--headless")]
     [InlineData("--headless", "true")]
-    [InlineData("--headless", "--screenshot", "s.png")]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "x")]
     [InlineData("--frames")]
-    [InlineData("--size", "12")]
-    [InlineData("--data-dir", "")]
     [InlineData("--report", "--headless")]
     [InlineData("@arguments.rsp")]
     [InlineData("--data-dir", "@folder")]
     [InlineData("[diagram]", "--headless")]
     [InlineData("--", "--headless")]
     [InlineData("--HEADLESS")]
-    public void Anything_else_is_left_to_the_full_parser(params string[] args) =>
+    public void Anything_but_plain_words_is_left_to_the_full_parser(params string[] args) =>
         Assert.Null(PlainCommandLine.TryRead(args));
 }
