@@ -23,7 +23,7 @@ internal static class CommandLineOptions
         new ValueOption<string>("--report", "FILE", "write a JSON run report at exit",
             PathValues.OutputFile, static (options, file) => options with { ReportPath = file }),
         new ValueOption<string>("--screenshot", "FILE", "save a PNG of the last frame (window mode)",
-            PathValues.OutputFile, static (options, file) => options with { ScreenshotPath = file }),
+            PathValues.PictureFile, static (options, file) => options with { ScreenshotPath = file }),
         new ValueOption<WindowSize>("--size", "WxH", "window size (default 540x960)",
             OptionValues.Size, static (options, size) => options with { Size = size }),
         new FlagOption("--dev", "developer console and frame-rate overlay",

@@ -23,6 +23,15 @@ internal static class PathValues
         return problem.Length == 0;
     }
 
+    /// <summary>A picture file: like <see cref="OutputFile"/>, and named .png, the one format the screenshot writes.</summary>
+    public static bool PictureFile(string text, out string value, out string problem)
+    {
+        if (!OutputFile(text, out value, out problem)) return false;
+        if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            problem = $"wants a .png file, and '{text}' is not named .png.";
+        return problem.Length == 0;
+    }
+
     private static string? FolderProblem(string text)
     {
         if (text.Length == 0) return "wants a folder, not an empty path.";

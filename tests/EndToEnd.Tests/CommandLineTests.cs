@@ -27,6 +27,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--report", "--headless", "--frames", "1", "--report=")]
     [InlineData("--screenshot", "--frames", "1", "--screenshot", "{dir}/missing/s.png")]
     [InlineData("--screenshot", "--frames", "1", "--screenshot", "{dir}/")]
+    [InlineData("--screenshot", "--frames", "1", "--screenshot", "{dir}/s.jpg")]
     [InlineData("--screenshot", "--headless", "--screenshot")]
     [InlineData("--screenshot", "--headless", "--frames", "1", "--screenshot", "{dir}/s.png")]
     [InlineData("--data-dir", "--headless", "--frames", "1", "--data-dir", "")]
