@@ -11,7 +11,7 @@ public sealed partial class Animator
     // - The due pose (dueState, dueTime, dueWeight and its two flags). A tick notes only the state, clip time and
     //   fade weight it reached; the pose is worked out into the channels when a fade starts from it or it is about
     //   to be written, and written when something draws it (RenderingSystem.PosesWanted). Headless nothing does,
-    //   which skips about 9.5 µs a frame: 4.3 working the poses out, 5.2 writing them.
+    //   which skips about 8 µs a frame: 4.2 working the poses out, 3.8 writing them.
     // - "No transition ready" (the noneReady fields). Most ticks find no transition ready, and the answer holds
     //   until a parameter is set or used up or a state entered (inputEdits), the fade ends, or the controller's
     //   transitions change (AnimatorController.transitionEdits); not kept when a transition waits on an exit time

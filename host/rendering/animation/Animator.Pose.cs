@@ -15,26 +15,39 @@ public sealed partial class Animator
         if (!dueUnwritten || bound is null) return;
         dueUnwritten = false;
         SamplePose();
-        var bindings = bound!.bindings;
+        var parts = bound!.parts;
         var channels = this.channels;
-        for (int i = 0; i < bindings.Length; i++)
+        for (int p = 0; p < parts.Length; p++)
         {
-            ref var channel = ref channels[i];
-            var target = channel.Target;
+            var part = parts[p];
+            var target = channels[part.AnyBinding].Target;
             if (target is null || target.IsDestroyed) continue;
-            // Setting a part marks its whole subtree moved; a value already there is left alone.
-            switch (bindings[i].Property)
+            // Setting a part marks its whole subtree moved: values already there are left alone, and the ones
+            // that changed are set together.
+            var position = target.LocalPosition;
+            var rotation = target.LocalRotation;
+            var scale = target.LocalScale;
+            bool changed = false;
+            if (part.Position >= 0 && position != channels[part.Position].Pose)
             {
-                case AnimatedProperty.LocalPosition:
-                    if (target.LocalPosition != channel.Pose) target.LocalPosition = channel.Pose;
-                    break;
-                case AnimatedProperty.LocalScale:
-                    if (target.LocalScale != channel.Pose) target.LocalScale = channel.Pose;
-                    break;
-                default:
-                    if (target.LocalRotation != Quaternion.Normalize(channel.PoseRotation)) target.LocalRotation = channel.PoseRotation;
-                    break;
+                position = channels[part.Position].Pose;
+                changed = true;
             }
+            if (part.Rotation >= 0)
+            {
+                var posed = Quaternion.Normalize(channels[part.Rotation].PoseRotation);
+                if (rotation != posed)
+                {
+                    rotation = posed;
+                    changed = true;
+                }
+            }
+            if (part.Scale >= 0 && scale != channels[part.Scale].Pose)
+            {
+                scale = channels[part.Scale].Pose;
+                changed = true;
+            }
+            if (changed) target.SetNormalizedLocalPose(position, rotation, scale);
         }
     }
 
