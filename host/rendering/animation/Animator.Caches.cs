@@ -5,7 +5,7 @@ namespace Host.Rendering;
 public sealed partial class Animator
 {
     // What an animator keeps to skip work, and why. A settled field is the hard case for the frame: its bodies
-    // sleep, so the bare physics step is the engine's flat cost (about 0.015 ms a frame) and whatever each figure
+    // sleep, so the bare physics step is the engine's flat cost (about 0.009 ms a frame) and whatever each figure
     // does per frame shows beside it; and every spawned or merged cube is a fresh clone whose figure binds anew.
     // Measured with 40 cubes on a settled field (bench framecost 40; binding counted per cube clone), 2026-12-25:
     // - The due pose (dueState, dueTime, dueWeight and its two flags). A tick notes only the state, clip time and
