@@ -12,8 +12,9 @@ namespace CubeMerge.Bench;
 
 /// <summary>
 /// `bench figures [--readme FILE]`: every figure the README keeps, gathered in one go: the benchmarks (play-scene
-/// frames at 10, 40 and 100 cubes beside the bare physics of the same bodies, the host's physics step beside bare
-/// Jitter2, the empty frame, the tween runner), start to first frame of the built app (headless, and in a window
+/// frames at 10, 40 and 100 cubes, headless and with the figures' poses written as in a window, each beside the
+/// bare physics of the same bodies; the host's physics step beside bare Jitter2 on a settled and on a kept-awake
+/// field; the empty frame, the tween runner), start to first frame of the built app (headless, and in a window
 /// under xvfb-run when it is installed), and a 100,000-frame autoplayed run's report. Prints one Markdown table;
 /// with --readme it also replaces the table between the README's figure markers.
 /// </summary>
@@ -44,21 +45,25 @@ internal static class Figures
         var reports = summaries.SelectMany(s => s.Reports).Where(r => r.ResultStatistics is not null).ToList();
 
         foreach (int cubes in new[] { 10, 40, 100 })
-        {
-            var play = Find(reports, nameof(PlaySceneBenchmarks.PlayFrames), ("Cubes", cubes));
-            var bare = Find(reports, nameof(PlaySceneBenchmarks.BareSteps), ("Cubes", cubes));
-            if (play is null || bare is null) continue;
-            double frame = play.ResultStatistics!.Median / PlaySceneBenchmarks.FramesPerOperation;
-            double bytes = Bytes(play) / PlaySceneBenchmarks.FramesPerOperation;
-            table.AppendLine($"| play-scene frame, {cubes} cubes (median) | {Ms(frame)} ms; {play.ResultStatistics.Median / bare.ResultStatistics!.Median:F1} × the bare physics of the same bodies ({Ms(bare.ResultStatistics.Median / PlaySceneBenchmarks.FramesPerOperation)} ms a frame); {bytes:F0} B a frame |");
-        }
-        foreach (int cubes in new[] { 10, 40, 100 })
-        {
-            var host = Find(reports, nameof(PhysicsBenchmarks.HostStep), ("Cubes", cubes), ("Awake", true));
-            var bare = Find(reports, nameof(PhysicsBenchmarks.BareStep), ("Cubes", cubes), ("Awake", true));
-            if (host is null || bare is null) continue;
-            table.AppendLine($"| physics step, {cubes} cubes kept awake (median) | host {Ms(host.ResultStatistics!.Median)} ms, bare Jitter2 {Ms(bare.ResultStatistics!.Median)} ms ({host.ResultStatistics.Median / bare.ResultStatistics.Median:F2} ×); host {Bytes(host):F0} B a step |");
-        }
+            foreach (bool posed in new[] { false, true })
+            {
+                var play = Find(reports, nameof(PlaySceneBenchmarks.PlayFrames), ("Cubes", cubes), ("Posed", posed));
+                var bare = Find(reports, nameof(PlaySceneBenchmarks.BareSteps), ("Cubes", cubes), ("Posed", posed));
+                if (play is null || bare is null) continue;
+                double frame = play.ResultStatistics!.Median / PlaySceneBenchmarks.FramesPerOperation;
+                double bytes = Bytes(play) / PlaySceneBenchmarks.FramesPerOperation;
+                string kind = posed ? "poses written as in a window" : "headless, poses unwritten";
+                table.AppendLine($"| play-scene frame, {cubes} cubes, {kind} (median) | {Ms(frame)} ms; {play.ResultStatistics.Median / bare.ResultStatistics!.Median:F2} × the bare physics of the same bodies ({Ms(bare.ResultStatistics.Median / PlaySceneBenchmarks.FramesPerOperation)} ms a frame); {bytes:F0} B a frame |");
+            }
+        foreach (bool awake in new[] { false, true })
+            foreach (int cubes in new[] { 10, 40, 100 })
+            {
+                var host = Find(reports, nameof(PhysicsBenchmarks.HostStep), ("Cubes", cubes), ("Awake", awake));
+                var bare = Find(reports, nameof(PhysicsBenchmarks.BareStep), ("Cubes", cubes), ("Awake", awake));
+                if (host is null || bare is null) continue;
+                string kind = awake ? "kept awake" : "settled (asleep)";
+                table.AppendLine($"| physics step, {cubes} cubes {kind} (median) | host {Ms(host.ResultStatistics!.Median)} ms, bare Jitter2 {Ms(bare.ResultStatistics!.Median)} ms ({host.ResultStatistics.Median / bare.ResultStatistics.Median:F2} ×); host {Bytes(host):F0} B a step |");
+            }
         foreach (var empty in reports.Where(r => r.BenchmarkCase.Descriptor.Type == typeof(EmptyFrameBenchmark)))
             table.AppendLine($"| empty headless frame, {empty.BenchmarkCase.Parameters["Scripts"]} idle scripts (median) | {empty.ResultStatistics!.Median / 1000:F2} µs, {Bytes(empty):F0} B |");
         foreach (var tween in reports.Where(r => r.BenchmarkCase.Descriptor.Type == typeof(TweenBenchmarks)))

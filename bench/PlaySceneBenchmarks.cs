@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using CubeMerge.Bench.Game;
 using Host;
+using Host.Rendering;
 using JitterWorld = Jitter2.World;
 
 namespace CubeMerge.Bench;
@@ -25,11 +26,16 @@ public class PlaySceneBenchmarks
     [Params(10, 40, 100)]
     public int Cubes { get; set; }
 
+    /// <summary>Figures' poses written every frame, as in a window; otherwise as a headless run leaves them.</summary>
+    [Params(false, true)]
+    public bool Posed { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         session = GameSession.Start(seed: 7, autoplay: false, expectedFrames: 1 << 22);
         PlayField.Prepare(session, Cubes, WarmupFrames);
+        RenderingSystem.PoseWhenHeadless = Posed;
         bare = BarePhysicsCopy.Create();
         for (int i = 0; i < WarmupFrames; i++) bare.Step(Time.FixedDeltaTime, multiThread: false);
     }

@@ -155,6 +155,20 @@ public class Transform : Component
         if (scaleChanged) OnScaleChanged();
     }
 
+    /// <summary>
+    /// <see cref="SetLocalPose"/> for a rotation that is already normalised (an animator writing a part's
+    /// pose): it is stored as it is, so a rotation read back and passed in again stays exactly the same.
+    /// </summary>
+    internal void SetNormalizedLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        bool scaleChanged = localScale != scale;
+        localScale = scale;
+        MarkDirty();
+        if (scaleChanged) OnScaleChanged();
+    }
+
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);

@@ -20,3 +20,13 @@ internal readonly struct AnimatorRest(Vector3 value, Quaternion rotation)
     public readonly Vector3 Value = value;
     public readonly Quaternion Rotation = rotation;
 }
+
+/// <summary>
+/// One part a controller animates: the bindings of its local position, rotation and scale (-1 where a clip
+/// animates none), so an animator writes the part's pose in one go.
+/// </summary>
+internal readonly record struct AnimatedPart(int Position, int Rotation, int Scale)
+{
+    /// <summary>Any one of its bindings: all of them lead to the same part.</summary>
+    public int AnyBinding => Position >= 0 ? Position : Rotation >= 0 ? Rotation : Scale;
+}

@@ -137,6 +137,8 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> parameterByHash = new();
     internal readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
     internal (string Path, AnimatedProperty Property)[] bindings = [];
+    /// <summary>The bindings gathered by part, in the order of each part's first binding.</summary>
+    internal AnimatedPart[] parts = [];
     /// <summary>The rest pose the last animator bound with; the next one with the same values shares it.</summary>
     internal AnimatorRest[] lastRest = [];
     /// <summary>Parameter values and channels of destroyed animators, sized for this controller, for the next one to bind.</summary>
@@ -219,6 +221,7 @@ public sealed class AnimatorController
                 foreach (var (path, property, _) in state.Clip.curves)
                     if (!found.Contains((path, property))) found.Add((path, property));
         bindings = found.ToArray();
+        parts = GroupByPart(bindings);
         foreach (var state in states)
         {
             state.curves = new AnimationCurve3?[bindings.Length];
@@ -229,6 +232,30 @@ public sealed class AnimatorController
         }
         foreach (var transition in anyStateTransitions) CompileTransition(transition, "Any State");
         compiled = true;
+    }
+
+    private static AnimatedPart[] GroupByPart((string Path, AnimatedProperty Property)[] bindings)
+    {
+        var paths = new List<string>();
+        var parts = new List<AnimatedPart>();
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var (path, property) = bindings[i];
+            int at = paths.IndexOf(path);
+            if (at < 0)
+            {
+                at = paths.Count;
+                paths.Add(path);
+                parts.Add(new AnimatedPart(-1, -1, -1));
+            }
+            parts[at] = property switch
+            {
+                AnimatedProperty.LocalPosition => parts[at] with { Position = i },
+                AnimatedProperty.LocalScale => parts[at] with { Scale = i },
+                _ => parts[at] with { Rotation = i },
+            };
+        }
+        return parts.ToArray();
     }
 
     private void CompileTransition(AnimatorStateTransition transition, string from)

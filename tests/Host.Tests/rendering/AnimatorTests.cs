@@ -231,6 +231,42 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_part_animated_in_position_rotation_and_scale_shows_all_three_and_carries_its_children()
+    {
+        var c = new AnimatorController("whole pose");
+        c.AddState("Grow", new AnimationClip("Grow", 1f, loop: false)
+            .Curve("Part", AnimatedProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe3(0f, Vector3.Zero), new Keyframe3(1f, new Vector3(2, 0, 0)))
+            .Curve("Part", AnimatedProperty.LocalEulerAngles, CurveInterpolation.Linear, new Keyframe3(0f, Vector3.Zero), new Keyframe3(1f, new Vector3(0, 90, 0)))
+            .Curve("Part", AnimatedProperty.LocalScale, CurveInterpolation.Linear, new Keyframe3(0f, Vector3.One), new Keyframe3(1f, new Vector3(3)))
+            .Curve("Slider", AnimatedProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe3(0f, Vector3.Zero), new Keyframe3(1f, new Vector3(0, 5, 0))));
+        var (animator, part) = Figure(c);
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(part, false);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        var slider = new SceneObject("Slider").Transform;
+        slider.SetParent(animator.Transform, false);
+        // A rotation no clip animates, set by hand: it must stay exactly as it is (normalising it again would
+        // move it by a rounding step: this one does).
+        slider.LocalRotation = new Quaternion(0.43f, 0.68f, 0.68f, 0.47f);
+        var turned = slider.LocalRotation;
+        var keptScale = new Vector3(0.7f, 1.3f, 0.9f);
+        slider.LocalScale = keptScale;
+        Assert.Equal(new Vector3(1, 0, 0), child.Position);
+
+        host.StepSeconds(1.2f);
+        Assert.Equal(2f, part.LocalPosition.X, 3);
+        Assert.Equal(3f, part.LocalScale.Y, 3);
+        Assert.InRange(Rotations.Angle(part.LocalRotation, Rotations.Euler(0, 90, 0)), 0f, 0.1f);
+        // Turned a quarter about y and scaled 3: the child one unit along x sits 3 units along -z of the part.
+        var world = child.Position;
+        Assert.Equal(2f, world.X, 3);
+        Assert.Equal(-3f, world.Z, 3);
+        Assert.Equal(5f, slider.LocalPosition.Y, 3);
+        Assert.Equal(turned, slider.LocalRotation);
+        Assert.Equal(keptScale, slider.LocalScale);
+    }
+
+    [Fact]
     public void The_animator_follows_the_game_clock_unless_told_to_use_real_time()
     {
         var (scaled, _) = Figure(JumpController());
