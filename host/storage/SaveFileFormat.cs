@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Host.Storage;
@@ -113,14 +112,24 @@ internal static class SaveFileFormat
         };
         if (value is not null) return true;
         return name is "bool" or "int" or "long" or "float" or "double" or "string"
-            ? Fail($"{Quoted(Shortened(raw.GetRawText()))} is not a {name}", out why)
+            ? Fail($"{Printable(raw.GetRawText())} is not {(name is "int" ? "an" : "a")} {name}", out why)
             : Fail($"the unknown type {Quoted(name)}", out why);
     }
 
-    // Keys and values come from the file: quoted with JSON's escapes, so no line break or control character reaches the log.
-    private static string Quoted(string text) => "'" + JsonEncodedText.Encode(Shortened(text), JavaScriptEncoder.UnsafeRelaxedJsonEscaping) + "'";
+    private static string Quoted(string text) => "'" + Printable(text) + "'";
 
-    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    // Keys and values come from the file: cut short, and no line break or other control character reaches the log.
+    private static string Printable(string text)
+    {
+        if (text.Length > 40) text = text[..40] + "…";
+        var printable = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') printable.Append($"\\u{(int)c:X4}");
+            else printable.Append(c);
+        }
+        return printable.ToString();
+    }
 
     // JSON has no NaN or infinities: those are written as the texts "NaN", "Infinity" and "-Infinity".
     private static bool TryReadReal(JsonElement raw, out double result)

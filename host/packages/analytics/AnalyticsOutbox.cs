@@ -25,8 +25,17 @@ public static class AnalyticsOutbox
     public const long MaxFileBytes = 1 << 20;
 
     private static readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    // The app has already said that the data folder cannot be written: failures add no lines of their own.
+    private static bool unwritableSaid;
 
-    static AnalyticsOutbox() => Engine.Resetting += failing.Clear;
+    static AnalyticsOutbox() => Engine.Resetting += () =>
+    {
+        failing.Clear();
+        unwritableSaid = false;
+    };
+
+    /// <summary>The data folder is known not to take writes and that was said: failed writes stay quiet until one succeeds.</summary>
+    public static void FolderUnwritableSaid() => unwritableSaid = true;
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
@@ -80,11 +89,12 @@ public static class AnalyticsOutbox
             RotateIfFull(fileName, path, bytes.Length);
             using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0)) stream.Write(bytes);
             failing.Remove(fileName);
+            unwritableSaid = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failing.Add(fileName)) Log.Error($"Analytics: could not write {path}: {e.Message} (kept for the next attempt).");
+            if (failing.Add(fileName) && !unwritableSaid) Log.Error($"Analytics: could not write {path}: {e.Message} (kept for the next attempt).");
             return false;
         }
     }

@@ -205,7 +205,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal((2, 1856, 500f), (store.Count, store.GetInt("HghScr"), store.GetFloat("QV_CA")));
         Assert.False(store.HasKey("LfBstr"));
         var error = Assert.Single(log.Errors);
-        Assert.Contains("'LfBstr'", error);
+        Assert.Contains("'LfBstr' (", error);
         Assert.DoesNotContain("'HghScr'", error);
         Assert.Equal(SavePath + ".corrupt", store.SetAsidePath);
         Assert.Equal(text, File.ReadAllText(SavePath + ".corrupt"));
@@ -220,6 +220,14 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_dropped_entry_is_named_with_what_is_wrong_with_it()
+    {
+        File.WriteAllText(SavePath, """{"version": 1, "values": {"LfBstr": {"type": "int", "value": "500"}, "Gems": {"type": "decimal", "value": 7}}}""");
+        Reopen();
+        Assert.Contains("""'LfBstr' ("500" is not an int), 'Gems' (the unknown type 'decimal')""", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void Dropped_keys_are_named_escaped_and_counted_past_the_first_ten()
     {
         var entries = string.Join(", ", Enumerable.Range(0, 14).Select(i => $"\"bad{i}\": {{\"type\": \"int\", \"value\": \"x\"}}"));
@@ -230,7 +238,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(0, store.Count);
         Assert.Equal(15, store.DroppedEntries.Count);
         var error = Assert.Single(log.Errors);
-        Assert.Contains("'line\\nbreak'", error);
+        Assert.Contains("'line\\u000Abreak'", error);
         Assert.DoesNotContain("\n", error);
         Assert.Contains("'bad8'", error);
         Assert.DoesNotContain("'bad9'", error);
