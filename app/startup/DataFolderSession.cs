@@ -35,28 +35,39 @@ internal sealed class DataFolderSession : IDisposable
         var full = System.IO.Path.GetFullPath(path);
         string? cannotMake = Make(full);
         FolderLock? held = null;
-        string? logProblem = cannotMake;
         if (cannotMake is null)
         {
             // Before the log: a second copy must not move aside the log of the game that is running.
             held = FolderLock.TryTake(full, out bool inUse, out _);
             if (inUse) throw new DataFolderInUseException(full);
-            logProblem = Log.OpenFile(full);
         }
-        Application.PersistentDataPath = full;
-        var store = SaveFile.Store;
-        var saveProblem = store.CheckWritable();
+        try
+        {
+            var logProblem = cannotMake ?? Log.OpenFile(full);
+            Application.PersistentDataPath = full;
+            var saveProblem = SaveFile.Store.CheckWritable();
+            SayWhatCannotBeWritten(full, logProblem, saveProblem);
+            return new DataFolderSession(full, held, progressWarned: saveProblem is not null);
+        }
+        catch
+        {
+            held?.Dispose();
+            throw;
+        }
+    }
+
+    private static void SayWhatCannotBeWritten(string full, string? logProblem, string? saveProblem)
+    {
         if (saveProblem is not null)
         {
             var log = logProblem is null ? "" : Log.FileName + ", ";
-            Log.Warning($"The data folder '{full}' cannot be written ({Reason(saveProblem)}): {log}{KeyValueStore.DefaultFileName} and the analytics outbox could not be written. Playing on with the values in memory; progress will not be kept this run.");
+            Log.Warning($"The data folder '{full}' cannot be written ({saveProblem}): {log}{KeyValueStore.DefaultFileName} and the analytics outbox could not be written. Playing on with the values in memory; progress will not be kept this run.");
             AnalyticsOutbox.FolderUnwritableSaid();
         }
         else if (logProblem is not null)
         {
-            Log.Warning($"The log '{System.IO.Path.Combine(full, Log.FileName)}' could not be opened ({Reason(logProblem)}); log lines go to standard error only.");
+            Log.Warning($"The log '{System.IO.Path.Combine(full, Log.FileName)}' could not be opened ({logProblem}); log lines go to standard error only.");
         }
-        return new DataFolderSession(full, held, progressWarned: saveProblem is not null);
     }
 
     /// <summary>At the end of the run: one line when the file lacks changes of this run that could not be written.</summary>
@@ -64,7 +75,7 @@ internal sealed class DataFolderSession : IDisposable
     {
         var store = SaveFile.Store;
         if (!store.HasUnsavedChanges || store.MemoryOnlyReason is not null || progressWarned) return;
-        Log.Error($"Progress of this run could not be saved: the save file '{store.FilePath}' could not be written ({Reason(store.WriteProblem ?? "")}); it holds the last save that succeeded.");
+        Log.Error($"Progress of this run could not be saved: the save file '{store.FilePath}' could not be written ({store.WriteProblem}); it holds the last save that succeeded.");
     }
 
     public void Dispose() => folderLock?.Dispose();
@@ -82,14 +93,7 @@ internal sealed class DataFolderSession : IDisposable
         {
             for (var at = full; at is not null; at = System.IO.Path.GetDirectoryName(at))
                 if (File.Exists(at)) throw new StartupException($"cannot use the data folder '{full}': {e.Message}", e);
-            return e.Message;
+            return SystemReason.Of(e);
         }
-    }
-
-    // The runtime ends its messages with " : 'path'" where the line names the file already.
-    private static string Reason(string message)
-    {
-        int at = message.LastIndexOf(" : '", StringComparison.Ordinal);
-        return at > 0 && message.EndsWith('\'') ? message[..at] : message;
     }
 }

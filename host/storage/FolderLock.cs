@@ -3,7 +3,8 @@ namespace Host.Storage;
 /// <summary>
 /// Holds a folder for one running process: an exclusive lock on the file ".lock" in it (on Unix an advisory
 /// flock, on Windows an unshared open). The system drops the lock when the process ends, however it ends, so a
-/// killed game never keeps the next one out. The file itself stays; it holds nothing.
+/// killed game never keeps the next one out. The file itself stays; it holds nothing. (The runtime's switch
+/// DOTNET_SYSTEM_IO_DISABLEFILELOCKING turns such locks off; whoever sets it gives this up.)
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
@@ -34,7 +35,7 @@ public sealed class FolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = SystemReason.Of(e);
             return null;
         }
     }

@@ -157,7 +157,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not delete the save file '{FilePath}': {e.Message}. Its values come back on the next start.");
+            Log.Error($"Could not delete the save file '{FilePath}': {SystemReason.Of(e)}. Its values come back on the next start.");
             return false;
         }
     }
@@ -190,9 +190,9 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeProblem = e.Message;
+            writeProblem = SystemReason.Of(e);
             failureReported = true;
-            return e.Message;
+            return SystemReason.Of(e);
         }
     }
 
@@ -223,8 +223,8 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line per run of failures: a folder that stays read-only must not flood the log on every save.
-            if (!failureReported) Log.Error($"Could not write the save file '{FilePath}': {e.Message}. The previous file is kept; changes stay in memory and are tried again at the next change.");
-            writeProblem = e.Message;
+            if (!failureReported) Log.Error($"Could not write the save file '{FilePath}': {SystemReason.Of(e)}. The previous file is kept; changes stay in memory and are tried again at the next change.");
+            writeProblem = SystemReason.Of(e);
             failureReported = true;
             return false;
         }
@@ -287,7 +287,7 @@ public sealed class KeyValueStore
         {
             // Nothing is written over a file whose bytes are kept nowhere else; the dropped entries stay in it.
             KeepToMemory("its damaged entries could not be set aside");
-            Log.Error($"The save file '{FilePath}' has entries that could not be read: {named}. They were dropped; the file could not be set aside ({e.Message}), so it is left as it is and nothing is saved this run.");
+            Log.Error($"The save file '{FilePath}' has entries that could not be read: {named}. They were dropped; the file could not be set aside ({SystemReason.Of(e)}), so it is left as it is and nothing is saved this run.");
             return;
         }
         SetAsidePath = target;
@@ -311,7 +311,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It could not be set aside ({e.Message}); starting from the defaults.");
+            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It could not be set aside ({SystemReason.Of(e)}); starting from the defaults.");
         }
     }
 

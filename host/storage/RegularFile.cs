@@ -41,7 +41,7 @@ internal static partial class RegularFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(FileReadOutcome.Failed, "it could not be read (" + e.Message + ")", out problem);
+            return Refuse(FileReadOutcome.Failed, "it could not be read (" + SystemReason.Of(e) + ")", out problem);
         }
     }
 

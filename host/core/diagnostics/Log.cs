@@ -63,7 +63,7 @@ public static class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                return e.Message;
+                return SystemReason.Of(e);
             }
         }
     }
@@ -114,7 +114,7 @@ public static class Log
             linesLost++;
             if (lossNoted) return;
             lossNoted = true;
-            ToStandardError($"cube-merge: could not write the log '{FilePath}' ({e.Message}); lines it cannot take are dropped.");
+            ToStandardError($"cube-merge: could not write the log '{FilePath}' ({SystemReason.Of(e)}); lines it cannot take are dropped.");
         }
     }
 

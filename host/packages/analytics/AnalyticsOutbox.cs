@@ -94,7 +94,7 @@ public static class AnalyticsOutbox
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failing.Add(fileName) && !unwritableSaid) Log.Error($"Analytics: could not write {path}: {e.Message} (kept for the next attempt).");
+            if (failing.Add(fileName) && !unwritableSaid) Log.Error($"Analytics: could not write {path}: {SystemReason.Of(e)} (kept for the next attempt).");
             return false;
         }
     }
