@@ -26,7 +26,7 @@ internal sealed class ErrorCollector : IDisposable
         lock (gate)
         {
             var copy = new List<string>(errors);
-            if (Dropped > 0) copy.Add($"... and {Dropped} more error lines (see log.txt)");
+            if (Dropped > 0) copy.Add($"... and {Dropped} more error lines" + (Log.CompleteFilePath is { } file ? $" (see {file})" : ""));
             return copy;
         }
     }

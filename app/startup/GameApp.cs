@@ -10,12 +10,13 @@ namespace CubeMerge.Startup;
 /// <summary>
 /// One run of the game: sets up the runtime, opens the window (or not), launches the game, runs frames until
 /// the end, tells the game it goes to the background (so what saves then is saved), then writes the report.
-/// A failure that escapes startup or the frame loop is fatal: one line on standard error, details in log.txt,
-/// exit code 1.
+/// A failure that escapes startup or the frame loop is fatal: one line on standard error, details in log.txt
+/// (when it could be written), exit code 1. A data folder held by another running copy exits with code 2.
 /// </summary>
 internal static class GameApp
 {
     public const int Fatal = 1;
+    public const int DataFolderInUse = 2;
 
     public static int Run(AppOptions options, long processStart)
     {
@@ -32,11 +33,12 @@ internal static class GameApp
         double startupMs = 0;
         PosixSignalRegistration? terminate = null;
         ConsoleCancelEventHandler? interrupt = null;
+        DataFolderSession? dataFolder = null;
 
         try
         {
-            var dataDirectory = OpenDataFolder(options.DataDirectory ?? DataFolder.Default());
-            Application.PersistentDataPath = dataDirectory;
+            dataFolder = DataFolderSession.Open(options.DataDirectory ?? DataFolder.Default());
+            var dataDirectory = dataFolder.Path;
             Application.DeveloperMode = options.Developer;
             Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
@@ -81,6 +83,7 @@ internal static class GameApp
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();
+            dataFolder.ReportUnsavedProgress();
         }
         catch (Exception exception)
         {
@@ -110,34 +113,22 @@ internal static class GameApp
         }
 
         backend?.Dispose();
+        // Named only when it holds every line: a log that could not be written is no place to send anyone.
+        var logFile = Log.CompleteFilePath;
         Log.CloseFile();
+        dataFolder?.Dispose();
         if (fatal is null) return 0;
-        Console.Error.WriteLine($"cube-merge: {Describe(fatal, stage)}");
-        return Fatal;
+        Console.Error.WriteLine($"cube-merge: {Describe(fatal, stage, logFile)}");
+        return fatal is DataFolderInUseException ? DataFolderInUse : Fatal;
     }
 
-    /// <summary>Creates the data folder and starts log.txt in it; a folder that cannot be used is a clear fatal error.</summary>
-    private static string OpenDataFolder(string path)
+    private static string Describe(Exception exception, string stage, string? logFile)
     {
-        var full = Path.GetFullPath(path);
-        try
-        {
-            Directory.CreateDirectory(full);
-            Log.OpenFile(full);
-            return full;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"cannot use the data folder '{full}': {e.Message}", e);
-        }
-    }
-
-    private static string Describe(Exception exception, string stage)
-    {
+        if (exception is DataFolderInUseException) return exception.Message;
         var what = exception is StartupException or IOException or UnauthorizedAccessException or ResourceException
             ? exception.Message
             : $"{exception.GetType().Name}: {exception.Message}";
-        var details = Log.FilePath is { } file ? $"; details in {file}" : "";
+        var details = logFile is not null ? $"; details in {logFile}" : "";
         return $"{what.ReplaceLineEndings(" ").Trim()} (in {stage}{details})";
     }
 }

@@ -103,7 +103,8 @@ public sealed class BoosterButton : ScriptBehaviour
 
     public void UpdateCountIndicator(int value)
     {
-        int stock = count + value;
+        // Never below 0 and never past int max, where the sum would wrap to a negative stock.
+        int stock = (int)Math.Clamp((long)count + value, 0, int.MaxValue);
         count = stock;
         Stock = stock;
         UpdateText();

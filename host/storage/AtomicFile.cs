@@ -22,6 +22,7 @@ internal static class AtomicFile
             // Unbuffered: the writer hands over the whole text at once, so a buffer would only be copied through.
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
+                WriteFaults.ThrowIfInjected(path);
                 write(stream);
                 // Without this the rename can reach the disk before the data, and ext4 then shows an empty file.
                 stream.Flush(flushToDisk: true);
@@ -40,6 +41,7 @@ internal static class AtomicFile
     public static void Delete(string path)
     {
         if (!File.Exists(path)) return;
+        WriteFaults.ThrowIfInjected(path);
         File.Delete(path);
         DirectorySync.Sync(Path.GetDirectoryName(path)!);
     }

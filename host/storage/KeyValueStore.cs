@@ -11,10 +11,15 @@ namespace Host.Storage;
 /// so a crash leaves the last completed save. Values are bool, int, long, float, double or string; a value read
 /// as another type than it was saved with gives the caller's default. Reading never writes anything.
 /// <para>
-/// Opening the store reads the file once. A damaged file (empty, truncated, not JSON, the wrong shape) is renamed
-/// aside with a ".corrupt" suffix, reported once on the error log, and the store starts empty. A temporary file
-/// left by an interrupted save is removed. When the folder cannot be written, the save reports an error, the old
-/// file stays as it was and the new values are kept in memory (and written by the next save that succeeds).
+/// Opening the store reads the file once, and only a regular file of at most <see cref="MaxFileBytes"/>. An entry
+/// that does not read right (a mistyped value, an unknown type) costs only itself: the file as it was is copied
+/// aside with a ".corrupt" suffix, the error log names the dropped keys, and the file is written again with the
+/// entries that were read. A file that cannot be read at all (empty, truncated, not JSON, the wrong outer shape,
+/// too large, a pipe or a device) is renamed aside and the store starts empty. A file of a newer format version is
+/// read as far as this version can and never written over: saves then stay in memory (<see cref="MemoryOnlyReason"/>).
+/// A temporary file left by an interrupted save is removed. When the folder cannot be written (a full disk, a
+/// read-only folder), the save reports an error once, the old file stays as it was and the new values are kept in
+/// memory, written by the next save that succeeds.
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -23,13 +28,28 @@ public sealed class KeyValueStore
     public const string DefaultFileName = "save.json";
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>
+    /// The largest save file read or written: 1 MB. A real save holds a few dozen short entries (about 2 KB); even
+    /// a thousand upgrades would stay near 100 KB. Anything larger is not a save of this game, and reading it whole
+    /// at start (and writing it whole on every later save) would stall the game.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Dropped keys named in the error line before the rest are only counted.</summary>
+    private const int DroppedKeysNamed = 10;
+
     private readonly Dictionary<string, SavedValue> values = new(StringComparer.Ordinal);
     private readonly Action<Stream> writeContents;
     // Kept between saves: a save builds its text in the same buffer with the same writer each time.
     private readonly ArrayBufferWriter<byte> contents = new(1024);
     private readonly List<string> sortedKeys = new();
+    private readonly List<string> dropped = new();
     private Utf8JsonWriter? contentsWriter;
-    private bool writeFailing;
+    // The values in memory hold changes the file lacks.
+    private bool unsaved;
+    // Why the last write failed (null once one succeeds), and whether that failure has been said already.
+    private string? writeProblem;
+    private bool failureReported;
 
     /// <summary>Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.</summary>
     public KeyValueStore(string folder, string fileName = DefaultFileName)
@@ -47,11 +67,20 @@ public sealed class KeyValueStore
 
     public string FilePath { get; }
 
-    /// <summary>Where a damaged file was set aside when the store was opened, or null.</summary>
+    /// <summary>Where a damaged file (or a copy of it, when only some entries were dropped) was set aside when the store was opened, or null.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>The last save could not be written; the file on disk is older than the values in memory.</summary>
-    public bool HasUnsavedChanges => writeFailing;
+    /// <summary>The entries of the file that could not be read, each as its key and why, in file order.</summary>
+    public IReadOnlyList<string> DroppedEntries => dropped;
+
+    /// <summary>The file on disk is older than the values in memory: a save could not be written, or saves stay in memory.</summary>
+    public bool HasUnsavedChanges => unsaved;
+
+    /// <summary>Why the last save could not be written (the system's words), or null when it was.</summary>
+    public string? WriteProblem => writeProblem;
+
+    /// <summary>Why saves change only the values in memory and never the file this run, or null while they are written.</summary>
+    public string? MemoryOnlyReason { get; private set; }
 
     public int Count => values.Count;
 
@@ -109,7 +138,7 @@ public sealed class KeyValueStore
     public bool DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!values.Remove(key)) return !writeFailing;
+        if (!values.Remove(key)) return !unsaved;
         return Write();
     }
 
@@ -121,13 +150,49 @@ public sealed class KeyValueStore
         {
             AtomicFile.Delete(FilePath);
             AtomicFile.TryDelete(AtomicFile.TemporaryPathOf(FilePath));
-            writeFailing = false;
+            unsaved = false;
+            writeProblem = null;
+            failureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not delete the save file '{FilePath}': {e.Message}. Its values come back on the next start.");
+            Log.Error($"Could not delete the save file '{FilePath}': {SystemReason.Of(e)}. Its values come back on the next start.");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// From now on saves change only the values in memory; the file stays as it is until the process ends. For a
+    /// reset that must leave nothing saved behind it, and for a file this version must not write over.
+    /// </summary>
+    public void KeepToMemory(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        MemoryOnlyReason ??= reason;
+    }
+
+    /// <summary>
+    /// Tries whether the folder takes a save (a temporary file is made and removed again); null when it does, else
+    /// the system's reason. The caller says it: a save that fails for it later adds no second line.
+    /// </summary>
+    public string? CheckWritable()
+    {
+        if (MemoryOnlyReason is not null) return null;
+        var temporary = AtomicFile.TemporaryPathOf(FilePath);
+        try
+        {
+            WriteFaults.ThrowIfInjected(FilePath);
+            Directory.CreateDirectory(FolderPath);
+            using (new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)) { }
+            File.Delete(temporary);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeProblem = SystemReason.Of(e);
+            failureReported = true;
+            return SystemReason.Of(e);
         }
     }
 
@@ -136,7 +201,7 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         // Every write is several disk flushes; a key that already holds the value is already in the file, unless
         // an earlier write failed, in which case this one brings the file up to date.
-        if (!writeFailing && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
+        if (!unsaved && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
         values[key] = value;
         return Write();
     }
@@ -149,6 +214,8 @@ public sealed class KeyValueStore
 
     private bool Write()
     {
+        unsaved = true;
+        if (MemoryOnlyReason is not null) return false;
         try
         {
             AtomicFile.Replace(FilePath, writeContents);
@@ -156,12 +223,15 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line per run of failures: a folder that stays read-only must not flood the log on every save.
-            if (!writeFailing) Log.Error($"Could not write the save file '{FilePath}': {e.Message}. The previous file is kept; changes stay in memory.");
-            writeFailing = true;
+            if (!failureReported) Log.Error($"Could not write the save file '{FilePath}': {SystemReason.Of(e)}. The previous file is kept; changes stay in memory and are tried again at the next change.");
+            writeProblem = SystemReason.Of(e);
+            failureReported = true;
             return false;
         }
-        if (writeFailing) Log.Info($"The save file '{FilePath}' is written again.");
-        writeFailing = false;
+        if (writeProblem is not null) Log.Info($"The save file '{FilePath}' is written again.");
+        unsaved = false;
+        writeProblem = null;
+        failureReported = false;
         return true;
     }
 
@@ -171,6 +241,9 @@ public sealed class KeyValueStore
         if (contentsWriter is null) contentsWriter = SaveFileFormat.CreateWriter(contents);
         else contentsWriter.Reset(contents);
         SaveFileFormat.Write(contentsWriter, values, sortedKeys);
+        // A file the next start would refuse to read is not written: the previous one is kept.
+        if (contents.WrittenCount > MaxFileBytes)
+            throw new IOException($"the save would be {RegularFile.Size(contents.WrittenCount)}, over the limit of {RegularFile.Size(MaxFileBytes)}");
         stream.Write(contents.WrittenSpan);
     }
 
@@ -184,31 +257,52 @@ public sealed class KeyValueStore
 
     private void ReadFile()
     {
-        byte[] bytes;
+        var outcome = RegularFile.TryReadAll(FilePath, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == FileReadOutcome.Missing) return;
+        if (outcome != FileReadOutcome.Read || !SaveFileFormat.TryRead(bytes, values, dropped, out int version, out problem))
+        {
+            SetAside(problem);
+            return;
+        }
+        if (version > SaveFileFormat.Version)
+        {
+            KeepToMemory("it was written by a newer version of the game");
+            var unread = dropped.Count > 0 ? $" ({dropped.Count} more it cannot)" : "";
+            Log.Warning($"The save file '{FilePath}' was written by a newer version of the game (format {version}): playing with the {values.Count} values this version reads{unread}, and leaving the file as it is; nothing is saved this run.");
+            return;
+        }
+        if (dropped.Count > 0) DropDamagedEntries(bytes);
+    }
+
+    // The file as it was goes aside whole, so nothing of it is lost; then the entries that were read are written back.
+    private void DropDamagedEntries(byte[] original)
+    {
+        var target = FreeCorruptPath();
+        var named = string.Join(", ", dropped.Take(DroppedKeysNamed)) + (dropped.Count > DroppedKeysNamed ? $" and {dropped.Count - DroppedKeysNamed} more" : "");
         try
         {
-            if (Directory.Exists(FilePath))
-            {
-                SetAside("it is a folder, not a file");
-                return;
-            }
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            AtomicFile.Replace(target, stream => stream.Write(original));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside("it could not be read (" + e.Message + ")");
+            // Nothing is written over a file whose bytes are kept nowhere else; the dropped entries stay in it.
+            KeepToMemory("its damaged entries could not be set aside");
+            Log.Error($"The save file '{FilePath}' has entries that could not be read: {named}. They were dropped; the file could not be set aside ({SystemReason.Of(e)}), so it is left as it is and nothing is saved this run.");
             return;
         }
-        if (!SaveFileFormat.TryRead(bytes, values, out var problem)) SetAside(problem);
+        SetAsidePath = target;
+        Log.Error($"The save file '{FilePath}' has entries that could not be read: {named}. They were dropped, playing on with the other {values.Count}; the file as it was is kept as '{Path.GetFileName(target)}'.");
+        Write();
     }
 
     private void SetAside(string problem)
     {
         values.Clear();
+        dropped.Clear();
         var target = FreeCorruptPath();
         try
         {
+            WriteFaults.ThrowIfInjected(FilePath);
             if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
             else File.Move(FilePath, target, overwrite: false);
             DirectorySync.Sync(FolderPath);
@@ -217,7 +311,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It could not be set aside ({e.Message}); starting from the defaults.");
+            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It could not be set aside ({SystemReason.Of(e)}); starting from the defaults.");
         }
     }
 

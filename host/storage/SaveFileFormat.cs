@@ -5,8 +5,9 @@ namespace Host.Storage;
 
 /// <summary>
 /// The save file's text: one JSON object with a format version and a map from key to a typed value,
-/// <c>{"version": 1, "values": {"HghScr": {"type": "int", "value": 7}}}</c>. Reading is strict: anything that is
-/// not exactly this shape counts as a damaged file, so a half-written or foreign file is never taken for data.
+/// <c>{"version": 1, "values": {"HghScr": {"type": "int", "value": 7}}}</c>, written exactly so. Reading takes a
+/// file apart entry by entry: a file without this outer shape is damaged as a whole, but one entry that does not
+/// read as its type (a mistyped value, an unknown type) costs only itself.
 /// </summary>
 internal static class SaveFileFormat
 {
@@ -42,15 +43,19 @@ internal static class SaveFileFormat
         keys.Clear();
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes; false (with the reason) when the file is damaged.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SavedValue> values, out string problem)
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file's bytes (a UTF-8 byte-order mark is skipped). False, with the
+    /// reason, when nothing can be read: not JSON, or no object with a format version and a map of values. Otherwise
+    /// every entry that reads right is kept and each one that does not is named in <paramref name="dropped"/>;
+    /// <paramref name="version"/> is the file's format version (above <see cref="Version"/> for a newer game's file).
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SavedValue> values, List<string> dropped, out int version, out string problem)
     {
         values.Clear();
-        if (bytes.IsEmpty)
-        {
-            problem = "the file is empty";
-            return false;
-        }
+        dropped.Clear();
+        version = 0;
+        if (bytes.Span.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
+        if (bytes.IsEmpty) return Fail("the file is empty", out problem);
         JsonDocument document;
         try
         {
@@ -58,85 +63,106 @@ internal static class SaveFileFormat
         }
         catch (JsonException e)
         {
-            problem = "it is not valid JSON (" + e.Message + ")";
-            return false;
+            return Fail("it is not valid JSON (" + e.Message + ")", out problem);
         }
         using (document)
         {
-            bool read;
-            try
-            {
-                read = TryReadRoot(document.RootElement, values, out problem);
-            }
-            catch (InvalidOperationException e)
-            {
-                // The parser accepts bytes that are not UTF-8 and escapes of half a character; reading such a
-                // name or text as a string throws.
-                read = Fail("it holds text that is not valid Unicode (" + e.Message + ")", out problem);
-            }
-            if (!read)
-            {
-                values.Clear();
-                return false;
-            }
-        }
-        return true;
-    }
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out problem);
+            if (!root.TryGetProperty("version", out var number) || number.ValueKind != JsonValueKind.Number || !number.TryGetInt32(out version))
+                return Fail("it has no format version", out problem);
+            if (version < Version) return Fail($"its format version {version} was never written by this game", out problem);
+            if (!root.TryGetProperty("values", out var map) || map.ValueKind != JsonValueKind.Object)
+                return Fail("it has no map of values", out problem);
 
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, SavedValue> values, out string problem)
-    {
-        if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out problem);
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int number))
-            return Fail("it has no format version", out problem);
-        if (number != Version) return Fail($"its format version {number} is not {Version}", out problem);
-        if (!root.TryGetProperty("values", out var map) || map.ValueKind != JsonValueKind.Object)
-            return Fail("it has no map of values", out problem);
-
-        foreach (var entry in map.EnumerateObject())
-        {
-            if (!TryReadEntry(entry.Value, out var value))
-                return Fail($"the value of '{entry.Name}' has the wrong shape", out problem);
-            values[entry.Name] = value;
+            foreach (var entry in map.EnumerateObject())
+            {
+                if (!TryReadName(entry, out var key))
+                {
+                    dropped.Add("a key that is not valid Unicode");
+                    continue;
+                }
+                if (TryReadEntryText(entry.Value, out var value, out var why)) values[key] = value;
+                else
+                {
+                    // A repeated key is its last entry, as JSON readers take it.
+                    values.Remove(key);
+                    dropped.Add($"{Quoted(key)} ({why})");
+                }
+            }
         }
         problem = "";
         return true;
     }
 
-    private static bool TryReadEntry(JsonElement entry, [NotNullWhen(true)] out SavedValue? value)
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    // The parser lets through bytes that are not UTF-8 and escapes of half a character; reading such a name or
+    // text as a string throws, and that costs only its entry.
+    private static bool TryReadName(JsonProperty entry, [NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
+
+    private static bool TryReadEntryText(JsonElement entry, [NotNullWhen(true)] out SavedValue? value, out string why)
+    {
+        try
+        {
+            return TryReadEntry(entry, out value, out why);
+        }
+        catch (InvalidOperationException)
+        {
+            value = null;
+            return Fail("text that is not valid Unicode", out why);
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement entry, [NotNullWhen(true)] out SavedValue? value, out string why)
     {
         value = null;
-        if (entry.ValueKind != JsonValueKind.Object) return false;
-        if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String) return false;
-        if (!entry.TryGetProperty("value", out var raw)) return false;
-        switch (type.GetString())
+        why = "";
+        if (entry.ValueKind != JsonValueKind.Object) return Fail("not a typed entry", out why);
+        if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String) return Fail("no type", out why);
+        if (!entry.TryGetProperty("value", out var raw)) return Fail("no value", out why);
+        var name = type.GetString()!;
+        value = name switch
         {
-            case "bool":
-                if (raw.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
-                value = SavedValue.FromBool(raw.GetBoolean());
-                return true;
-            case "int":
-                if (raw.ValueKind != JsonValueKind.Number || !raw.TryGetInt32(out int i)) return false;
-                value = SavedValue.FromInt(i);
-                return true;
-            case "long":
-                if (raw.ValueKind != JsonValueKind.Number || !raw.TryGetInt64(out long l)) return false;
-                value = SavedValue.FromLong(l);
-                return true;
-            case "float":
-                if (!TryReadReal(raw, out double f) || (double.IsFinite(f) && !float.IsFinite((float)f))) return false;
-                value = SavedValue.FromFloat((float)f);
-                return true;
-            case "double":
-                if (!TryReadReal(raw, out double d)) return false;
-                value = SavedValue.FromDouble(d);
-                return true;
-            case "string":
-                if (raw.ValueKind != JsonValueKind.String) return false;
-                value = SavedValue.FromString(raw.GetString()!);
-                return true;
-            default:
-                return false;
+            "bool" => raw.ValueKind is JsonValueKind.True or JsonValueKind.False ? SavedValue.FromBool(raw.GetBoolean()) : null,
+            "int" => raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out int i) ? SavedValue.FromInt(i) : null,
+            "long" => raw.ValueKind == JsonValueKind.Number && raw.TryGetInt64(out long l) ? SavedValue.FromLong(l) : null,
+            "float" => TryReadReal(raw, out double f) && (!double.IsFinite(f) || float.IsFinite((float)f)) ? SavedValue.FromFloat((float)f) : null,
+            "double" => TryReadReal(raw, out double d) ? SavedValue.FromDouble(d) : null,
+            "string" => raw.ValueKind == JsonValueKind.String ? SavedValue.FromString(raw.GetString()!) : null,
+            _ => null,
+        };
+        if (value is not null) return true;
+        return name is "bool" or "int" or "long" or "float" or "double" or "string"
+            ? Fail($"{Printable(raw.GetRawText())} is not {(name is "int" ? "an" : "a")} {name}", out why)
+            : Fail($"the unknown type {Quoted(name)}", out why);
+    }
+
+    private static string Quoted(string text) => "'" + Printable(text) + "'";
+
+    // Keys and values come from the file: cut short, and no line break or other control character reaches the log.
+    private static string Printable(string text)
+    {
+        if (text.Length > 40) text = text[..40] + "…";
+        var printable = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') printable.Append($"\\u{(int)c:X4}");
+            else printable.Append(c);
         }
+        return printable.ToString();
     }
 
     // JSON has no NaN or infinities: those are written as the texts "NaN", "Infinity" and "-Infinity".

@@ -38,16 +38,15 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
-    public void Unusable_data_folder_is_fatal_with_one_line_naming_it()
+    public void Unusable_data_folder_plays_in_memory_with_one_line_naming_it()
     {
         // A name no file system takes passes the command line's look and fails as the folder is made.
         var dataDir = InFolder(new string('d', 300));
         var run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dataDir, "--report", InFolder("r.json")]);
-        Assert.Equal(1, run.ExitCode);
-        var line = Assert.Single(run.ErrorLines);
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines, l => l.Contains("progress will not be kept"));
         Assert.Contains(dataDir, line);
-        // The report still says what went wrong.
-        Assert.Contains(ReadReport(InFolder("r.json")).GetProperty("errors").EnumerateArray(), e => e.GetString()!.Contains(dataDir));
+        Assert.Equal(5, ReadReport(InFolder("r.json")).GetProperty("frames").GetInt32());
     }
 
     [Fact]

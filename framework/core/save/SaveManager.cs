@@ -22,5 +22,16 @@ public static class SaveManager
     /// <summary>Deletes the whole save file: every key loads its default until it is saved again.</summary>
     public static void DeleteAll() => SaveFile.Store.DeleteAll();
 
+    /// <summary>
+    /// Deletes the whole save file and keeps it deleted until the process ends: later saves (the ones made on the
+    /// way out, say) change only the values in memory, so the next start is a first start.
+    /// </summary>
+    public static void DeleteAllUntilRestart()
+    {
+        var store = SaveFile.Store;
+        store.DeleteAll();
+        store.KeepToMemory("the game was reset; the next start is a first start");
+    }
+
     public static bool Exists(string identifier) => SaveFile.Store.HasKey(identifier);
 }

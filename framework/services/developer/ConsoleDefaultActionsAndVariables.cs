@@ -36,10 +36,13 @@ public static class ConsoleDefaultActionsAndVariables
     public static void SetLevel(ConsoleVariable variable) =>
         PubSubManager.Publish(new LevelSetEvent { Level = variable.IntValue });
 
-    /// <summary>Deletes every saved value, then quits: the next start is a first start in every respect.</summary>
+    /// <summary>
+    /// Deletes every saved value, then quits: the next start is a first start in every respect. Nothing is saved
+    /// again in this run, not even what the managers save when the application goes to the background on the way out.
+    /// </summary>
     public static void ResetGame()
     {
-        SaveManager.DeleteAll();
+        SaveManager.DeleteAllUntilRestart();
         Application.Quit();
     }
 }

@@ -1,3 +1,4 @@
+using Host;
 using Vantor.Scripts.Systems.CoreSystem;
 using Vantor.Scripts.Systems.SaveSystem;
 using Vantor.Scripts.Utilities.ConstantValues;
@@ -24,6 +25,7 @@ public static class GlobalData
     private static int currentScore;
     private static int currentHighScore;
     private static int maxValueStep;
+    private static bool levelCountAtLimitNoted;
 
     /// <summary>Value of the cube now waiting on the launcher.</summary>
     public static int CurrentValue;
@@ -34,13 +36,22 @@ public static class GlobalData
     /// <summary>Game-clock time (scaled seconds) at which the running level began.</summary>
     public static float StartTime;
 
-    /// <summary>Loads the persistent values before the first scene.</summary>
+    /// <summary>Loads the persistent values before the first scene; a stock saved below 0 counts as 0.</summary>
     [InvokeOnAppLaunch]
     public static void Init()
     {
         HighScore = SaveManager.Load(SaveKeys.HighScore, 0);
-        LifeBoosterCount = SaveManager.Load(SaveKeys.LifeBooster, 5);
-        BombBoosterCount = SaveManager.Load(SaveKeys.BombBooster, 3);
+        LifeBoosterCount = LoadStock(SaveKeys.LifeBooster, 5);
+        BombBoosterCount = LoadStock(SaveKeys.BombBooster, 3);
+    }
+
+    // A stock is a number of boosters in hand: below 0 means nothing (a damaged or edited file), never a debt.
+    private static int LoadStock(string key, int defaultValue)
+    {
+        int stock = SaveManager.Load(key, defaultValue);
+        if (stock >= 0) return stock;
+        Log.Warning($"The saved booster stock '{key}' is {stock}; a stock is never below 0, so it counts as 0.");
+        return 0;
     }
 
     /// <summary>Best score ever; saved by the score display when it is raised.</summary>
@@ -55,6 +66,20 @@ public static class GlobalData
     {
         get => SaveManager.Load(SaveKeys.LevelCount, 0);
         set => SaveManager.Save(SaveKeys.LevelCount, value);
+    }
+
+    /// <summary>Counts one more game started and gives the new count; at int max the counter stays there rather than wrap to a negative count.</summary>
+    public static int CountLevelStarted()
+    {
+        int count = CurrentLevelCount;
+        if (count < int.MaxValue) count++;
+        else if (!levelCountAtLimitNoted)
+        {
+            levelCountAtLimitNoted = true;
+            Log.Warning($"The count of games started is at its limit ({int.MaxValue}); it stays there.");
+        }
+        CurrentLevelCount = count;
+        return count;
     }
 
     /// <summary>Points of the running game.</summary>
@@ -86,6 +111,7 @@ public static class GlobalData
         highScore = lifeBoosterCount = bombBoosterCount = currentScore = currentHighScore = maxValueStep = 0;
         CurrentValue = 0;
         Restart = false;
+        levelCountAtLimitNoted = false;
         StartTime = 0f;
     }
 }

@@ -45,9 +45,9 @@ public sealed partial class SpawnManager : ScriptBehaviour
     public void HandleGameStateChange(GameState state)
     {
         if (state != GameState.Game || !isInitialSpawn) return;
-        GlobalData.CurrentLevelCount += 1;
+        int level = GlobalData.CountLevelStarted();
         GlobalData.StartTime = Time.GameTime;
-        ReportLevelStart(GlobalData.CurrentLevelCount);
+        ReportLevelStart(level);
         GameCounters.RecordLevelStarted();
         StartRoutine(InitialSpawn());
     }

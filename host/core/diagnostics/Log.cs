@@ -1,15 +1,27 @@
+using System.Text;
+using Host.Storage;
+
 namespace Host;
 
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The log and the error log: every line goes to standard error and to log.txt in the data folder, and to
-/// anyone listening (the run report, tests).
+/// anyone listening (the run report, tests). Logging never throws: a line that cannot be written to log.txt (a
+/// full disk) or to standard error is dropped, and the first such loss is noted once on standard error.
 /// </summary>
 public static class Log
 {
+    public const string FileName = "log.txt";
+
+    /// <summary>The log of the run before, kept beside the new one so a crash's details survive the restart.</summary>
+    public const string PreviousFileName = "log.previous.txt";
+
     private static readonly object gate = new();
-    private static StreamWriter? file;
+    private static FileStream? file;
+    private static byte[] lineBytes = new byte[256];
+    private static int linesLost;
+    private static bool lossNoted;
 
     /// <summary>Raised for every line, on the thread that logged it (the main thread in practice).</summary>
     public static event Action<LogLevel, string>? MessageLogged;
@@ -22,27 +34,43 @@ public static class Log
 
     public static int ErrorCount { get; private set; }
 
+    /// <summary>The log.txt being written, or null when none is open (never opened, or it could not be).</summary>
     public static string? FilePath { get; private set; }
 
-    /// <summary>Starts writing log.txt in the given folder (replacing an earlier one).</summary>
-    public static void OpenFile(string folder)
+    /// <summary><see cref="FilePath"/> while every line so far reached it; null once a line was lost, so nothing claims details are there.</summary>
+    public static string? CompleteFilePath => lossNoted ? null : FilePath;
+
+    /// <summary>
+    /// Starts writing log.txt in the given folder (replacing an earlier one); the log.txt of the run before becomes
+    /// log.previous.txt. Returns null, or why log.txt could not be opened: then lines go to standard error only.
+    /// </summary>
+    public static string? OpenFile(string folder)
     {
         lock (gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(folder);
-            FilePath = Path.Combine(folder, "log.txt");
-            file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFileLocked();
+            var path = Path.Combine(folder, FileName);
+            try
+            {
+                WriteFaults.ThrowIfInjected(path);
+                Directory.CreateDirectory(folder);
+                // A log that cannot be moved aside is appended to rather than cleared: the last run's lines stay.
+                var mode = KeepPrevious(folder, path) ? FileMode.Create : FileMode.Append;
+                // Unbuffered: each line reaches the file when it is logged, as it must for a crash's last words.
+                file = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                FilePath = path;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                return SystemReason.Of(e);
+            }
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
+        lock (gate) CloseFileLocked();
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -62,10 +90,84 @@ public static class Log
         var prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };
         lock (gate)
         {
-            if (EchoToStandardError && level >= EchoLevel) Console.Error.WriteLine(prefix + message);
-            file?.WriteLine(prefix + message);
+            if (EchoToStandardError && level >= EchoLevel) ToStandardError(prefix + message);
+            if (file is not null) ToFile(prefix, message);
         }
         MessageLogged?.Invoke(level, message);
+    }
+
+    private static void ToFile(string prefix, string message)
+    {
+        try
+        {
+            WriteFaults.ThrowIfInjected(FilePath!);
+            if (linesLost > 0)
+            {
+                // The gap is marked where it is, once writing works again.
+                WriteLine("[log] ", $"{linesLost} lines could not be written here.");
+                linesLost = 0;
+            }
+            WriteLine(prefix, message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            linesLost++;
+            if (lossNoted) return;
+            lossNoted = true;
+            ToStandardError($"cube-merge: could not write the log '{FilePath}' ({SystemReason.Of(e)}); lines it cannot take are dropped.");
+        }
+    }
+
+    private static void WriteLine(string prefix, string message)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
+        if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
+        int count = Encoding.UTF8.GetBytes(prefix, lineBytes);
+        count += Encoding.UTF8.GetBytes(message, lineBytes.AsSpan(count));
+        lineBytes[count++] = (byte)'\n';
+        file!.Write(lineBytes, 0, count);
+    }
+
+    private static void ToStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to say it: the line is dropped.
+        }
+    }
+
+    private static bool KeepPrevious(string folder, string path)
+    {
+        if (!File.Exists(path)) return true;
+        try
+        {
+            File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void CloseFileLocked()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing an unbuffered file has nothing left to lose.
+        }
+        file = null;
+        FilePath = null;
+        linesLost = 0;
+        lossNoted = false;
     }
 
     /// <summary>Collects lines until disposed; for tests.</summary>

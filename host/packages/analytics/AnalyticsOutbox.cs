@@ -2,26 +2,48 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Host.Storage;
 
 namespace Host.Packages.Analytics;
 
 /// <summary>
 /// Where the analytics stand-ins deliver what they send: one JSON object per line, appended to a file of the
 /// service in the folder "analytics" of <see cref="Application.PersistentDataPath"/> (appmetrica.jsonl,
-/// appsflyer.jsonl, facebook.jsonl). A write that fails is reported once in the error log until a later write
-/// succeeds; the caller keeps what could not be written.
+/// appsflyer.jsonl, facebook.jsonl). The outbox stands for what a service holds until it is sent, so it is kept
+/// bounded: a file that would grow past <see cref="MaxFileBytes"/> becomes the one old file (appmetrica.previous.jsonl,
+/// replacing the one before) and a new file starts. A write that fails is reported once in the error log until a
+/// later write succeeds; the caller keeps what could not be written.
 /// </summary>
 public static class AnalyticsOutbox
 {
     public const string FolderName = "analytics";
 
-    private static readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    /// <summary>
+    /// 1 MB a file: about twenty hours of play at the 47 KB an hour the game sends, so a day's events are always
+    /// there to look at, and the outbox never holds more than two files of each service.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
 
-    static AnalyticsOutbox() => Engine.Resetting += failing.Clear;
+    private static readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    // The app has already said that the data folder cannot be written: failures add no lines of their own.
+    private static bool unwritableSaid;
+
+    static AnalyticsOutbox() => Engine.Resetting += () =>
+    {
+        failing.Clear();
+        unwritableSaid = false;
+    };
+
+    /// <summary>The data folder is known not to take writes and that was said: failed writes stay quiet until one succeeds.</summary>
+    public static void FolderUnwritableSaid() => unwritableSaid = true;
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
     public static string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    /// <summary>The one old file kept of a service's file: "appmetrica.jsonl" keeps "appmetrica.previous.jsonl".</summary>
+    public static string PreviousPathOf(string fileName) =>
+        Path.Combine(Folder, Path.GetFileNameWithoutExtension(fileName) + ".previous" + Path.GetExtension(fileName));
 
     /// <summary>One line: a JSON object written by <paramref name="write"/> between its braces.</summary>
     public static string Line(Action<Utf8JsonWriter> write)
@@ -59,19 +81,31 @@ public static class AnalyticsOutbox
         var path = PathOf(fileName);
         try
         {
+            WriteFaults.ThrowIfInjected(path);
             Directory.CreateDirectory(Folder);
             var text = new StringBuilder();
             for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
-            File.AppendAllText(path, text.ToString());
+            var bytes = Encoding.UTF8.GetBytes(text.ToString());
+            RotateIfFull(fileName, path, bytes.Length);
+            using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0)) stream.Write(bytes);
             failing.Remove(fileName);
+            unwritableSaid = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failing.Add(fileName)) Log.Error($"Analytics: could not write {path}: {e.Message} (kept for the next attempt).");
+            if (failing.Add(fileName) && !unwritableSaid) Log.Error($"Analytics: could not write {path}: {SystemReason.Of(e)} (kept for the next attempt).");
             return false;
         }
     }
 
     public static bool Append(string fileName, string line) => Append(fileName, [line]);
+
+    // Lines are never split across the two files: a batch that would pass the limit starts the new file.
+    private static void RotateIfFull(string fileName, string path, int adding)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length == 0 || file.Length + adding <= MaxFileBytes) return;
+        File.Move(path, PreviousPathOf(fileName), overwrite: true);
+    }
 }

@@ -133,33 +133,23 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    // Files with nothing to read: no object with a format version and a map of values.
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         var good = """{"version": 1, "values": {"HghScr": {"type": "int", "value": 7}, "QV_M": {"type": "bool", "value": true}}}""";
-        // A case with a damaged entry holds that entry alone, so whether a loader drops the whole file or only the
-        // entry, the store must come up without it and the file must be set aside as it was.
         return new TheoryData<string, byte[]>
         {
             { "empty", [] },
+            { "only a byte-order mark", [0xEF, 0xBB, 0xBF] },
             { "truncated", Encoding.UTF8.GetBytes(good[..(good.Length / 2)]) },
             { "null bytes", new byte[4096] },
             { "garbage", Encoding.UTF8.GetBytes("PK\u0003\u0004 not a save file at all \u00ff\u00fe") },
             { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
             { "no version", Encoding.UTF8.GetBytes("""{"values": {}}""") },
-            { "future version", Encoding.UTF8.GetBytes("""{"version": 2, "values": {}}""") },
+            { "version as text", Encoding.UTF8.GetBytes("""{"version": "1", "values": {}}""") },
+            { "version 0", Encoding.UTF8.GetBytes("""{"version": 0, "values": {"HghScr": {"type": "int", "value": 7}}}""") },
             { "values not a map", Encoding.UTF8.GetBytes("""{"version": 1, "values": 5}""") },
-            { "bare value", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": 7}}""") },
-            { "wrong value kind", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": "7"}}}""") },
-            { "int out of range", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": 3000000000}}}""") },
-            { "unknown type", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "decimal", "value": 7}}}""") },
-            { "version as text", Encoding.UTF8.GetBytes("""{"version": "1", "values": {"HghScr": {"type": "int", "value": 7}}}""") },
-            { "type not a string", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": 1, "value": 7}}}""") },
-            { "float as text", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "float", "value": "7.5"}}}""") },
-            // The parser lets these through; reading the name or the text as a string is what fails.
-            { "name not UTF-8", [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"HghScr"), 0xFF, .. Encoding.UTF8.GetBytes("\": {\"type\": \"int\", \"value\": 7}}}")] },
-            { "text not UTF-8", [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"HghScr\": {\"type\": \"string\", \"value\": \"a"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}}")] },
-            { "name with half a character", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr\ud800": {"type": "int", "value": 7}}}""") },
-            { "text with half a character", Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "string", "value": "\udc00"}}}""") },
+            { "no values", Encoding.UTF8.GetBytes("""{"version": 1}""") },
         };
     }
 
@@ -173,7 +163,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Reopen();
 
         Assert.Equal(0, store.Count);
-        Assert.False(store.HasKey("HghScr"));
+        Assert.Equal(0, store.Get("HghScr", 0));
         Assert.Single(log.Errors);
         Assert.Contains("damaged", log.Errors.Single());
         Assert.Equal(SavePath + ".corrupt", store.SetAsidePath);
@@ -183,6 +173,140 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("HghScr", 9);
         Assert.Equal(9, Reopen().GetInt("HghScr"));
         Assert.Single(log.Errors);
+    }
+
+    // One entry of a good file, in the place of the life booster stock.
+    public static TheoryData<string, string> BadEntries() => new()
+    {
+        { "an int written as text", """{"type": "int", "value": "500"}""" },
+        { "a fraction for an int", """{"type": "int", "value": 7.5}""" },
+        { "an int out of range", """{"type": "int", "value": 99999999999}""" },
+        { "a fraction for a long", """{"type": "long", "value": 1.5}""" },
+        { "a number for a bool", """{"type": "bool", "value": 1}""" },
+        { "a float out of range", """{"type": "float", "value": 1e39}""" },
+        { "an unknown real text", """{"type": "double", "value": "lots"}""" },
+        { "null for a string", """{"type": "string", "value": null}""" },
+        { "an unknown type", """{"type": "decimal", "value": 7}""" },
+        { "a bare value", "7" },
+        { "no type", """{"value": 7}""" },
+        { "no value", """{"type": "int"}""" },
+        { "a type that is not a string", """{"type": 1, "value": 7}""" },
+        { "a float written as text", """{"type": "float", "value": "7.5"}""" },
+        { "text with half a character", """{"type": "string", "value": "\udc00"}""" },
+    };
+
+    // The parser lets these through; reading the name or the text as a string is what fails.
+    public static TheoryData<string, byte[]> EntriesNotValidUnicode() => new()
+    {
+        { "a name not UTF-8", [.. Encoding.UTF8.GetBytes("\"Lf"), 0xFF, .. Encoding.UTF8.GetBytes("\": {\"type\": \"int\", \"value\": 7}")] },
+        { "a text not UTF-8", [.. Encoding.UTF8.GetBytes("\"LfBstr\": {\"type\": \"string\", \"value\": \"a"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}")] },
+        { "a name with half a character", Encoding.UTF8.GetBytes("\"Lf\\ud800\": {\"type\": \"int\", \"value\": 7}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesNotValidUnicode))]
+    public void An_entry_that_is_not_valid_Unicode_costs_only_itself(string kind, byte[] entry)
+    {
+        _ = kind;
+        byte[] contents = [.. Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": 1856}, """), .. entry, .. Encoding.UTF8.GetBytes("}}")];
+        File.WriteAllBytes(SavePath, contents);
+
+        var store = Reopen();
+
+        Assert.Equal((1, 1856), (store.Count, store.GetInt("HghScr")));
+        Assert.Single(log.Errors);
+        Assert.Equal(SavePath + ".corrupt", store.SetAsidePath);
+        Assert.Equal(contents, File.ReadAllBytes(SavePath + ".corrupt"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_costs_only_itself_and_the_file_as_it_was_is_kept_aside(string kind, string entry)
+    {
+        _ = kind;
+        var text = """{"version": 1, "values": {"HghScr": {"type": "int", "value": 1856}, "LfBstr": """ + entry + """, "QV_CA": {"type": "float", "value": 500}}}""";
+        File.WriteAllText(SavePath, text);
+
+        var store = Reopen();
+
+        Assert.Equal((2, 1856, 500f), (store.Count, store.GetInt("HghScr"), store.GetFloat("QV_CA")));
+        Assert.False(store.HasKey("LfBstr"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("'LfBstr' (", error);
+        Assert.DoesNotContain("'HghScr'", error);
+        Assert.Equal(SavePath + ".corrupt", store.SetAsidePath);
+        Assert.Equal(text, File.ReadAllText(SavePath + ".corrupt"));
+
+        // The file now holds the entries that were read, so the next start reads it cleanly.
+        log.Dispose();
+        using var next = Log.Capture();
+        var again = Reopen();
+        Assert.Empty(next.Errors);
+        Assert.Equal((2, 1856), (again.Count, again.GetInt("HghScr")));
+        Assert.Null(again.SetAsidePath);
+    }
+
+    [Fact]
+    public void A_dropped_entry_is_named_with_what_is_wrong_with_it()
+    {
+        File.WriteAllText(SavePath, """{"version": 1, "values": {"LfBstr": {"type": "int", "value": "500"}, "Gems": {"type": "decimal", "value": 7}}}""");
+        Reopen();
+        Assert.Contains("""'LfBstr' ("500" is not an int), 'Gems' (the unknown type 'decimal')""", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void Dropped_keys_are_named_escaped_and_counted_past_the_first_ten()
+    {
+        var entries = string.Join(", ", Enumerable.Range(0, 14).Select(i => $"\"bad{i}\": {{\"type\": \"int\", \"value\": \"x\"}}"));
+        File.WriteAllText(SavePath, """{"version": 1, "values": {"line\u000Abreak": 5, """ + entries + "}}");
+
+        var store = Reopen();
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(15, store.DroppedEntries.Count);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("'line\\u000Abreak'", error);
+        Assert.DoesNotContain("\n", error);
+        Assert.Contains("'bad8'", error);
+        Assert.DoesNotContain("'bad9'", error);
+        Assert.Contains("and 5 more", error);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_the_file_is_left_as_it_is()
+    {
+        var bytes = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("""{"version": 1, "values": {"HghScr": {"type": "int", "value": 1856}}}""")).ToArray();
+        File.WriteAllBytes(SavePath, bytes);
+
+        var store = Reopen();
+
+        Assert.Equal(1856, store.GetInt("HghScr"));
+        Assert.Empty(log.Lines);
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_version_is_read_as_far_as_it_can_be_and_never_written_over()
+    {
+        var text = """{"version": 2, "values": {"HghScr": {"type": "int", "value": 1856}, "Gems": {"type": "decimal", "value": 3}}, "profiles": []}""";
+        File.WriteAllText(SavePath, text);
+
+        var store = Reopen();
+        Assert.Equal(1856, store.GetInt("HghScr"));
+        Assert.False(store.SetInt("HghScr", 1900));
+        Assert.False(store.SetInt("BmbBstr", 2));
+
+        Assert.Equal(1900, store.GetInt("HghScr"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.NotNull(store.MemoryOnlyReason);
+        Assert.Equal(text, File.ReadAllText(SavePath));
+        Assert.False(File.Exists(SavePath + ".corrupt"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("newer version", line.Message);
+        Assert.Contains("1 more it cannot", line.Message);
+        Assert.Equal(1856, Reopen().GetInt("HghScr"));
     }
 
     [Fact]

@@ -66,6 +66,28 @@ public sealed class SaveManagerTests : FrameworkTestHost
     }
 
     [Fact]
+    public void After_delete_all_until_restart_saves_stay_in_memory_and_the_next_launch_is_a_first_launch()
+    {
+        SaveManager.Save("QV_IFL", true);
+        SaveManager.Save(VantorSaveKeys.CurrencyAmount, 500f);
+
+        SaveManager.DeleteAllUntilRestart();
+        SaveManager.Save(VantorSaveKeys.CurrencyAmount, 500f);
+        SaveManager.Save(VantorSaveKeys.LastTimeOnline, 63_000_000_000.5);
+
+        Assert.Equal(500f, SaveManager.Load(VantorSaveKeys.CurrencyAmount, 0f));
+        Assert.Empty(Directory.GetFiles(DataFolder, "save.json*"));
+        Restart();
+        Assert.False(SaveManager.Exists("QV_IFL"));
+        Assert.False(SaveManager.Exists(VantorSaveKeys.CurrencyAmount));
+        Assert.False(SaveManager.Exists(VantorSaveKeys.LastTimeOnline));
+        SaveManager.Save(SaveKeys.HighScore, 3);
+        Restart();
+        Assert.Equal(3, SaveManager.Load(SaveKeys.HighScore, 0));
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
     public void A_damaged_save_file_starts_the_game_from_its_defaults()
     {
         File.WriteAllText(Path.Combine(DataFolder, KeyValueStore.DefaultFileName), "{\"version\": 1, \"values\": {\"HghScr\": {\"ty");

@@ -1,4 +1,7 @@
+using System.Text.Json;
 using _Zandrel.Scripts.Global;
+using Host;
+using Host.Packages.Analytics;
 using Vantor.Scripts.Systems.SaveSystem;
 using Vantor.Scripts.Utilities.ConstantValues;
 using Zandrel.Tests.Support;
@@ -40,6 +43,79 @@ public class GlobalDataTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    // saved life stock, saved bomb stock, saved best score; loaded life stock, loaded bomb stock; warnings
+    [InlineData(-5, 3, 96, 0, 3, 1)]
+    [InlineData(-1, int.MinValue, -7, 0, 0, 2)]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(int.MaxValue, 7, int.MaxValue, int.MaxValue, 7, 0)]
+    public void Saved_stocks_below_0_load_as_0_with_a_warning_and_everything_else_as_stored(int life, int bomb, int best, int lifeLoaded, int bombLoaded, int warnings)
+    {
+        string folder = Directory.CreateTempSubdirectory("zandrel-save-").FullName;
+        try
+        {
+            using (new PlayHost(loadScene: false, dataFolder: folder))
+            {
+                SaveManager.Save(SaveKeys.LifeBooster, life);
+                SaveManager.Save(SaveKeys.BombBooster, bomb);
+                SaveManager.Save(SaveKeys.HighScore, best);
+            }
+            using var second = new PlayHost(loadScene: false, dataFolder: folder);
+            Assert.Equal((lifeLoaded, bombLoaded, best), (GlobalData.LifeBoosterCount, GlobalData.BombBoosterCount, GlobalData.HighScore));
+            Assert.Equal(warnings, second.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("booster stock")));
+            // A load never writes: the file keeps what it held until the stock changes.
+            Assert.Equal(life, SaveManager.Load(SaveKeys.LifeBooster, 5));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_level_counter_at_int_max_stays_there_and_level_start_reports_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("zandrel-save-").FullName;
+        try
+        {
+            using (new PlayHost(loadScene: false, dataFolder: folder)) GlobalData.CurrentLevelCount = int.MaxValue - 1;
+            using var game = new PlayHost(dataFolder: folder);
+            game.StepSeconds(1f);
+            for (int reload = 0; reload < 2; reload++)
+            {
+                SceneManager.LoadScene(0);
+                game.Step();
+                PlayHost.Ui.UIManager.OnPlayButtonClick();
+                game.StepSeconds(1f);
+            }
+
+            Assert.Equal(int.MaxValue, GlobalData.CurrentLevelCount);
+            Assert.Equal(int.MaxValue, SaveManager.Load(SaveKeys.LevelCount, 0));
+            var reported = File.ReadAllLines(AnalyticsOutbox.PathOf(AppMetrica.OutboxFile))
+                .Where(l => l.Contains("\"level_start\""))
+                .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("level_count").GetInt32());
+            Assert.Equal([int.MaxValue, int.MaxValue, int.MaxValue], reported);
+            Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("at its limit"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_stock_granted_at_int_max_stays_there()
+    {
+        using var game = new PlayHost();
+        GlobalData.BombBoosterCount = int.MaxValue;
+        PlayHost.Ui.BombButton.UpdateText();
+
+        PlayHost.Ui.BombButton.UpdateCountIndicator(1);
+
+        Assert.Equal(int.MaxValue, GlobalData.BombBoosterCount);
+        Assert.Equal(int.MaxValue, SaveManager.Load(SaveKeys.BombBooster, 0));
     }
 
     [Theory]

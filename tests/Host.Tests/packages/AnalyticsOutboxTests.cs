@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Host.Packages.Analytics;
+using Host.Tests.Core;
+using Host.Tests.Storage;
+
+namespace Host.Tests.Packages;
+
+public sealed class AnalyticsOutboxTests : RuntimeTest
+{
+    private readonly TemporaryFolder folder = new();
+
+    public AnalyticsOutboxTests() => Application.PersistentDataPath = folder.Path;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void A_file_past_the_limit_becomes_the_one_old_file_and_the_newest_lines_are_kept_whole()
+    {
+        const string file = AppMetrica.OutboxFile;
+        var padding = new string('x', 1000);
+        int sent = 0;
+        // About 3.5 MB in batches of 50 lines: the limit is passed three times.
+        for (int batch = 0; batch < 70; batch++)
+        {
+            var lines = new List<string>();
+            for (int i = 0; i < 50; i++, sent++)
+            {
+                int n = sent;
+                lines.Add(AnalyticsOutbox.Line(w => { w.WriteNumber("n", n); w.WriteString("pad", padding); }));
+            }
+            Assert.True(AnalyticsOutbox.Append(file, lines));
+        }
+        Assert.True(AnalyticsOutbox.Append(AppsFlyer.OutboxFile, AnalyticsOutbox.Line(w => w.WriteString("call", "init"))));
+
+        Assert.Equal(
+            new[] { AnalyticsOutbox.PathOf(file), AnalyticsOutbox.PreviousPathOf(file), AnalyticsOutbox.PathOf(AppsFlyer.OutboxFile) }.Order(StringComparer.Ordinal),
+            Directory.GetFiles(AnalyticsOutbox.Folder).Order(StringComparer.Ordinal));
+        var previous = Numbers(AnalyticsOutbox.PreviousPathOf(file));
+        var current = Numbers(AnalyticsOutbox.PathOf(file));
+        Assert.All(new[] { AnalyticsOutbox.PreviousPathOf(file), AnalyticsOutbox.PathOf(file) },
+            path => Assert.InRange(new FileInfo(path).Length, 1, AnalyticsOutbox.MaxFileBytes));
+        // One unbroken run of the newest lines across the old file and the new one.
+        Assert.Equal(Enumerable.Range(sent - previous.Length - current.Length, previous.Length + current.Length), previous.Concat(current));
+        Assert.True(previous.Length + current.Length > AnalyticsOutbox.MaxFileBytes / 1100, "fewer lines kept than a full file holds");
+    }
+
+    private static int[] Numbers(string path) =>
+        File.ReadAllLines(path).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("n").GetInt32()).ToArray();
+}
