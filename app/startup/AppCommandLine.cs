@@ -18,8 +18,9 @@ internal sealed class AppCommandLine
     private readonly Option<bool> Autoplay = new("--autoplay") { Description = "a built-in player plays through the pointer input, the same path a person uses" };
     private readonly Option<string?> Report = new("--report") { Description = "write a JSON run report at exit", HelpName = "FILE" };
     private readonly Option<string?> Screenshot = new("--screenshot") { Description = "save a PNG of the last frame (window mode)", HelpName = "FILE" };
-    private readonly Option<WindowSize?> Size = new("--size") { Description = "window size (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
+    private readonly Option<WindowSize?> Size = new("--size") { Description = "window size (default 540x960, smaller on a small screen)", HelpName = "WxH", CustomParser = ParseSize };
     private readonly Option<bool> Dev = new("--dev") { Description = "developer console and frame-rate overlay" };
+    private readonly Option<bool> Verbose = new("--verbose") { Description = "show the whole log on standard error, not only the errors (it is always in log.txt)" };
 
     /// <summary>Parses <paramref name="args"/>; runs <paramref name="run"/> with the options, or prints help or the mistake.</summary>
     public static int Run(string[] args, Func<AppOptions, int> run) =>
@@ -49,7 +50,7 @@ internal sealed class AppCommandLine
     {
         var root = new RootCommand("Cube Merge: aim, launch and merge numbered cubes.")
         {
-            DataDir, Seed, Headless, Frames, Autoplay, Report, Screenshot, Size, Dev,
+            DataDir, Seed, Headless, Frames, Autoplay, Report, Screenshot, Size, Dev, Verbose,
         };
         root.Validators.Add(r =>
         {
@@ -69,8 +70,9 @@ internal sealed class AppCommandLine
         Autoplay = result.GetValue(Autoplay),
         ReportPath = result.GetValue(Report),
         ScreenshotPath = result.GetValue(Screenshot),
-        Size = result.GetValue(Size) ?? WindowSize.Default,
+        Size = result.GetValue(Size),
         Developer = result.GetValue(Dev),
+        Verbose = result.GetValue(Verbose),
     };
 
     private static int? ParseFrames(ArgumentResult result)

@@ -30,6 +30,7 @@ internal static class PlainCommandLine
                 {
                     Headless => options with { Headless = true },
                     Autoplay => options with { Autoplay = true },
+                    Verbose => options with { Verbose = true },
                     _ => options with { Developer = true },
                 };
                 continue;
@@ -60,9 +61,9 @@ internal static class PlainCommandLine
         return options;
     }
 
-    private const int DataDir = 1, Seed = 2, Headless = 4, Frames = 8, Autoplay = 16, Report = 32, Screenshot = 64, Size = 128, Dev = 256;
+    private const int DataDir = 1, Seed = 2, Headless = 4, Frames = 8, Autoplay = 16, Report = 32, Screenshot = 64, Size = 128, Dev = 256, Verbose = 512;
 
-    private static bool IsFlag(int bit) => bit is Headless or Autoplay or Dev;
+    private static bool IsFlag(int bit) => bit is Headless or Autoplay or Dev or Verbose;
 
     private static int BitOf(string token) => token switch
     {
@@ -75,6 +76,7 @@ internal static class PlainCommandLine
         "--screenshot" => Screenshot,
         "--size" => Size,
         "--dev" => Dev,
+        "--verbose" => Verbose,
         _ => 0,
     };
 

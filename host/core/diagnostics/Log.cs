@@ -3,8 +3,8 @@ namespace Host;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The log and the error log: every line goes to standard error and to log.txt in the data folder, and to
-/// anyone listening (the run report, tests).
+/// The log and the error log: every line goes to log.txt in the data folder and to anyone listening (the run
+/// report, tests), and the lines from <see cref="EchoLevel"/> up to standard error.
 /// </summary>
 public static class Log
 {
