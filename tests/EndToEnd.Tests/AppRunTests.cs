@@ -34,7 +34,21 @@ public sealed class AppRunTests : IDisposable
         var frameMs = report.GetProperty("frameMs");
         Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("p99").GetDouble());
         Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
-        Assert.True(File.Exists(InFolder("data/log.txt")));
+        // A quiet console: nothing on either stream; what the run says is in log.txt.
+        Assert.Equal("", run.StandardOutput);
+        Assert.Equal("", run.StandardError);
+        Assert.Contains("Cube Merge started in", File.ReadAllText(InFolder("data/log.txt")));
+    }
+
+    [Fact]
+    public void Verbose_shows_the_log_on_standard_error_and_still_nothing_on_standard_output()
+    {
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--verbose", "--data-dir", InFolder("data")]);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Equal("", run.StandardOutput);
+        Assert.Contains(run.ErrorLines, line => line.StartsWith("Cube Merge started in"));
+        Assert.Equal(File.ReadAllLines(InFolder("data/log.txt")).Where(l => l.Length > 0), run.ErrorLines);
     }
 
     [Theory]
@@ -57,7 +71,7 @@ public sealed class AppRunTests : IDisposable
     {
         var run = AppProcess.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--autoplay", "--report", "--screenshot", "--size", "--dev" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--autoplay", "--report", "--screenshot", "--size", "--dev", "--verbose", "--version", "--help" })
             Assert.Contains(option, run.StandardOutput);
     }
 
@@ -111,9 +125,11 @@ public sealed class AppRunTests : IDisposable
     public void Window_run_under_xvfb_opens_on_the_menu()
     {
         var shot = InFolder("s.png");
-        var run = AppProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true);
+        var run = AppProcess.Run(["--frames", "120", "--size", "540x960", "--screenshot", shot, "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
+        // raylib's own messages go to the log, not to standard output.
+        Assert.Equal("", run.StandardOutput);
         var image = PngImage.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         int background = image.Rgb(0, 0);
@@ -141,6 +157,18 @@ public sealed class AppRunTests : IDisposable
         var report = ReadReport(InFolder("r.json"));
         Assert.Empty(report.GetProperty("errors").EnumerateArray());
         Assert.Equal(0, report.GetProperty("levelsStarted").GetInt32());
+    }
+
+    [XvfbFact]
+    public void Raylib_s_own_messages_go_to_the_log_with_their_values_not_to_standard_output()
+    {
+        // raylib cannot open this file for the screenshot and says so in its own words.
+        var run = AppProcess.Run(["--frames", "5", "--screenshot", "/proc/self/cannot-write.png", "--data-dir", InFolder("data")], underXvfb: true);
+
+        Assert.Equal("", run.StandardOutput);
+        Assert.Contains("raylib: FILEIO: [/proc/self/cannot-write.png] Failed to open file", File.ReadAllText(InFolder("data/log.txt")));
+        // Errors still reach standard error.
+        Assert.Contains(run.ErrorLines, line => line.Contains("No screenshot was written"));
     }
 
     private static bool IsNear(int rgb, int expected, int tolerance)
