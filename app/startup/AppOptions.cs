@@ -41,10 +41,14 @@ internal sealed record AppOptions
     /// <summary>A PNG of the last frame (window runs only).</summary>
     public string? ScreenshotPath { get; init; }
 
-    public WindowSize Size { get; init; } = WindowSize.Default;
+    /// <summary>The window's size; null for the default, made smaller where the screen is too small for it.</summary>
+    public WindowSize? Size { get; init; }
 
     /// <summary>Developer console and frame-rate overlay.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>The whole log on the console too; otherwise only errors reach it and the rest goes to log.txt alone.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Whether --frames accepts <paramref name="frames"/>.</summary>
     public static bool IsFrameCount(int frames) => frames >= 1;

@@ -24,10 +24,12 @@ internal static class CommandLineOptions
             PathValues.OutputFile, static (options, file) => options with { ReportPath = file }),
         new ValueOption<string>("--screenshot", "FILE", "save a PNG of the last frame (window mode)",
             PathValues.PictureFile, static (options, file) => options with { ScreenshotPath = file }),
-        new ValueOption<WindowSize>("--size", "WxH", "window size (default 540x960)",
+        new ValueOption<WindowSize>("--size", "WxH", "window size (default 540x960, smaller on a small screen)",
             OptionValues.Size, static (options, size) => options with { Size = size }),
         new FlagOption("--dev", "developer console and frame-rate overlay",
             static options => options with { Developer = true }),
+        new FlagOption("--verbose", "show the whole log on standard error, not only the errors (it is always in log.txt)",
+            static options => options with { Verbose = true }),
     ];
 
     /// <summary>The entry named exactly <paramref name="name"/>, or null.</summary>

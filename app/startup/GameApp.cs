@@ -35,6 +35,10 @@ internal static class GameApp
         ConsoleCancelEventHandler? interrupt = null;
         DataFolderSession? dataFolder = null;
 
+        // A quiet console: warnings and errors only, unless asked for everything; log.txt always has everything.
+        Log.EchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        var size = options.Size ?? WindowSize.Default;
+
         try
         {
             dataFolder = DataFolderSession.Open(options.DataDirectory ?? DataFolder.Default());
@@ -47,8 +51,8 @@ internal static class GameApp
 
             if (!options.Headless) DisplayCheck.EnsureDisplay();
             backend = options.Headless
-                ? new HeadlessBackend(options.Size.Width, options.Size.Height)
-                : new RaylibBackend(options.Size.Width, options.Size.Height);
+                ? new HeadlessBackend(size.Width, size.Height)
+                : new RaylibBackend(size.Width, size.Height, fitToScreen: options.Size is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
             Engine.UseBackend(backend);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 
@@ -63,7 +67,7 @@ internal static class GameApp
                 if (frame == 1)
                 {
                     startupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
-                    Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {options.Size}, seed {seed}, data in {dataDirectory}).");
+                    Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {Screen.Width}x{Screen.Height}, seed {seed}, data in {dataDirectory}).");
                 }
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);

@@ -24,7 +24,7 @@ public static class AppProcess
     }
 
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
-    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+    internal static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     public static ProcessStartInfo StartInfo(IEnumerable<string> appArguments, bool underXvfb = false)
     {
@@ -48,13 +48,32 @@ public static class AppProcess
     {
         var start = StartInfo(appArguments, underXvfb);
         adjust?.Invoke(start);
+        return Run(start, timeout);
+    }
+
+    /// <summary>Runs a program itself (a published build), in the given folder.</summary>
+    public static AppRun RunProgram(string program, IEnumerable<string> arguments, string workingDirectory, TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return Run(start, timeout);
+    }
+
+    private static AppRun Run(ProcessStartInfo start, TimeSpan? timeout)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? DefaultTimeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The app did not finish within {(timeout ?? DefaultTimeout).TotalSeconds} s: {string.Join(' ', appArguments)}");
+            throw new TimeoutException($"The app did not finish within {(timeout ?? DefaultTimeout).TotalSeconds} s: {start.FileName} {string.Join(' ', start.ArgumentList)}");
         }
         process.WaitForExit();
         return new AppRun(process.ExitCode, output.Result, error.Result);
@@ -72,9 +91,23 @@ public static class AppProcess
 /// <summary>A test that needs a virtual display; skipped, with the reason, where xvfb-run is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
+    private string[] tools = [];
+
     public XvfbFactAttribute()
     {
         if (!OperatingSystem.IsLinux() || !AppProcess.IsOnPath("xvfb-run"))
             Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display.";
+    }
+
+    /// <summary>Programs the test needs besides xvfb-run (the X utilities); a missing one skips it, named.</summary>
+    public string[] Tools
+    {
+        get => tools;
+        set
+        {
+            tools = value;
+            if (Skip is null && value.FirstOrDefault(tool => !AppProcess.IsOnPath(tool)) is { } missing)
+                Skip = $"{missing} is not installed (apt-get install x11-utils); the test reads the window back with it.";
+        }
     }
 }

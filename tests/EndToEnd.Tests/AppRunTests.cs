@@ -34,7 +34,21 @@ public sealed class AppRunTests : IDisposable
         var frameMs = report.GetProperty("frameMs");
         Assert.True(frameMs.GetProperty("p50").GetDouble() <= frameMs.GetProperty("p99").GetDouble());
         Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
-        Assert.True(File.Exists(InFolder("data/log.txt")));
+        // A quiet console: nothing on either stream; what the run says is in log.txt.
+        Assert.Equal("", run.StandardOutput);
+        Assert.Equal("", run.StandardError);
+        Assert.Contains("Cube Merge started in", File.ReadAllText(InFolder("data/log.txt")));
+    }
+
+    [Fact]
+    public void Verbose_shows_the_log_on_standard_error_and_still_nothing_on_standard_output()
+    {
+        var run = AppProcess.Run(["--headless", "--frames", "5", "--verbose", "--data-dir", InFolder("data")]);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Equal("", run.StandardOutput);
+        Assert.Contains(run.ErrorLines, line => line.StartsWith("Cube Merge started in"));
+        Assert.Equal(File.ReadAllLines(InFolder("data/log.txt")).Where(l => l.Length > 0), run.ErrorLines);
     }
 
     [Fact]
@@ -44,7 +58,8 @@ public sealed class AppRunTests : IDisposable
         var dataDir = InFolder(new string('d', 300));
         var run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", dataDir, "--report", InFolder("r.json")]);
         Assert.Equal(0, run.ExitCode);
-        var line = Assert.Single(run.ErrorLines, l => l.Contains("progress will not be kept"));
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("progress will not be kept", line);
         Assert.Contains(dataDir, line);
         Assert.Equal(5, ReadReport(InFolder("r.json")).GetProperty("frames").GetInt32());
     }
@@ -86,9 +101,11 @@ public sealed class AppRunTests : IDisposable
     public void Window_run_under_xvfb_opens_on_the_menu()
     {
         var shot = InFolder("s.png");
-        var run = AppProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true);
+        var run = AppProcess.Run(["--frames", "120", "--size", "540x960", "--screenshot", shot, "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
+        // raylib's own messages go to the log, not to standard output.
+        Assert.Equal("", run.StandardOutput);
         var image = PngImage.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         int background = image.Rgb(0, 0);

@@ -192,6 +192,9 @@ public sealed class DamagedSaveTests : IDisposable
         // The error log says so once, and nothing else goes wrong.
         var error = Assert.Single(run.Errors);
         Assert.Contains("save", error, StringComparison.OrdinalIgnoreCase);
+        // An error still reaches standard error, alone: the rest of the log stays in log.txt.
+        Assert.Contains("save", Assert.Single(run.Process.ErrorLines), StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("", run.Process.StandardOutput);
         Assert.True(File.Exists(run.SavePath), $"{kind}: no new save file");
     }
 }

@@ -26,6 +26,7 @@ public sealed class PlainCommandLineTests
     [InlineData("--autoplay", "--headless", "--frames", "20000", "--seed", "007")]
     [InlineData("--dev", "--size", "800x1200", "--screenshot", "shot.png", "--frames", "5")]
     [InlineData("--size", "120X160", "--data-dir", "folder with spaces")]
+    [InlineData("--verbose", "--headless", "--frames", "5")]
     public void Ordinary_runs_are_read_as_the_full_parser_reads_them(params string[] args)
     {
         var plain = ThroughPlainReader(args);
@@ -49,6 +50,8 @@ public sealed class PlainCommandLineTests
     [InlineData("[diagram]", "--headless")]
     [InlineData("--", "--headless")]
     [InlineData("--HEADLESS")]
+    [InlineData("--verbose", "--verbose")]
+    [InlineData("--verbose", "yes")]
     public void Anything_but_plain_words_is_left_to_the_full_parser(params string[] args) =>
         Assert.Null(PlainCommandLine.TryRead(args));
 }

@@ -4,24 +4,33 @@ namespace Host.Backends;
 
 /// <summary>
 /// A real window through raylib. Every raylib call of the runtime lives in this folder. The window opens at
-/// the requested size, is resizable, and draws whatever the Draw stage submits between BeginFrame and EndFrame.
+/// the requested size (or, with fitToScreen, at most the size that fits the monitor), centred on the monitor it
+/// opens on, with its title and icon; it is resizable, and draws whatever the Draw stage submits between
+/// BeginFrame and EndFrame.
 /// </summary>
 public sealed partial class RaylibBackend : IPlatformBackend
 {
     private bool disposed;
 
-    public RaylibBackend(int width = 540, int height = 960, string? title = null)
+    /// <param name="title">The window's title; null gives the application's product name.</param>
+    /// <param name="fitToScreen">Scale the window down, keeping its shape, where the monitor is too small for it.</param>
+    /// <param name="iconPath">A PNG for the window's icon; null keeps the system's.</param>
+    public RaylibBackend(int width = 540, int height = 960, string? title = null, bool fitToScreen = false, string? iconPath = null)
     {
         // raylib crashes inside InitWindow when there is no display at all, so say so before trying.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set): run headless, or under xvfb-run.");
         Application.IsHeadless = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibLog.Install();
+        // Hidden until it has its place, size and icon, so it does not jump on the screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(120, 160);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Place(width, height, fitToScreen);
+        if (iconPath is not null) SetIcon(iconPath);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
@@ -73,6 +82,46 @@ public sealed partial class RaylibBackend : IPlatformBackend
             bool ok = Raylib.ExportImage(image, full);
             if (!ok) Log.Error($"Could not write screenshot '{full}'.");
             return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Place(int width, int height, bool fit)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var place = WindowPlacement.Centred(width, height, (int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), fit);
+        if (place.Width != width || place.Height != height)
+        {
+            Log.Info($"The screen is too small for a {width}x{height} window; it opens at {place.Width}x{place.Height}.");
+            Raylib.SetWindowSize(place.Width, place.Height);
+        }
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    /// <summary>The window's icon from a PNG; one that cannot be read leaves the system's icon, with a warning.</summary>
+    private static void SetIcon(string path)
+    {
+        // macOS takes an application's icon from its bundle, not from its windows.
+        if (OperatingSystem.IsMacOS()) return;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon at '{path}'; the window keeps the system's icon.");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (!Raylib.IsImageValid(image))
+            {
+                Log.Warning($"The window icon '{path}' could not be read; the window keeps the system's icon.");
+                return;
+            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
         }
         finally
         {

@@ -6,9 +6,10 @@ namespace Host;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The log and the error log: every line goes to standard error and to log.txt in the data folder, and to
-/// anyone listening (the run report, tests). Logging never throws: a line that cannot be written to log.txt (a
-/// full disk) or to standard error is dropped, and the first such loss is noted once on standard error.
+/// The log and the error log: every line goes to log.txt in the data folder and to anyone listening (the run
+/// report, tests), and the lines from <see cref="EchoLevel"/> up to standard error. Logging never throws: a line
+/// that cannot be written to log.txt (a full disk) or to standard error is dropped, and the first such loss is
+/// noted once on standard error.
 /// </summary>
 public static class Log
 {
