@@ -8,6 +8,12 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>The reference resolution is fitted to the window, between matching its width and its height.</summary>
     ScaleWithScreenSize,
+    /// <summary>
+    /// The window's shorter side matches the reference's shorter side, whichever way the window stands: a
+    /// portrait window is as wide as the reference, a landscape one as high, so text keeps its size when the
+    /// window turns and the longer side gives the room to lay out beside or below.
+    /// </summary>
+    ScaleWithShorterSide,
 }
 
 /// <summary>
@@ -65,6 +71,8 @@ public sealed class Canvas : Behaviour
         get
         {
             if (scaleMode == CanvasScaleMode.ConstantPixelSize) return constantScaleFactor;
+            if (scaleMode == CanvasScaleMode.ScaleWithShorterSide)
+                return MathF.Min(Screen.Width, Screen.Height) / MathF.Min(referenceResolution.X, referenceResolution.Y);
             float logWidth = MathF.Log2(Screen.Width / referenceResolution.X);
             float logHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
             return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
