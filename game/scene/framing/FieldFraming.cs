@@ -16,9 +16,10 @@ public enum FramedScreen { Menu, Play }
 /// </summary>
 public sealed class FieldFraming : ScriptBehaviour
 {
-    /// <summary>Degrees below the horizon the camera looks along the field, in a landscape and a portrait window.</summary>
+    /// <summary>Degrees below the horizon the camera looks along the field, in a landscape and in a portrait window.</summary>
     public float pitch = 38f;
     public float portraitPitch = 38f;
+    /// <summary>Vertical view angle in degrees (the main camera keeps its lens in any window: the framing does the fitting).</summary>
     public float fieldOfView = 50f;
     public FramedScreen screen;
 
@@ -33,8 +34,8 @@ public sealed class FieldFraming : ScriptBehaviour
 
     protected override void Update() => Refresh();
 
-    /// <summary>The part of the window (as shares, y up) the field is framed in for a window shape.</summary>
-    public Rect AreaShares(ScreenShape shape)
+    /// <summary>The part of the window (as shares, y up) a screen leaves the field, less a small edge.</summary>
+    public static Rect AreaShares(FramedScreen screen, ScreenShape shape)
     {
         var area = screen == FramedScreen.Menu ? MenuScreenArrangement.FieldArea(shape) : GameScreenArrangement.FieldArea(shape);
         float edge = EdgeShare * ScreenShape.ShortSide;
@@ -42,9 +43,14 @@ public sealed class FieldFraming : ScriptBehaviour
         return shape.ToShares(area);
     }
 
-    public Quaternion RotationFor(ScreenShape shape) => Rotations.Euler(shape.IsLandscape ? pitch : portraitPitch, 0f, 0f);
+    /// <summary>Where this camera stands and how it turns for a window shape.</summary>
+    public (Vector3 Position, Quaternion Rotation) PoseFor(ScreenShape shape)
+    {
+        var rotation = Rotations.Euler(shape.IsLandscape ? pitch : portraitPitch, 0f, 0f);
+        var position = ViewFit.Position(corners, rotation, TanHalfVertical, shape.Aspect, AreaShares(screen, shape));
+        return (position, rotation);
+    }
 
-    /// <summary>Tangent of half the vertical view angle (the main camera keeps its lens in any window: the framing does the fitting).</summary>
     public float TanHalfVertical => MathF.Tan(ScalarMath.Clamp(fieldOfView, 1f, 179f) * 0.5f * ScalarMath.Deg2Rad);
 
     /// <summary>Frames the field again if the window's shape changed.</summary>
@@ -53,9 +59,7 @@ public sealed class FieldFraming : ScriptBehaviour
         var shape = ScreenShape.Current;
         if (shape == framed) return;
         framed = shape;
-        float aspect = shape.Aspect;
-        var rotation = RotationFor(shape);
-        var position = ViewFit.Position(corners, rotation, TanHalfVertical, aspect, AreaShares(shape));
+        var (position, rotation) = PoseFor(shape);
         Transform.SetPositionAndRotation(position, rotation);
         virtualCamera ??= GetComponent<VirtualCamera>();
         if (virtualCamera is not null) virtualCamera.fieldOfView = fieldOfView;

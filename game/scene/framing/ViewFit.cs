@@ -46,8 +46,8 @@ public static class ViewFit
     private readonly record struct Limits(float Low, float High, float Depth);
 
     /// <summary>
-    /// For one axis: a point is inside the edges e0 ≤ e1 when lateral − e·k·depth lies between the limits below;
-    /// the deepest camera position along forward that touches both edges.
+    /// For one axis (edges e0 &lt; e1, k the tangent of half the view angle on it): the limits every point sets on
+    /// the camera's lateral position, and the nearest depth at which the points just touch both edges.
     /// </summary>
     private static Limits Pair(ReadOnlySpan<Vector3> points, Vector3 axis, Vector3 forward, float e0, float e1, float k)
     {
@@ -58,7 +58,8 @@ public static class ViewFit
             high = MathF.Max(high, lateral - e1 * k * along);
             low = MathF.Min(low, lateral - e0 * k * along);
         }
-        // camera c, d: c − e1·k·d ≥ high and c − e0·k·d ≤ low; both tight at d = (low − high) / ((e1 − e0)·k).
+        // A camera at lateral c and depth d keeps every point inside when c − e1·k·d ≥ high and c − e0·k·d ≤ low;
+        // the nearest such depth, where both edges touch, is d = (low − high) / ((e1 − e0)·k). Farther back fits too.
         float depth = (low - high) / (MathF.Max(e1 - e0, 1e-4f) * k);
         return new Limits(low, high, depth);
     }
