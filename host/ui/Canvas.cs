@@ -20,7 +20,9 @@ public enum CanvasScaleMode
 /// The root of an interface tree, drawn above the 3D view. Its own rectangle is always the whole window; its
 /// children are laid out in canvas units, scaled so that the reference resolution (1080 × 1920 portrait by
 /// default) fits the window: the scale factor is 2 ^ lerp(log2(width ratio), log2(height ratio), match), so
-/// match 0 follows the width, 1 the height and 0.5 sits between. Canvases draw in ascending
+/// match 0 follows the width, 1 the height and 0.5 sits between (or, with
+/// <see cref="CanvasScaleMode.ScaleWithShorterSide"/>, the window's shorter side matches the reference's, so a
+/// canvas is always 1080 units across its shorter side). Canvases draw in ascending
 /// <see cref="SortOrder"/> (equal orders in the order they were enabled), each in hierarchy order. A canvas
 /// inside another canvas's tree is simply part of that tree.
 /// </summary>

@@ -7,9 +7,9 @@ using Vantor.Scripts.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// The look of the play scene's interface, laid out on the 1080 × 1920 portrait reference: colours, text sizes
-/// (no text under 40 units, so the smallest is 20 pixels high in a 540 × 960 window) and the makers of styled
-/// elements. Every button made here plays the click sound and shows when it cannot be pressed.
+/// The look of the play scene's interface, laid out in canvas units with the window's shorter side 1080 units
+/// across: colours, text sizes (no text under 40 units, so the smallest is 20 pixels high in a 540 × 960 window
+/// and about 18 in a 1000 × 500 one) and the makers of styled elements. Every button made here plays the click sound and shows when it cannot be pressed.
 /// </summary>
 internal static class InterfaceStyle
 {

@@ -103,6 +103,10 @@ public class LayoutTests
         ui.BoosterManager.ClaimBoosterExtended(ui.LifeButton.icon.Sprite, null);
         AssertPanel(scene, offer.GrantedOkButton.Transform.Parent!, offer.GrantedOkButton);
         ui.BoosterManager.ClosePanel();
+        ui.LifeButton.AddBooster();
+        ui.BoosterManager.ClaimBooster(true);
+        AssertPanel(scene, offer.ClaimedOkButton.Transform.Parent!, offer.ClaimedOkButton);
+        ui.BoosterManager.ClosePanel();
 
         ui.SettingsMenu.OpenSettingsMenu();
         AssertPanel(scene, ui.SettingsCloseButton.Transform.Parent!, ui.SettingsCloseButton, ui.VibrationToggle);
