@@ -180,8 +180,8 @@ public sealed class AdOverlay : ScriptBehaviour
         for (int i = 0; i < blocks.Length; i++)
             blocks[i].Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2((i - 1) * 200f, -h * 0.08f - (i == 1 ? 0f : 60f)), new Vector2(0.5f, 1f));
         // Spread over a tall body; in a short one, kept just clear of the picture above.
-        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(bodySize.X - 80f, 150f), new Vector2(0f, -MathF.Max(h * 0.45f, 375f)), new Vector2(0.5f));
-        tagline.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(bodySize.X - 80f, 150f), new Vector2(0f, -MathF.Max(h * 0.62f, 510f)), new Vector2(0.5f));
+        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(bodySize.X - 80f, 130f), new Vector2(0f, -MathF.Max(h * 0.45f, 380f)), new Vector2(0.5f));
+        tagline.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(bodySize.X - 80f, 130f), new Vector2(0f, -MathF.Max(h * 0.62f, 515f)), new Vector2(0.5f));
     }
 
     protected override void Update()

@@ -127,13 +127,11 @@ public class LayoutTests
         AdvertisingManager.ShowRewardedAd("layout", null);
         scene.Host.Step();
         var ad = AdMediation.CurrentAd!;
-        var card = Of(ad.Body.Transform.Parent!);
-        AssertInside(card);
-        var parts = new[] { Named(card.Transform, "Header"), Of(ad.Body), Of(ad.Status), Of(ad.CloseButton) };
-        AssertInsideAndApart(parts);
-        foreach (var part in parts) Assert.True(Contains(card.Rect, part.Rect), $"'{part.Name}' runs off the card");
-        foreach (var name in new[] { "Title", "Tagline", "Call To Action" })
-            Assert.True(Contains(Of(ad.Body).Rect, Named(ad.Body.Transform, name).Rect), $"the ad's '{name}' runs off its body");
+        AssertCard(ad);
+        // Turned the other way while the ad runs, the card lays itself out again.
+        Screen.SetSize(height, width);
+        scene.Host.Step();
+        AssertCard(ad);
         ad.Close();
     }
 
@@ -254,6 +252,22 @@ public class LayoutTests
         var parts = Array.ConvertAll(buttons, b => Of(b));
         AssertInsideAndApart(parts);
         foreach (var part in parts) Assert.True(Contains(panel.Rect, part.Rect), $"'{part.Name}' runs off its panel at {Screen.Width} x {Screen.Height}");
+    }
+
+    private static void AssertCard(AdOverlay ad)
+    {
+        var card = Of(ad.Body.Transform.Parent!);
+        AssertInside(card);
+        var parts = new[] { Named(card.Transform, "Header"), Of(ad.Body), Of(ad.Status), Of(ad.CloseButton) };
+        AssertInsideAndApart(parts);
+        foreach (var part in parts) Assert.True(Contains(card.Rect, part.Rect), $"'{part.Name}' runs off the card at {Screen.Width} x {Screen.Height}");
+        var inBody = Array.ConvertAll(new[] { "Block 1", "Block 2", "Block 3", "Title", "Tagline", "Call To Action" }, name => Named(ad.Body.Transform, name));
+        foreach (var part in inBody)
+            Assert.True(Contains(Of(ad.Body).Rect, part.Rect), $"the ad's '{part.Name}' runs off its body at {Screen.Width} x {Screen.Height}");
+        // The picture's blocks stand side by side on purpose; the words and the call to action keep clear of them and of each other.
+        AssertInsideAndApart([inBody[1], inBody[3], inBody[4], inBody[5]]);
+        AssertInsideAndApart([inBody[0], inBody[3], inBody[4], inBody[5]]);
+        AssertInsideAndApart([inBody[2], inBody[3], inBody[4], inBody[5]]);
     }
 
     private static void AssertClearOfButtons(Rect strip, Transform screen)
