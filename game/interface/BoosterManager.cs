@@ -21,6 +21,9 @@ public sealed partial class BoosterManager : ScriptBehaviour
     /// <summary>The claimed panel (set in the scene).</summary>
     public BoosterPanel claimedBoosterPanel = null!;
 
+    /// <summary>Says on the offer panel when an ad gave no booster, and when WATCH comes back (set in the scene).</summary>
+    public RewardedOfferNote? offerNote;
+
     /// <summary>The booster buttons; the first two take part in the reward draw (set in the scene).</summary>
     public BoosterButton[] boosters = [];
 
@@ -67,10 +70,11 @@ public sealed partial class BoosterManager : ScriptBehaviour
         claimedBoosterPanel.SceneObject.SetActive(true);
     }
 
-    /// <summary>The rewarded ad is over: a granted reward gives the booster; otherwise the offer stays open.</summary>
+    /// <summary>The rewarded ad is over: a granted reward gives the booster; otherwise the offer stays open and says why.</summary>
     public void ClaimedBooster(bool success)
     {
         if (success) ClaimBoosterExtended(null, null);
+        else offerNote?.ShowNoReward();
     }
 
     /// <summary>Shows the granted panel and raises the served button's stock by one.</summary>

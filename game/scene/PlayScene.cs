@@ -44,6 +44,7 @@ public static class PlayScene
         spawner.spawnPositionList = field.SpawnPoints;
 
         var launcher = BuildLauncher(spawner);
+        MenuShowcase.Build(merge.cubeTypes, GameTemplates.Cube);
 
         // The screens and panels (with the settings menu, input blocker and booster manager); the interface manager owns the flow.
         var ui = PlayInterfaceBuilder.Build(launcher);
@@ -72,7 +73,10 @@ public static class PlayScene
         camera.fieldOfView = 60f;
         camera.backgroundColor = Color.FromHex("#8CCBF0");
         camera.backgroundBottomColor = Color.FromHex("#D9F0FB");
+        // The views frame the field for every window shape themselves, so the lens never widens on its own.
+        camera.minimumAspect = 0f;
         eye.AddComponent<CameraBrain>().defaultBlendTime = 0.9f;
+        eye.AddComponent<FieldFog>();
     }
 
     private readonly record struct Field(List<Transform> SpawnPoints);
@@ -97,8 +101,8 @@ public static class PlayScene
         Solid("Back Wall", root.Transform, new Vector3(0f, wallY, FieldLayout.FarZ + FieldLayout.WallThickness * 0.5f), acrossSize, GameMaterials.BackWallLook, GameMaterials.Wall)
             .Tag = CubeComponents.CollisionDetection.BackWallTag;
         // Behind the launcher: keeps a cube that bounces back on the field; no game rule reads it.
-        Solid("Near Wall", root.Transform, new Vector3(0f, wallY * 0.5f, FieldLayout.NearZ - FieldLayout.WallThickness * 0.5f),
-            acrossSize with { Y = FieldLayout.WallHeight * 0.5f }, GameMaterials.WallLook, GameMaterials.Wall);
+        Solid("Near Wall", root.Transform, new Vector3(0f, FieldBounds.NearWallHeight * 0.5f, FieldLayout.NearZ - FieldLayout.WallThickness * 0.5f),
+            acrossSize with { Y = FieldBounds.NearWallHeight }, GameMaterials.WallLook, GameMaterials.Wall);
 
         BuildDangerZone(root.Transform);
 
@@ -142,20 +146,29 @@ public static class PlayScene
         return renderer;
     }
 
+    /// <summary>
+    /// The menu's view looks down on the whole field from high up, beside or between the title and the buttons;
+    /// the play view looks along it from behind the launcher, below the score or between the side columns.
+    /// Both are posed for the window's shape by their <see cref="FieldFraming"/>.
+    /// </summary>
     private static (VirtualCamera Menu, VirtualCamera Game) BuildCameras()
     {
-        var menu = new SceneObject("Menu Camera");
-        menu.Transform.Position = new Vector3(0f, 34f, -14f);
-        menu.Transform.LookAt(new Vector3(0f, 0f, 8f));
-        var menuCamera = menu.AddComponent<VirtualCamera>();
-        menuCamera.fieldOfView = 55f;
+        return (View("Menu Camera", FramedScreen.Menu, pitch: 48f, portraitPitch: 36f, fieldOfView: 45f),
+            View("Game Camera", FramedScreen.Play, pitch: 38f, portraitPitch: 38f, fieldOfView: 50f));
 
-        var play = new SceneObject("Game Camera");
-        play.Transform.Position = new Vector3(0f, 21f, -25f);
-        play.Transform.LookAt(new Vector3(0f, 0f, 5f));
-        var gameCamera = play.AddComponent<VirtualCamera>();
-        gameCamera.fieldOfView = 60f;
-        return (menuCamera, gameCamera);
+        static VirtualCamera View(string name, FramedScreen screen, float pitch, float portraitPitch, float fieldOfView)
+        {
+            var eye = new SceneObject(name);
+            var framing = eye.AddComponent<FieldFraming>();
+            framing.screen = screen;
+            framing.pitch = pitch;
+            framing.portraitPitch = portraitPitch;
+            framing.fieldOfView = fieldOfView;
+            var view = eye.AddComponent<VirtualCamera>();
+            view.fieldOfView = fieldOfView;
+            framing.Refresh();
+            return view;
+        }
     }
 
     private static ControlManager BuildLauncher(SpawnManager spawner)

@@ -8,13 +8,21 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>The reference resolution is fitted to the window, between matching its width and its height.</summary>
     ScaleWithScreenSize,
+    /// <summary>
+    /// The window's shorter side matches the reference's shorter side, whichever way the window stands: a
+    /// portrait window is as wide as the reference, a landscape one as high, so text keeps its size when the
+    /// window turns and the longer side gives the room to lay out beside or below.
+    /// </summary>
+    ScaleWithShorterSide,
 }
 
 /// <summary>
 /// The root of an interface tree, drawn above the 3D view. Its own rectangle is always the whole window; its
 /// children are laid out in canvas units, scaled so that the reference resolution (1080 × 1920 portrait by
 /// default) fits the window: the scale factor is 2 ^ lerp(log2(width ratio), log2(height ratio), match), so
-/// match 0 follows the width, 1 the height and 0.5 sits between. Canvases draw in ascending
+/// match 0 follows the width, 1 the height and 0.5 sits between (or, with
+/// <see cref="CanvasScaleMode.ScaleWithShorterSide"/>, the window's shorter side matches the reference's, so a
+/// canvas is always 1080 units across its shorter side). Canvases draw in ascending
 /// <see cref="SortOrder"/> (equal orders in the order they were enabled), each in hierarchy order. A canvas
 /// inside another canvas's tree is simply part of that tree.
 /// </summary>
@@ -65,6 +73,8 @@ public sealed class Canvas : Behaviour
         get
         {
             if (scaleMode == CanvasScaleMode.ConstantPixelSize) return constantScaleFactor;
+            if (scaleMode == CanvasScaleMode.ScaleWithShorterSide)
+                return MathF.Min(Screen.Width, Screen.Height) / MathF.Min(referenceResolution.X, referenceResolution.Y);
             float logWidth = MathF.Log2(Screen.Width / referenceResolution.X);
             float logHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
             return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);

@@ -6,7 +6,8 @@ namespace Host.UI;
 /// A text label: the text in its rectangle at a font size in canvas units, in its colour, aligned by
 /// <see cref="Alignment"/> and, when <see cref="Wrap"/> is on, broken into lines at spaces (a word longer than
 /// the width is broken where it must) so each line fits the width. Explicit line breaks ('\n') always break.
-/// Lines that do not fit the height run past it. The line layout is worked out only when the text, its size,
+/// With <see cref="BalanceLines"/> a wrapped paragraph keeps its number of lines but makes them as even as it
+/// can, so no word is left alone on the last line. Lines that do not fit the height run past it. The line layout is worked out only when the text, its size,
 /// the width or the canvas scale change, so an unchanged label costs nothing to draw.
 /// </summary>
 public sealed class Label : Graphic
@@ -16,6 +17,7 @@ public sealed class Label : Graphic
     [CopyOnClone] private TextAlign alignment = TextAlign.MiddleCenter;
     [CopyOnClone] private bool wrap = true;
     [CopyOnClone] private float lineSpacing = 1.1f;
+    [CopyOnClone] private bool balanceLines;
 
     private readonly List<string> lines = new(2);
     private string? laidOutText;
@@ -23,6 +25,7 @@ public sealed class Label : Graphic
     private float laidOutWidth = float.NaN;
     private float laidOutScale = float.NaN;
     private bool laidOutWrap;
+    private bool laidOutBalance;
 
     public string Text { get => text; set => text = value ?? ""; }
 
@@ -40,6 +43,9 @@ public sealed class Label : Graphic
     public TextAlign Alignment { get => alignment; set => alignment = value; }
 
     public bool Wrap { get => wrap; set => wrap = value; }
+
+    /// <summary>Wrapped lines are made as even in width as their count allows, instead of filling each line in turn.</summary>
+    public bool BalanceLines { get => balanceLines; set => balanceLines = value; }
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get => lineSpacing; set => lineSpacing = MathF.Max(0f, value); }
@@ -101,12 +107,14 @@ public sealed class Label : Graphic
     /// <summary>Breaks the text into lines for a width in canvas units, measured at the canvas's pixel size.</summary>
     private void EnsureLayout(float width, float canvasScale)
     {
-        if (ReferenceEquals(laidOutText, text) && laidOutSize == fontSize && laidOutWidth == width && laidOutScale == canvasScale && laidOutWrap == wrap) return;
+        if (ReferenceEquals(laidOutText, text) && laidOutSize == fontSize && laidOutWidth == width && laidOutScale == canvasScale && laidOutWrap == wrap
+            && laidOutBalance == balanceLines) return;
         laidOutText = text;
         laidOutSize = fontSize;
         laidOutWidth = width;
         laidOutScale = canvasScale;
         laidOutWrap = wrap;
+        laidOutBalance = balanceLines;
         lines.Clear();
         float pixelSize = fontSize * canvasScale;
         float maxWidth = width * canvasScale;
@@ -118,6 +126,7 @@ public sealed class Label : Graphic
             int end = text.IndexOf('\n', start);
             var paragraph = start == 0 && end < 0 ? text : text[start..(end < 0 ? text.Length : end)];
             if (!breaks || FitsWhole(paragraph, pixelSize, maxWidth)) lines.Add(paragraph);
+            else if (balanceLines) BreakBalanced(paragraph, pixelSize, maxWidth);
             else BreakParagraph(paragraph, pixelSize, maxWidth);
             if (end < 0) break;
             start = end + 1;
@@ -157,6 +166,33 @@ public sealed class Label : Graphic
             }
         }
         lines.Add(current.ToString());
+    }
+
+    /// <summary>
+    /// Breaks at the narrowest width that still gives the lines the full width gives, found by halving: the
+    /// lines come out as even as the words allow. Never narrower than the widest word, so no word is cut that
+    /// the full width would have kept whole.
+    /// </summary>
+    private void BreakBalanced(string paragraph, float pixelSize, float maxWidth)
+    {
+        int first = lines.Count;
+        BreakParagraph(paragraph, pixelSize, maxWidth);
+        int count = lines.Count - first;
+        if (count < 2) return;
+        float widestWord = 0f;
+        foreach (var word in paragraph.Split(' ')) widestWord = MathF.Max(widestWord, TextMetrics.Measure(word, pixelSize).X);
+        float low = MathF.Max(widestWord, maxWidth / count), high = maxWidth;
+        if (low >= high) return;
+        for (int i = 0; i < 14 && high - low > 0.5f; i++)
+        {
+            float middle = (low + high) * 0.5f;
+            lines.RemoveRange(first, lines.Count - first);
+            BreakParagraph(paragraph, pixelSize, middle);
+            if (lines.Count - first == count) high = middle;
+            else low = middle;
+        }
+        lines.RemoveRange(first, lines.Count - first);
+        BreakParagraph(paragraph, pixelSize, high);
     }
 
     private static bool Fits(string text, float pixelSize, float maxWidth) => TextMetrics.Measure(text, pixelSize).X <= maxWidth + 0.01f;

@@ -123,7 +123,7 @@ public sealed class AppRunTests : IDisposable
 
         // The menu's green PLAY button, 300 x 100 pixels at 540 x 960, sits low in the middle of the window.
         int green = 0, sampled = 0;
-        for (int y = 650; y < 710; y += 2)
+        for (int y = 740; y < 800; y += 2)
             for (int x = 150; x < 390; x += 2)
             {
                 sampled++;

@@ -8,7 +8,7 @@ namespace Vantor.Scripts.UI;
 /// <summary>
 /// Sits above the interface screens and shows exactly the screen of the current game state, switching only on
 /// the game-state notification. Carries the handlers of the fixed buttons (play, back to menu, restart,
-/// vibration), keeps the vibration-off icons in step with the vibration switch, and starts play on the first
+/// vibration), keeps the vibration on and off icons in step with the vibration switch, and starts play on the first
 /// frame after a restart. Lives as long as its scene; every scene load makes a new one.
 /// </summary>
 public sealed class UIManager : ScriptBehaviour
@@ -19,6 +19,9 @@ public sealed class UIManager : ScriptBehaviour
 
     /// <summary>Shown exactly while vibration is switched off.</summary>
     public SceneObject[] turnedOffVibrationIcons = [];
+
+    /// <summary>Shown exactly while vibration is switched on, so a switch always shows its state.</summary>
+    public SceneObject[] turnedOnVibrationIcons = [];
 
     /// <summary>The game's side of the flows (set in the scene).</summary>
     public IUIGameSession? gameSession;
@@ -90,6 +93,8 @@ public sealed class UIManager : ScriptBehaviour
         bool off = !VibrationManager.CanVibrate;
         foreach (var icon in turnedOffVibrationIcons)
             if (icon is not null) icon.SetActive(off);
+        foreach (var icon in turnedOnVibrationIcons)
+            if (icon is not null) icon.SetActive(!off);
     }
 
     private void SendLevelEnd(string result)

@@ -7,9 +7,9 @@ using Vantor.Scripts.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// The look of the play scene's interface, laid out on the 1080 × 1920 portrait reference: colours, text sizes
-/// (no text under 40 units, so the smallest is 20 pixels high in a 540 × 960 window) and the makers of styled
-/// elements. Every button made here plays the click sound and shows when it cannot be pressed.
+/// The look of the play scene's interface, laid out in canvas units with the window's shorter side 1080 units
+/// across: colours, text sizes (no text under 40 units, so the smallest is 20 pixels high in a 540 × 960 window
+/// and about 18 in a 1000 × 500 one) and the makers of styled elements. Every button made here plays the click sound and shows when it cannot be pressed.
 /// </summary>
 internal static class InterfaceStyle
 {
@@ -24,6 +24,8 @@ internal static class InterfaceStyle
     public static readonly Color Gold = Color.FromHex("#FFD54A");
     public static readonly Color Text = Color.White;
     public static readonly Color SoftText = Color.FromHex("#C9D1EA");
+    /// <summary>Dark text for words that stand on the bright sky rather than on a panel.</summary>
+    public static readonly Color Ink = Color.FromHex("#22386E");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
 
     public const float ButtonRadius = 34f;
@@ -67,8 +69,11 @@ internal static class InterfaceStyle
     public static Label ShadowedLabel(string name, Transform parent, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 offset = default, Color? color = null)
     {
         var holder = Element(name, parent, anchor, size, offset);
-        var shadow = Label("Shadow", holder, text, fontSize, new Vector2(0.5f), size, new Vector2(0f, -fontSize * 0.06f), Shadow);
+        // Both fill the holder, so the layout can move and resize the holder alone.
+        var shadow = Label("Shadow", holder, text, fontSize, new Vector2(0.5f), size, default, Shadow);
+        shadow.AnchoredTransform.Stretch(0f, -fontSize * 0.06f, 0f, fontSize * 0.06f);
         var label = Label("Text", holder, text, fontSize, new Vector2(0.5f), size, default, color);
+        label.AnchoredTransform.Stretch();
         holder.SceneObject.AddComponent<LabelShadow>().Bind(label, shadow);
         return label;
     }
@@ -108,10 +113,16 @@ internal static class InterfaceStyle
         return dim;
     }
 
-    /// <summary>A panel body in the middle of its parent, with a lighter rim.</summary>
+    /// <summary>
+    /// A panel body in the middle of its parent, with a lighter rim. It sits in a window-filling frame that
+    /// shrinks it to fit a window too small for its size (<see cref="PanelFit"/>); the body's own scale is left
+    /// to its pop-in.
+    /// </summary>
     public static Image PanelBody(string name, Transform parent, Vector2 size, Vector2 offset = default)
     {
-        var rim = Block(name, parent, PanelEdge, new Vector2(0.5f), size, offset, PanelRadius);
+        var frame = InterfaceFactory.CreateElement(name + " Frame", parent).Stretch();
+        var rim = Block(name, frame, PanelEdge, new Vector2(0.5f), size, offset, PanelRadius);
+        frame.SceneObject.AddComponent<PanelFit>().body = rim.AnchoredTransform;
         var face = InterfaceFactory.CreateImage("Face", rim.Transform, Panel, PanelRadius - 6f);
         face.AnchoredTransform.Stretch(6f, 6f, 6f, 6f);
         face.RaycastTarget = false;

@@ -23,6 +23,11 @@ public sealed class PlayInterface
     public required Button MenuSettingsButton { get; init; }
     public required Button VibrationButton { get; init; }
     public required SceneObject VibrationOffIcon { get; init; }
+    public required SceneObject VibrationOnIcon { get; init; }
+    /// <summary>The menu's title with the best score, placed as one group.</summary>
+    public required AnchoredTransform MenuTitleGroup { get; init; }
+    /// <summary>The menu's play, settings and vibration buttons, placed as one group.</summary>
+    public required AnchoredTransform MenuButtonGroup { get; init; }
     public required Label MenuHighScoreText { get; init; }
 
     /// <summary>The running score, for the game's score display.</summary>
@@ -66,6 +71,8 @@ public sealed class BoosterPanels
     public required Button NoThanksButton { get; init; }
     /// <summary>The direct claim, offered only in developer mode.</summary>
     public Button? ClaimButton { get; init; }
+    /// <summary>The offer's line about an ad that gave no booster.</summary>
+    public required RewardedOfferNote OfferNote { get; init; }
 
     public required BoosterPanel Granted { get; init; }
     public required Button GrantedOkButton { get; init; }

@@ -9,7 +9,7 @@ using _Zandrel.Scripts.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// Builds the play scene's interface in code, for the 1080 × 1920 portrait reference: the interface manager
+/// Builds the play scene's interface in code, on a canvas that scales with the window's shorter side (1080 units), for portrait and landscape windows: the interface manager
 /// with the menu, play and lose screens, and above them the new-highest-cube panel, the booster panels and the
 /// settings panel, with the booster manager, the settings menu and the input blocker on an object that is
 /// active from the start (their hooks must be set before anything calls them). Call it from the play-scene
@@ -27,6 +27,8 @@ public static class PlayInterfaceBuilder
         InterfaceStyle.ClickSound = Resources.TryLoad<AudioClip>(AudioClipLibrary.ClickPath) ?? (fallbackClick ??= AudioSynth.Click());
 
         var canvas = InterfaceFactory.CreateCanvas("Game Interface", CanvasSortOrder);
+        // One canvas unit is the same share of the shorter side in any window, portrait or landscape.
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         var managers = InterfaceFactory.CreateElement("Interface Managers", canvas.Transform).Stretch();
         var settings = managers.SceneObject.AddComponent<SettingsMenu>();
         settings.controlmanager = launcher;
@@ -43,6 +45,7 @@ public static class PlayInterfaceBuilder
         game.Screen.SceneObject.SetActive(false);
         lose.Screen.SceneObject.SetActive(false);
         uiManager.turnedOffVibrationIcons = [menu.VibrationOff];
+        uiManager.turnedOnVibrationIcons = [menu.VibrationOn];
 
         // Panels lie above every screen, in the order they may stack: a booster panel can open over the score panel's close.
         var panels = InterfaceFactory.CreateElement("Panels", canvas.Transform).Stretch();
@@ -71,6 +74,9 @@ public static class PlayInterfaceBuilder
             MenuSettingsButton = menu.Settings,
             VibrationButton = menu.Vibration,
             VibrationOffIcon = menu.VibrationOff,
+            VibrationOnIcon = menu.VibrationOn,
+            MenuTitleGroup = menu.TitleGroup,
+            MenuButtonGroup = menu.ButtonGroup,
             MenuHighScoreText = menu.HighScore,
             ScoreText = game.Score,
             BestScoreText = game.Best,

@@ -15,7 +15,7 @@ internal static class ScorePanelBuilder
         var body = InterfaceStyle.PanelBody("Body", root, new Vector2(880f, 1080f));
         var b = body.Transform;
         InterfaceStyle.Label("Title", b, "NEW CUBE!", 110f, new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -120f), InterfaceStyle.Gold);
-        InterfaceStyle.Label("Caption", b, "Your biggest cube so far", 48f, new Vector2(0.5f, 1f), new Vector2(800f, 70f), new Vector2(0f, -225f), InterfaceStyle.SoftText);
+        InterfaceStyle.Label("Caption", b, "Your best cube this game", 48f, new Vector2(0.5f, 1f), new Vector2(800f, 70f), new Vector2(0f, -225f), InterfaceStyle.SoftText);
         var glow = InterfaceFactory.CreateImage("Glow", b, Color.White);
         glow.Sprite = InterfaceArt.Glow;
         glow.RaycastTarget = false;

@@ -5,17 +5,23 @@ namespace Host.Packages.Ads;
 
 /// <summary>
 /// A full-screen ad on screen: a window-filling backdrop that catches every press, a card marked
-/// "Advertisement", the ad's body (a press on it counts as a click), a countdown and a close button. It runs on
-/// real time. An interstitial can be closed once its skip time has passed; a rewarded ad grants its reward only
-/// when it has run to its end, and closing it earlier forfeits the reward. With
-/// <see cref="AdMediationSettings.closeWhenFinished"/> a finished ad closes by itself a moment later.
+/// "Advertisement", the ad's body (a press on it counts as a click), one status line and a close button. It
+/// runs on real time. An interstitial can be closed once its skip time has passed; a rewarded ad grants its
+/// reward only when it has run to its end, and closing it earlier forfeits the reward. The status line is the
+/// only countdown: the seconds until an interstitial may be closed, or until a rewarded ad's reward. With
+/// <see cref="AdMediationSettings.closeWhenFinished"/> a finished ad closes by itself a moment later. The card
+/// is laid out for the window's shape (tall, or wide with the status and the close button beside the body)
+/// and again when the window changes.
 /// </summary>
 public sealed class AdOverlay : ScriptBehaviour
 {
     /// <summary>Above every game canvas and the banner; only the developer console draws higher.</summary>
     public const int SortOrder = 30000;
 
-    private static readonly string[] secondsTexts = new string[100];
+    /// <summary>The card's size in a tall window and in a wide one (canvas units; it shrinks to fit smaller windows).</summary>
+    public static readonly Vector2 TallCard = new(940f, 1560f);
+    public static readonly Vector2 WideCard = new(1700f, 940f);
+
     private static readonly string[] rewardInTexts = new string[100];
     private static readonly string[] closeInTexts = new string[100];
 
@@ -25,9 +31,17 @@ public sealed class AdOverlay : ScriptBehaviour
     private float linger;
     private float elapsed;
     private int shownSeconds = -1;
+    private bool shownFinished;
     private bool finished;
     private bool closed;
     private Label closeCaption = null!;
+    private Canvas canvas = null!;
+    private AnchoredTransform card = null!;
+    private AnchoredTransform header = null!;
+    private AnchoredTransform[] blocks = [];
+    private Label title = null!;
+    private Label tagline = null!;
+    private Vector2 laidOutFor;
 
     public AdFormat Format { get; private set; }
     public string AdUnitId { get; private set; } = "";
@@ -36,7 +50,8 @@ public sealed class AdOverlay : ScriptBehaviour
     /// <summary>The ad's body: a press on it is a click.</summary>
     public Button Body { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
-    public Label Countdown { get; private set; } = null!;
+
+    /// <summary>The one line that counts down and says what happens (the reward, the thanks).</summary>
     public Label Status { get; private set; } = null!;
 
     /// <summary>Real seconds on screen so far.</summary>
@@ -52,6 +67,7 @@ public sealed class AdOverlay : ScriptBehaviour
     internal static AdOverlay Create(AdFormat format, string adUnitId, AdMediationSettings settings, AdCreative creative)
     {
         var canvas = InterfaceFactory.CreateCanvas("Ad Mediation Overlay", SortOrder);
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         EngineObject.MakePersistent(canvas.SceneObject);
         var overlay = canvas.SceneObject.AddComponent<AdOverlay>();
         overlay.Format = format;
@@ -69,68 +85,109 @@ public sealed class AdOverlay : ScriptBehaviour
 
     private void Build(Canvas canvas)
     {
+        this.canvas = canvas;
         var root = canvas.Transform;
         var backdrop = InterfaceFactory.CreateImage("Backdrop", root, new Color(0.03f, 0.04f, 0.07f, 0.8f));
         backdrop.AnchoredTransform.Stretch();
 
-        var size = canvas.Size;
-        var cardSize = new Vector2(MathF.Min(940f, size.X * 0.92f), MathF.Min(1560f, size.Y * 0.94f));
-        var card = InterfaceFactory.CreateImage("Card", root, Color.FromHex("#F6F3EC"), 40f);
-        card.AnchoredTransform.Place(new Vector2(0.5f), cardSize);
+        var cardImage = InterfaceFactory.CreateImage("Card", root, Color.FromHex("#F6F3EC"), 40f);
+        card = cardImage.AnchoredTransform;
 
-        var header = InterfaceFactory.CreateLabel("Header", card.Transform, "Advertisement", 44f, Color.FromHex("#6B6F7C"), TextAlign.MiddleLeft);
-        header.AnchoredTransform.Place(new Vector2(0f, 1f), new Vector2(cardSize.X - 200f, 90f), new Vector2(44f, -24f));
+        var headerLabel = InterfaceFactory.CreateLabel("Header", card, "Advertisement", 44f, Color.FromHex("#6B6F7C"), TextAlign.MiddleLeft);
+        header = headerLabel.AnchoredTransform;
 
-        var badge = InterfaceFactory.CreateImage("Countdown Badge", card.Transform, Color.FromHex("#2B3045"), 50f);
-        badge.AnchoredTransform.Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -20f));
-        Countdown = InterfaceFactory.CreateLabel("Countdown", badge.Transform, "", 52f);
-        Countdown.AnchoredTransform.Stretch();
-
-        var bodyImage = InterfaceFactory.CreateImage("Body", card.Transform, Creative.Background, 32f);
-        bodyImage.AnchoredTransform.Stretch(left: 40f, bottom: 330f, right: 40f, top: 140f);
+        var bodyImage = InterfaceFactory.CreateImage("Body", card, Creative.Background, 32f);
         Body = bodyImage.SceneObject.AddComponent<Button>();
         Body.TargetGraphic = bodyImage;
         Body.OnClick.AddListener(OnBodyClicked);
         BuildBody(bodyImage.AnchoredTransform);
 
-        Status = InterfaceFactory.CreateLabel("Status", card.Transform, "", 44f, Color.FromHex("#2B3045"));
-        Status.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(cardSize.X - 80f, 80f), new Vector2(0f, 200f), new Vector2(0.5f, 0f));
+        Status = InterfaceFactory.CreateLabel("Status", card, "", 44f, Color.FromHex("#2B3045"));
+        Status.BalanceLines = true;
 
-        CloseButton = InterfaceFactory.CreateButton("Close", card.Transform, "Close", Color.FromHex("#2B3045"), 48f);
-        CloseButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
+        CloseButton = InterfaceFactory.CreateButton("Close", card, "Close", Color.FromHex("#2B3045"), 48f);
         CloseButton.OnClick.AddListener(Close);
         closeCaption = CloseButton.GetComponentInChildren<Label>()!;
+        LayOut();
     }
 
     private void BuildBody(AnchoredTransform body)
     {
         // A few stacked blocks as the product's picture, then its name, its line and the call to action.
+        blocks = new AnchoredTransform[3];
         for (int i = 0; i < 3; i++)
         {
             var block = InterfaceFactory.CreateImage($"Block {i + 1}", body, i == 1 ? Creative.Accent : Color.White.WithAlpha(0.85f), 24f);
             block.RaycastTarget = false;
-            block.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2((i - 1) * 200f, -110f - (i == 1 ? 0f : 60f)), new Vector2(0.5f, 1f));
+            blocks[i] = block.AnchoredTransform;
         }
-        AddBodyLabel(body, "Title", Creative.Title, 104f, Color.White, -480f, 150f);
-        AddBodyLabel(body, "Tagline", Creative.Tagline, 50f, Color.White.WithAlpha(0.9f), -640f, 150f);
+        title = AddBodyLabel(body, "Title", Creative.Title, 104f, Color.White);
+        tagline = AddBodyLabel(body, "Tagline", Creative.Tagline, 50f, Color.White.WithAlpha(0.9f));
         var cta = InterfaceFactory.CreateImage("Call To Action", body, Creative.Accent, 40f);
         cta.RaycastTarget = false;
-        cta.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 120f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
+        cta.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
         var ctaLabel = InterfaceFactory.CreateLabel("Text", cta.Transform, "Tap to learn more", 48f, Color.FromHex("#20242F"));
         ctaLabel.RaycastTarget = false;
         ctaLabel.AnchoredTransform.Stretch();
     }
 
-    private static void AddBodyLabel(AnchoredTransform body, string name, string text, float fontSize, Color color, float y, float height)
+    private static Label AddBodyLabel(AnchoredTransform body, string name, string text, float fontSize, Color color)
     {
         var label = InterfaceFactory.CreateLabel(name, body, text, fontSize, color);
         label.RaycastTarget = false;
-        label.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(780f, height), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        // A line that wraps is split evenly, never leaving one word alone below.
+        label.BalanceLines = true;
+        return label;
+    }
+
+    /// <summary>
+    /// Lays the card out for the window: tall, with the status and the close button under the body, or wide,
+    /// with them beside it; then shrinks the whole card to fit the window if it must.
+    /// </summary>
+    private void LayOut()
+    {
+        var room = canvas.Size;
+        laidOutFor = new Vector2(Screen.Width, Screen.Height);
+        bool wide = room.X >= room.Y * 1.3f;
+        var size = wide ? WideCard : TallCard;
+        card.Place(new Vector2(0.5f), size, default, new Vector2(0.5f));
+        float fit = MathF.Min(1f, MathF.Min((room.X - 60f) / size.X, (room.Y - 100f) / size.Y));
+        card.LocalScale = new Vector3(MathF.Max(0.1f, fit), MathF.Max(0.1f, fit), 1f);
+
+        header.Place(new Vector2(0f, 1f), new Vector2(size.X - 88f, 90f), new Vector2(44f, -24f));
+        var body = Body.AnchoredTransform;
+        Vector2 bodySize;
+        if (wide)
+        {
+            // Body on the left; status over the close button in the column to its right.
+            bodySize = new Vector2(960f, size.Y - 160f);
+            body.Place(new Vector2(0f, 0f), bodySize, new Vector2(40f, 40f));
+            float column = size.X - bodySize.X - 120f;
+            float middle = 40f + bodySize.X + 40f + column * 0.5f;
+            Status.AnchoredTransform.Place(new Vector2(0f, 0.5f), new Vector2(column, 200f), new Vector2(middle, 60f), new Vector2(0.5f));
+            CloseButton.AnchoredTransform.Place(new Vector2(0f, 0.5f), new Vector2(MathF.Min(520f, column), 120f), new Vector2(middle, -120f), new Vector2(0.5f));
+        }
+        else
+        {
+            bodySize = new Vector2(size.X - 80f, size.Y - 470f);
+            body.Place(new Vector2(0.5f, 0f), bodySize, new Vector2(0f, 330f), new Vector2(0.5f, 0f));
+            Status.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 110f), new Vector2(0f, 190f), new Vector2(0.5f, 0f));
+            CloseButton.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
+        }
+
+        // The picture at the top of the body, the name and the line under it, the call to action at the bottom.
+        float h = bodySize.Y;
+        for (int i = 0; i < blocks.Length; i++)
+            blocks[i].Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2((i - 1) * 200f, -h * 0.08f - (i == 1 ? 0f : 60f)), new Vector2(0.5f, 1f));
+        // Spread over a tall body; in a short one, kept just clear of the picture above.
+        title.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(bodySize.X - 80f, 130f), new Vector2(0f, -MathF.Max(h * 0.45f, 380f)), new Vector2(0.5f));
+        tagline.AnchoredTransform.Place(new Vector2(0.5f, 1f), new Vector2(bodySize.X - 80f, 130f), new Vector2(0f, -MathF.Max(h * 0.62f, 515f)), new Vector2(0.5f));
     }
 
     protected override void Update()
     {
         if (closed) return;
+        if (laidOutFor.X != Screen.Width || laidOutFor.Y != Screen.Height) LayOut();
         elapsed += Time.UnscaledDeltaTime;
         if (!finished && elapsed >= length)
         {
@@ -147,23 +204,24 @@ public sealed class AdOverlay : ScriptBehaviour
 
     private void Refresh()
     {
-        int remaining = Math.Clamp((int)MathF.Ceiling(length - elapsed), 0, 99);
         bool canClose = Format == AdFormat.Rewarded || elapsed >= skipAfter;
         CloseButton.Interactable = canClose;
-        if (remaining == shownSeconds) return;
+        // The one countdown: to the reward, or to the moment an interstitial may be closed.
+        float until = Format == AdFormat.Rewarded ? length : skipAfter;
+        int remaining = Math.Clamp((int)MathF.Ceiling(until - elapsed), 0, 99);
+        if (remaining == shownSeconds && finished == shownFinished) return;
         shownSeconds = remaining;
-        Countdown.Text = Cached(secondsTexts, remaining, static s => s.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var caption = closeCaption;
+        shownFinished = finished;
         if (Format == AdFormat.Rewarded)
         {
             Status.Text = RewardGranted ? "Reward granted!" : Cached(rewardInTexts, remaining, static s => $"Reward in {s} s");
-            caption.Text = RewardGranted ? "Close" : "Close (no reward)";
+            closeCaption.Text = RewardGranted ? "Close" : "Close (no reward)";
         }
         else
         {
-            int untilSkip = Math.Clamp((int)MathF.Ceiling(skipAfter - elapsed), 0, 99);
-            Status.Text = finished ? "Thanks for watching" : "";
-            caption.Text = untilSkip > 0 ? Cached(closeInTexts, untilSkip, static s => $"Close in {s}") : "Close";
+            Status.Text = remaining > 0 ? Cached(closeInTexts, remaining, static s => $"You can close the ad in {s} s")
+                : finished ? "Thanks for watching" : "";
+            closeCaption.Text = "Close";
         }
     }
 

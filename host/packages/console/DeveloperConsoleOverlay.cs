@@ -127,6 +127,7 @@ public sealed class DeveloperConsoleOverlay : ScriptBehaviour
         root.Transform.SetParent(Transform, false);
         canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         var backdrop = InterfaceFactory.CreateImage("Backdrop", root.Transform, Color.FromHex("#0E111A").WithAlpha(0.95f));
         backdrop.AnchoredTransform.Stretch();
         var title = InterfaceFactory.CreateLabel("Title", root.Transform, "Developer Console", 64f, alignment: TextAlign.MiddleLeft);

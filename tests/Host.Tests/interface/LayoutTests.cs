@@ -48,6 +48,50 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(height / expected, canvas.Size.Y, 0.01);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1280, 720, 0.6666667f)]   // landscape: the height is the shorter side
+    [InlineData(720, 1280, 0.6666667f)]
+    [InlineData(1000, 500, 0.462963f)]
+    public void Scaling_with_the_shorter_side_matches_it_to_the_reference_width_either_way_up(int width, int height, float expected)
+    {
+        Screen.SetSize(width, height);
+        var canvas = InterfaceFactory.CreateCanvas();
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
+        Assert.Equal(expected, canvas.ScaleFactor, 5);
+        Assert.Equal(1080f, MathF.Min(canvas.Size.X, canvas.Size.Y), 2);
+    }
+
+    [Fact]
+    public void Balanced_lines_keep_their_count_but_leave_no_word_alone_on_the_last()
+    {
+        var canvas = InterfaceFactory.CreateCanvas();
+        const string text = "Build a port city, one crate at a time";
+        var label = InterfaceFactory.CreateLabel("Tagline", canvas.Transform, text, 50f);
+        // Just too narrow for the whole line: filling line by line leaves "time" alone below.
+        label.AnchoredTransform.Place(new Vector2(0.5f), new Vector2(1000f, 150f));
+        Assert.Equal(["Build a port city, one crate at a", "time"], label.Lines);
+
+        label.BalanceLines = true;
+        var lines = label.Lines;
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(text, string.Join(" ", lines));
+        Assert.Contains(' ', lines[1]);
+        float widest = 0f, narrowest = float.MaxValue;
+        foreach (var line in lines)
+        {
+            float w = TextMetrics.Measure(line, 25f).X;
+            Assert.True(w <= 500f, $"'{line}' is wider than the label");
+            widest = MathF.Max(widest, w);
+            narrowest = MathF.Min(narrowest, w);
+        }
+        Assert.True(narrowest >= widest * 0.6f, $"the lines are still uneven: {string.Join(" / ", lines)}");
+
+        // A line that fits stays one line.
+        label.Text = "Build a port city";
+        Assert.Equal(["Build a port city"], label.Lines);
+    }
+
     [Fact]
     public void Stretched_elements_keep_their_margins_and_scale_about_their_pivot()
     {

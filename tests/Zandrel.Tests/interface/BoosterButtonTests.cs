@@ -144,9 +144,12 @@ public class BoosterButtonTests
     }
 
     [Fact]
-    public void A_rewarded_ad_closed_early_grants_nothing_and_leaves_the_offer_open_and_the_game_paused()
+    public void A_rewarded_ad_closed_early_grants_nothing_and_leaves_the_offer_open_saying_so_and_the_game_paused()
     {
-        using var scene = new PlaySceneFixture(ads: AdMediationSettings.AlwaysFill(adLength: 5f));
+        // The next ad takes a second to load, as a real one does, so WATCH is off for a while after the close.
+        var ads = AdMediationSettings.AlwaysFill(adLength: 5f);
+        ads.loadLatencyMin = ads.loadLatencyMax = 1f;
+        using var scene = new PlaySceneFixture(ads: ads);
         scene.Play();
         var ui = scene.Ui;
         scene.WaitForRewardedAd();
@@ -165,10 +168,21 @@ public class BoosterButtonTests
         Assert.False(ui.BoosterPanels.Granted.SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        // "No, thanks" closes the offer and resumes.
+        // The offer says why WATCH is off and when it is back; once the next ad is in, it says that instead.
+        var note = ui.BoosterPanels.OfferNote;
+        Assert.Equal(RewardedOfferNote.NoRewardText, note.note.Text);
+        Assert.False(ui.BoosterPanels.WatchAdButton.Interactable);
+        scene.Host.StepUntil(() => ui.BoosterPanels.WatchAdButton.Interactable, 240);
+        scene.Host.Step();
+        Assert.Equal(RewardedOfferNote.ReadyText, note.note.Text);
+
+        // "No, thanks" closes the offer and resumes; a fresh offer starts without the note.
         scene.Click(ui.BoosterPanels.NoThanksButton);
         Assert.False(ui.BoosterPanels.Offer.SceneObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+        ui.LifeButton.AddBooster();
+        scene.Host.Step();
+        Assert.False(note.IsShown);
     }
 
     [Fact]

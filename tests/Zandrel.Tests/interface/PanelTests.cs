@@ -95,6 +95,9 @@ public class LosePanelTests
         Assert.Equal("96", ui.LosePanel.scoreText.Text);
         Assert.False(ui.LoseContinueButton.SceneObject.ActiveSelf);
         Assert.True(ui.LoseContinueWithAdsButton.SceneObject.ActiveSelf);
+        // The button says where it leads (the menu) and that an ad may come first; no word of continuing the game.
+        var words = Array.ConvertAll(ui.LoseContinueWithAdsButton.GetComponentsInChildren<Host.UI.Label>(), l => l.Text);
+        Assert.Equal(["MENU", "AD"], words);
 
         var body = ui.LosePanel.panelTransform;
         scene.Host.StepSeconds(2.9f);

@@ -16,7 +16,7 @@ using _Zandrel.Scripts.Scene.Interface;
 namespace Zandrel.Tests.Interface;
 
 /// <summary>
-/// The game as the application starts it, headless in a 540 × 960 window with a data folder of its own: the
+/// The game as the application starts it, headless in a 540 × 960 window (or another size) with a data folder of its own: the
 /// framework's launch with the game's registration, the ad mediation stand-in in a deterministic mode, and
 /// the play scene loaded on its menu. Clicks go through the scripted pointer to the buttons' drawn positions,
 /// the way a player's clicks do. After a scene reload <see cref="Ui"/> is the new scene's interface.
@@ -27,10 +27,12 @@ public sealed class PlaySceneFixture : IDisposable
 
     /// <param name="ads">The ad stand-in's behaviour; by default every load fills at once and an ad runs one second.</param>
     /// <param name="returningPlayer">Not the first launch ever, so interstitials are allowed from the start.</param>
-    public PlaySceneFixture(int seed = 1, bool developerMode = false, AdMediationSettings? ads = null, bool returningPlayer = false, Action? beforeLaunch = null)
+    /// <param name="width">The window's width in pixels (540 × 960 unless a test lays out another shape).</param>
+    public PlaySceneFixture(int seed = 1, bool developerMode = false, AdMediationSettings? ads = null, bool returningPlayer = false, Action? beforeLaunch = null,
+        int width = 540, int height = 960)
     {
         global::Host.Log.EchoToStandardError = false;
-        Host = HeadlessHost.Start(540, 960, seed);
+        Host = HeadlessHost.Start(width, height, seed);
         DataFolder = Directory.CreateTempSubdirectory("zandrel-interface-").FullName;
         Application.PersistentDataPath = DataFolder;
         Application.DeveloperMode = developerMode;
@@ -152,7 +154,7 @@ public sealed class PlaySceneFixture : IDisposable
     /// <summary>Drags over the free middle of the field and lets go, as a player launches.</summary>
     public void Launch()
     {
-        var from = new Vector2(270f, 560f);
+        var from = new Vector2(Screen.Width * 0.5f, Screen.Height * (560f / 960f));
         Host.Drag(from, from + new Vector2(8f, 0f), 6);
     }
 

@@ -1,3 +1,6 @@
+using Host;
+using _Zandrel.Scripts.Game.CubeComponents;
+using _Zandrel.Scripts.Game.Setup;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.VibrationSystem;
 using Vantor.Scripts.UI;
@@ -37,16 +40,19 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void The_vibration_button_switches_vibration_and_its_off_icon_follows_from_any_place()
+    public void The_vibration_button_switches_vibration_and_shows_on_or_off_whichever_place_switched_it()
     {
         using var scene = new PlaySceneFixture();
         var ui = scene.Ui;
+        // The button always shows its state: ON or OFF, never neither.
         Assert.True(VibrationManager.CanVibrate);
         Assert.False(ui.VibrationOffIcon.ActiveSelf);
+        Assert.True(ui.VibrationOnIcon.ActiveSelf);
 
         scene.Click(ui.VibrationButton);
         Assert.False(VibrationManager.CanVibrate);
         Assert.True(ui.VibrationOffIcon.ActiveSelf);
+        Assert.False(ui.VibrationOnIcon.ActiveSelf);
 
         // The settings switch goes through the same notification.
         scene.Click(ui.MenuSettingsButton);
@@ -54,6 +60,7 @@ public class ScreenFlowTests
         scene.Click(ui.VibrationToggle);
         Assert.True(VibrationManager.CanVibrate);
         Assert.False(ui.VibrationOffIcon.ActiveSelf);
+        Assert.True(ui.VibrationOnIcon.ActiveSelf);
     }
 
     [Fact]
@@ -69,4 +76,43 @@ public class ScreenFlowTests
         }
         Assert.NotNull(scene.Ui.VibrationToggle.GetComponent<ToggleClickSound>());
     }
+}
+
+public class MenuShowcaseTests
+{
+    [Fact]
+    public void The_menu_shows_idle_cubes_with_their_figures_that_pop_away_when_play_begins()
+    {
+        using var scene = new PlaySceneFixture();
+        var pieces = SceneObject.FindObjectsOfType<ShowcasePiece>();
+        Assert.True(pieces.Length >= 3, $"{pieces.Length} cubes on the menu");
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece.SceneObject.ActiveInHierarchy);
+            Assert.NotNull(piece.GetComponentInChildren<Host.Rendering.Animator>());
+            // Looks only: nothing a game rule or the physics could take for a cube.
+            Assert.Null(piece.GetComponentInChildren<Cube>());
+            Assert.Null(piece.GetComponentInChildren<Host.Physics.Collider>());
+        }
+        Assert.Empty(AllCubes());
+
+        scene.Play();
+        scene.Host.StepSeconds(ShowcasePiece.PopOutSeconds + 0.1f);
+        foreach (var piece in pieces) Assert.False(piece.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Idling_on_the_menu_draws_nothing_from_the_game_s_random_generator()
+    {
+        int DrawAfterMenu(float seconds)
+        {
+            using var scene = new PlaySceneFixture(seed: 5);
+            // Long enough for many idle loops, each of which may pick a variation.
+            scene.Host.StepSeconds(seconds);
+            return GameRandom.Range(0, int.MaxValue);
+        }
+        Assert.Equal(DrawAfterMenu(0f), DrawAfterMenu(20f));
+    }
+
+    private static List<Cube> AllCubes() => new(SceneObject.FindObjectsOfType<Cube>());
 }

@@ -123,7 +123,9 @@ public sealed class AdMediationTests : FrameworkTestHost
         Host.Step();
         Assert.Equal(["interstitial displayed"], heard);
         Assert.Contains(ad.GetComponentsInChildren<Label>(), l => l.Text == "Advertisement");
-        Assert.Equal("5", ad.Countdown.Text);
+        // One countdown, to the moment it may be closed; nothing else on the card shows a number.
+        Assert.Equal("You can close the ad in 2 s", ad.Status.Text);
+        Assert.Equal([ad.Status], CountingLabels(ad));
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         Assert.True(EventSystem.IsOverInterface(centre));
         Assert.True(EventSystem.IsOverInterface(new Vector2(2f, 2f)));
@@ -134,7 +136,8 @@ public sealed class AdMediationTests : FrameworkTestHost
         Assert.Same(ad, AdMediation.CurrentAd);
 
         Host.StepSeconds(2f);
-        Assert.Equal("3", ad.Countdown.Text);
+        Assert.Equal("", ad.Status.Text);
+        Assert.Empty(CountingLabels(ad));
         Assert.True(ad.CloseButton.Interactable);
         Host.Click(ad.CloseButton.AnchoredTransform.PixelRect.Center);
         Host.Step();
@@ -158,6 +161,9 @@ public sealed class AdMediationTests : FrameworkTestHost
         AdMediation.ShowRewardedAd(Unit);
         var ad = AdMediation.CurrentAd!;
         Host.Step();
+        Assert.Equal("Reward in 3 s", ad.Status.Text);
+        Assert.Equal([ad.Status], CountingLabels(ad));
+        Assert.Equal("Close (no reward)", ad.CloseButton.GetComponentInChildren<Label>()!.Text);
         if (clickBody) Host.Click(ad.Body.AnchoredTransform.PixelRect.Center);
         if (closeEarly)
         {
@@ -226,4 +232,8 @@ public sealed class AdMediationTests : FrameworkTestHost
         Assert.Null(AdMediation.Debugger);
         Assert.Empty(SceneObject.FindObjectsOfType<MediationDebuggerView>());
     }
+
+    /// <summary>The ad's labels that show a number (the countdowns).</summary>
+    private static Label[] CountingLabels(AdOverlay ad) =>
+        Array.FindAll(ad.GetComponentsInChildren<Label>(), l => l.Text.Any(char.IsDigit));
 }
