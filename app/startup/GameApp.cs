@@ -33,6 +33,8 @@ internal static class GameApp
         PosixSignalRegistration? terminate = null;
         ConsoleCancelEventHandler? interrupt = null;
 
+        // The window's OpenGL check talks to the display on a worker while the data folder and the runtime are set up.
+        if (!options.Headless) Host.Backends.OpenGLProbe.Begin();
         try
         {
             var dataDirectory = OpenDataFolder(options.DataDirectory ?? DataFolder.Default());
