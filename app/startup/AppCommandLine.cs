@@ -20,6 +20,8 @@ internal sealed class AppCommandLine
     private readonly Option<string?> Screenshot = new("--screenshot") { Description = "save a PNG of the last frame (window mode)", HelpName = "FILE" };
     private readonly Option<WindowSize?> Size = new("--size") { Description = "window size (default 540x960)", HelpName = "WxH", CustomParser = ParseSize };
     private readonly Option<bool> Dev = new("--dev") { Description = "developer console and frame-rate overlay" };
+    private readonly Option<string?> Record = new("--record") { Description = "write the seed, every frame's time step and all input of the run to FILE", HelpName = "FILE" };
+    private readonly Option<string?> Replay = new("--replay") { Description = "play a recording in place of the mouse, keys and touches, to the same end (headless or in a window)", HelpName = "FILE" };
 
     /// <summary>Parses <paramref name="args"/>; runs <paramref name="run"/> with the options, or prints help or the mistake.</summary>
     public static int Run(string[] args, Func<AppOptions, int> run) =>
@@ -49,12 +51,18 @@ internal sealed class AppCommandLine
     {
         var root = new RootCommand("Cube Merge: aim, launch and merge numbered cubes.")
         {
-            DataDir, Seed, Headless, Frames, Autoplay, Report, Screenshot, Size, Dev,
+            DataDir, Seed, Headless, Frames, Autoplay, Report, Screenshot, Size, Dev, Record, Replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) is not null)
                 r.AddError("--screenshot needs a window; leave out --headless.");
+            var replaying = new AppOptions
+            {
+                ReplayPath = r.GetValue(Replay), RecordPath = r.GetValue(Record), Autoplay = r.GetValue(Autoplay),
+                Seed = r.GetValue(Seed), Developer = r.GetValue(Dev), Size = r.GetValue(Size) ?? WindowSize.Default,
+            };
+            if (replaying.ReplayClash() is { } clash) r.AddError(AppOptions.ReplayClashMessage(clash));
         });
         root.SetAction(static _ => 0);
         return root;
@@ -71,6 +79,8 @@ internal sealed class AppCommandLine
         ScreenshotPath = result.GetValue(Screenshot),
         Size = result.GetValue(Size) ?? WindowSize.Default,
         Developer = result.GetValue(Dev),
+        RecordPath = result.GetValue(Record),
+        ReplayPath = result.GetValue(Replay),
     };
 
     private static int? ParseFrames(ArgumentResult result)

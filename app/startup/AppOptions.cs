@@ -46,6 +46,24 @@ internal sealed record AppOptions
     /// <summary>Developer console and frame-rate overlay.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Write the run's seed, time steps and device input to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>What --replay cannot go with, as it takes them from the recording (or drives the input itself); null when nothing clashes.</summary>
+    public string? ReplayClash() => ReplayPath is null ? null
+        : RecordPath is not null ? "--record"
+        : Autoplay ? "--autoplay"
+        : Seed is not null ? "--seed"
+        : Developer ? "--dev"
+        : Size != WindowSize.Default ? "--size"
+        : null;
+
+    public static string ReplayClashMessage(string option) =>
+        $"--replay plays the recording's own input with its seed, window size and developer mode; leave out {option}.";
+
     /// <summary>Whether --frames accepts <paramref name="frames"/>.</summary>
     public static bool IsFrameCount(int frames) => frames >= 1;
 }

@@ -19,6 +19,12 @@ internal static class GameApp
 
     public static int Run(AppOptions options, long processStart)
     {
+        var recording = RunRecording.Open(ref options, out var unusable);
+        if (recording is null)
+        {
+            Console.Error.WriteLine($"cube-merge: {unusable}");
+            return AppCommandLine.BadArguments;
+        }
         using var errors = new ErrorCollector();
         IPlatformBackend? backend = null;
         HostRunner? runner = null;
@@ -39,6 +45,7 @@ internal static class GameApp
         {
             var dataDirectory = OpenDataFolder(options.DataDirectory ?? DataFolder.Default());
             Application.PersistentDataPath = dataDirectory;
+            recording.PrepareSave();
             Application.DeveloperMode = options.Developer;
             Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
@@ -51,6 +58,7 @@ internal static class GameApp
                 : new RaylibBackend(options.Size.Width, options.Size.Height);
             Engine.UseBackend(backend);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
+            recording.Attach(runner, options, seed);
 
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
             var watch = allocations = new AllocationWatch(runner.Statistics);
@@ -97,6 +105,8 @@ internal static class GameApp
         {
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
+            // A run that failed is recorded up to its last frame, so that its replay shows the failure.
+            recording.Finish();
         }
 
         if (options.ReportPath is not null)
@@ -113,6 +123,7 @@ internal static class GameApp
 
         backend?.Dispose();
         Log.CloseFile();
+        recording.CleanUp(failed: fatal is not null);
         if (fatal is null) return 0;
         Console.Error.WriteLine($"cube-merge: {Describe(fatal, stage)}");
         return Fatal;

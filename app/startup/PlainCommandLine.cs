@@ -41,6 +41,8 @@ internal static class PlainCommandLine
                 case DataDir: options = options with { DataDirectory = value }; break;
                 case Report: options = options with { ReportPath = value }; break;
                 case Screenshot: options = options with { ScreenshotPath = value }; break;
+                case Record: options = options with { RecordPath = value }; break;
+                case Replay: options = options with { ReplayPath = value }; break;
                 case Seed:
                     if (!TryReadDigits(value, out int seed)) return null;
                     options = options with { Seed = seed };
@@ -55,12 +57,14 @@ internal static class PlainCommandLine
                     break;
             }
         }
-        // The one rule across options; its message is the full parser's.
+        // The rules across options; their messages are the full parser's.
         if (options.Headless && options.ScreenshotPath is not null) return null;
+        if (options.ReplayClash() is not null) return null;
         return options;
     }
 
-    private const int DataDir = 1, Seed = 2, Headless = 4, Frames = 8, Autoplay = 16, Report = 32, Screenshot = 64, Size = 128, Dev = 256;
+    private const int DataDir = 1, Seed = 2, Headless = 4, Frames = 8, Autoplay = 16, Report = 32, Screenshot = 64, Size = 128, Dev = 256,
+        Record = 512, Replay = 1024;
 
     private static bool IsFlag(int bit) => bit is Headless or Autoplay or Dev;
 
@@ -75,6 +79,8 @@ internal static class PlainCommandLine
         "--screenshot" => Screenshot,
         "--size" => Size,
         "--dev" => Dev,
+        "--record" => Record,
+        "--replay" => Replay,
         _ => 0,
     };
 

@@ -43,6 +43,7 @@ public sealed class AppRunTests : IDisposable
     [InlineData("--size", "12")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "s.png")]
+    [InlineData("--replay", "r.rec", "--autoplay")]
     public void Bad_arguments_exit_non_zero_with_one_line(params string[] arguments)
     {
         var run = AppProcess.Run(arguments);
@@ -57,7 +58,7 @@ public sealed class AppRunTests : IDisposable
     {
         var run = AppProcess.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--autoplay", "--report", "--screenshot", "--size", "--dev" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--autoplay", "--report", "--screenshot", "--size", "--dev", "--record", "--replay" })
             Assert.Contains(option, run.StandardOutput);
     }
 

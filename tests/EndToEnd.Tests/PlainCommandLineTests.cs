@@ -17,6 +17,8 @@ public sealed class PlainCommandLineTests
     [InlineData("--autoplay", "--headless", "--frames", "20000", "--seed", "007")]
     [InlineData("--dev", "--size", "800x1200", "--screenshot", "shot.png", "--frames", "5")]
     [InlineData("--size", "120X160", "--data-dir", "folder with spaces")]
+    [InlineData("--autoplay", "--record", "run.rec", "--seed", "3")]
+    [InlineData("--replay", "run.rec", "--headless", "--frames", "600", "--report", "r.json")]
     public void Ordinary_runs_are_read_as_the_full_parser_reads_them(params string[] args)
     {
         var plain = PlainCommandLine.TryRead(args);
@@ -46,6 +48,12 @@ public sealed class PlainCommandLineTests
     [InlineData("[diagram]", "--headless")]
     [InlineData("--", "--headless")]
     [InlineData("--HEADLESS")]
+    [InlineData("--replay", "run.rec", "--seed", "3")]
+    [InlineData("--replay", "run.rec", "--autoplay")]
+    [InlineData("--replay", "run.rec", "--record", "again.rec")]
+    [InlineData("--replay", "run.rec", "--size", "800x1200")]
+    [InlineData("--replay", "run.rec", "--dev")]
+    [InlineData("--record")]
     public void Anything_else_is_left_to_the_full_parser(params string[] args) =>
         Assert.Null(PlainCommandLine.TryRead(args));
 }
