@@ -85,7 +85,9 @@ internal sealed class RunRecording
         else if (replay is not null)
         {
             runner.InputTap = replay;
-            Log.Info($"Replay: {replay.FrameCount} recorded frames (seed {replay.Start.Seed}, {replay.Start.Width}x{replay.Start.Height}, recorded {(replay.Start.Headless ? "headless" : "in a window")}).");
+            var (start, frames) = (replay.Start, replay.Frames);
+            Log.Info($"Replay: {frames.Count} recorded frames of {frames.ShortestStep * 1000f:F2} to {frames.LongestStep * 1000f:F2} ms " +
+                $"(seed {start.Seed}, {start.Width}x{start.Height}, recorded {(start.Headless ? "headless" : "in a window")}).");
         }
     }
 

@@ -213,7 +213,14 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
         {
             // What could not be written is already reported.
         }
-        file.Dispose();
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The same.
+        }
     }
 
     private int CountChangedKeys(RawInputState input)

@@ -21,12 +21,13 @@ public sealed class InputReplay : IFrameInputTap
     private int width, height;
     private bool focus = true, minimised;
 
-    private InputReplay(byte[] content, RecordingStart start, int firstFrame, int frameCount)
+    private InputReplay(byte[] content, RecordingStart start, int firstFrame, RecordingFrames frames)
     {
         this.content = content;
         Start = start;
         position = firstFrame;
-        FrameCount = framesLeft = frameCount;
+        Frames = frames;
+        FrameCount = framesLeft = frames.Count;
         width = start.Width;
         height = start.Height;
     }
@@ -36,6 +37,9 @@ public sealed class InputReplay : IFrameInputTap
 
     /// <summary>Frames in the recording.</summary>
     public int FrameCount { get; }
+
+    /// <summary>The frames' count and time steps.</summary>
+    public RecordingFrames Frames { get; }
 
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed => FrameCount - framesLeft;
@@ -51,7 +55,7 @@ public sealed class InputReplay : IFrameInputTap
         {
             var start = reader.ReadStart();
             int firstFrame = reader.Position;
-            int frames = reader.CheckFrames();
+            var frames = reader.CheckFrames();
             return new InputReplay(content, start, firstFrame, frames);
         }
         catch (RecordingReader.Damage damage)

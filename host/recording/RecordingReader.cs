@@ -9,6 +9,10 @@ namespace Host.Recording;
 /// Reads the unpacked contents of a recording (see <see cref="RecordingFormat"/>), checking every value as it
 /// goes: a short read, an unknown change bit or a value out of range is <see cref="Damage"/>.
 /// </summary>
+/// <summary>The frames of a recording: how many, and how their time steps ran.</summary>
+/// <param name="StepChanges">Frames whose step differs from the frame before (0 for a headless run's fixed steps).</param>
+public readonly record struct RecordingFrames(int Count, float ShortestStep, float LongestStep, int StepChanges);
+
 internal struct RecordingReader(byte[] content, int position = 0)
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -30,18 +34,26 @@ internal struct RecordingReader(byte[] content, int position = 0)
         return new RecordingStart(seed, (flags & RecordingFormat.DeveloperFlag) != 0, (flags & RecordingFormat.HeadlessFlag) != 0, width, height, save);
     }
 
-    /// <summary>Reads every frame up to the end mark and checks that the count and the end of the contents agree; returns the count.</summary>
-    public int CheckFrames()
+    /// <summary>Reads every frame up to the end mark and checks that the count and the end of the contents agree.</summary>
+    public RecordingFrames CheckFrames()
     {
         var scratch = new RawInputState();
-        float step = 0f;
-        int width = 1, height = 1, frames = 0;
+        float step = 0f, shortest = float.PositiveInfinity, longest = 0f;
+        int width = 1, height = 1, frames = 0, stepChanges = 0;
         bool focus = true, minimised = false;
-        while (ReadFrame(scratch, ref step, ref width, ref height, ref focus, ref minimised)) frames++;
+        while (true)
+        {
+            float before = step;
+            if (!ReadFrame(scratch, ref step, ref width, ref height, ref focus, ref minimised)) break;
+            if (frames > 0 && step != before) stepChanges++;
+            shortest = MathF.Min(shortest, step);
+            longest = MathF.Max(longest, step);
+            frames++;
+        }
         int counted = ReadInt();
         if (counted != frames) throw new Damage($"the end mark counts {counted} frames, the recording holds {frames}");
         if (Position != content.Length) throw new Damage($"{content.Length - Position} bytes follow the end mark");
-        return frames;
+        return new RecordingFrames(frames, frames > 0 ? shortest : 0f, longest, stepChanges);
     }
 
     /// <summary>Applies one frame's changes; false (with nothing applied) at the end mark.</summary>
