@@ -20,7 +20,7 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
     private int previousWidth, previousHeight;
     private bool previousFocus = true, previousMinimised;
     private int frames;
-    private bool finished;
+    private bool begun, finished;
 
     private InputRecorder(string path, FileStream file)
     {
@@ -53,6 +53,7 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
     /// <summary>Writes what the run starts from; once, before the first frame.</summary>
     public void Begin(RecordingStart start)
     {
+        begun = true;
         Guard(() =>
         {
             writer.Write(start.Seed);
@@ -140,11 +141,28 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
         frames++;
     }
 
-    /// <summary>Writes the end mark and closes the file; true when the recording is whole. Safe to call again.</summary>
+    /// <summary>
+    /// Writes the end mark and closes the file; true when the recording is whole. A run that ended before it
+    /// began leaves no file. Safe to call again.
+    /// </summary>
     public bool Finish()
     {
         if (finished) return Failure is null;
         finished = true;
+        if (!begun)
+        {
+            Failure = "the run ended before its first frame";
+            CloseQuietly();
+            try
+            {
+                File.Delete(Path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // An empty beginning of a file; a replay refuses it as not finished.
+            }
+            return false;
+        }
         if (Failure is null)
         {
             Guard(() =>
