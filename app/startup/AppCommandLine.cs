@@ -57,12 +57,13 @@ internal sealed class AppCommandLine
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) is not null)
                 r.AddError("--screenshot needs a window; leave out --headless.");
-            var replaying = new AppOptions
+            // Whether an option was given, not its value: a value that did not parse has its own error already.
+            if (r.GetResult(Replay) is not null)
             {
-                ReplayPath = r.GetValue(Replay), RecordPath = r.GetValue(Record), Autoplay = r.GetValue(Autoplay),
-                Seed = r.GetValue(Seed), Developer = r.GetValue(Dev), Size = r.GetValue(Size) ?? WindowSize.Default,
-            };
-            if (replaying.ReplayClash() is { } clash) r.AddError(AppOptions.ReplayClashMessage(clash));
+                Option[] clashing = [Record, Autoplay, Seed, Dev, Size];
+                foreach (var option in clashing)
+                    if (r.GetResult(option) is not null) r.AddError(AppOptions.ReplayClashMessage(option.Name));
+            }
         });
         root.SetAction(static _ => 0);
         return root;

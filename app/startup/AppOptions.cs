@@ -52,15 +52,7 @@ internal sealed record AppOptions
     /// <summary>Play this recording in place of the devices.</summary>
     public string? ReplayPath { get; init; }
 
-    /// <summary>What --replay cannot go with, as it takes them from the recording (or drives the input itself); null when nothing clashes.</summary>
-    public string? ReplayClash() => ReplayPath is null ? null
-        : RecordPath is not null ? "--record"
-        : Autoplay ? "--autoplay"
-        : Seed is not null ? "--seed"
-        : Developer ? "--dev"
-        : Size != WindowSize.Default ? "--size"
-        : null;
-
+    /// <summary>What --replay cannot go with: it takes the seed, window size and developer mode from the recording, and plays its input.</summary>
     public static string ReplayClashMessage(string option) =>
         $"--replay plays the recording's own input with its seed, window size and developer mode; leave out {option}.";
 

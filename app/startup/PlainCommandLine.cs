@@ -59,7 +59,7 @@ internal static class PlainCommandLine
         }
         // The rules across options; their messages are the full parser's.
         if (options.Headless && options.ScreenshotPath is not null) return null;
-        if (options.ReplayClash() is not null) return null;
+        if ((seen & Replay) != 0 && (seen & (Record | Autoplay | Seed | Dev | Size)) != 0) return null;
         return options;
     }
 
