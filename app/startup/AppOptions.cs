@@ -47,8 +47,18 @@ internal sealed record AppOptions
     /// <summary>Developer console and frame-rate overlay.</summary>
     public bool Developer { get; init; }
 
-    /// <summary>The whole log on the console too; otherwise only errors reach it and the rest goes to log.txt alone.</summary>
+    /// <summary>The whole log on the console too; otherwise only warnings and errors reach it and the rest goes to log.txt alone.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Write the run's seed, time steps and device input to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>What --replay cannot go with: it takes the seed, window size and developer mode from the recording, and plays its input.</summary>
+    public static string ReplayClashMessage(string option) =>
+        $"--replay plays the recording's own input with its seed, window size and developer mode; leave out {option}.";
 
     /// <summary>Whether --frames accepts <paramref name="frames"/>.</summary>
     public static bool IsFrameCount(int frames) => frames >= 1;

@@ -28,6 +28,10 @@ internal static class CommandLineOptions
             OptionValues.Size, static (options, size) => options with { Size = size }),
         new FlagOption("--dev", "developer console and frame-rate overlay",
             static options => options with { Developer = true }),
+        new ValueOption<string>("--record", "FILE", "write the seed, every frame's time step and all input of the run to FILE",
+            PathValues.OutputFile, static (options, file) => options with { RecordPath = file }),
+        new ValueOption<string>("--replay", "FILE", "play a recording in place of the mouse, keys and touches, to the same end (headless or in a window)",
+            PathValues.InputFile, static (options, file) => options with { ReplayPath = file }),
         new FlagOption("--verbose", "show the whole log on standard error, not only the errors (it is always in log.txt)",
             static options => options with { Verbose = true }),
     ];
@@ -50,7 +54,16 @@ internal static class CommandLineOptions
         return problem.Length == 0;
     }
 
-    // The one rule across options.
-    private static string? Conflict(AppOptions options) =>
-        options.Headless && options.ScreenshotPath is not null ? "--screenshot needs a window; leave out --headless." : null;
+    // The rules across options. A replay brings its own input, seed, window size and developer mode.
+    private static string? Conflict(AppOptions options)
+    {
+        if (options.Headless && options.ScreenshotPath is not null) return "--screenshot needs a window; leave out --headless.";
+        if (options.ReplayPath is null) return null;
+        if (options.RecordPath is not null) return AppOptions.ReplayClashMessage("--record");
+        if (options.Autoplay) return AppOptions.ReplayClashMessage("--autoplay");
+        if (options.Seed is not null) return AppOptions.ReplayClashMessage("--seed");
+        if (options.Developer) return AppOptions.ReplayClashMessage("--dev");
+        if (options.Size is not null) return AppOptions.ReplayClashMessage("--size");
+        return null;
+    }
 }

@@ -1,8 +1,8 @@
 namespace CubeMerge.Startup;
 
 /// <summary>
-/// On Linux, raylib ends the process from native code when it cannot reach a display, so the app looks first
-/// and fails with a clear message instead.
+/// On Linux, raylib ends the process from native code when it cannot reach a display or the display cannot
+/// make an OpenGL 3.3 context, so the app looks first and fails with a clear message instead.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -21,5 +21,7 @@ internal static class DisplayCheck
             if (int.TryParse(number, out _) && !File.Exists($"/tmp/.X11-unix/X{number}"))
                 throw new StartupException($"the display {display} is not running (no /tmp/.X11-unix/X{number}); run with --headless, or under xvfb-run");
         }
+        if (Host.Backends.OpenGLProbe.WhyNoOpenGL33() is { } missing)
+            throw new StartupException($"OpenGL 3.3 is not available, and the window draws with it: {missing}; run with --headless to play without a window");
     }
 }

@@ -20,6 +20,12 @@ internal static class GameApp
 
     public static int Run(AppOptions options, long processStart)
     {
+        var recording = RunRecording.Open(ref options, out var unusable);
+        if (recording is null)
+        {
+            Console.Error.WriteLine($"cube-merge: {unusable}");
+            return AppCommandLine.BadArguments;
+        }
         using var errors = new ErrorCollector();
         IPlatformBackend? backend = null;
         HostRunner? runner = null;
@@ -39,10 +45,13 @@ internal static class GameApp
         Log.EchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         var size = options.Size ?? WindowSize.Default;
 
+        // The window's OpenGL check talks to the display on a worker while the data folder and the runtime are set up.
+        if (!options.Headless) Host.Backends.OpenGLProbe.Begin();
         try
         {
             dataFolder = DataFolderSession.Open(options.DataDirectory ?? DataFolder.Default());
             var dataDirectory = dataFolder.Path;
+            recording.PrepareSave();
             Application.DeveloperMode = options.Developer;
             Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
@@ -55,6 +64,7 @@ internal static class GameApp
                 : new RaylibBackend(size.Width, size.Height, fitToScreen: options.Size is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
             Engine.UseBackend(backend);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
+            recording.Attach(runner, options, seed);
 
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
             var watch = allocations = new AllocationWatch(runner.Statistics);
@@ -102,6 +112,8 @@ internal static class GameApp
         {
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
+            // A run that failed is recorded up to its last frame, so that its replay shows the failure.
+            recording.Finish();
         }
 
         if (options.ReportPath is not null)
@@ -121,6 +133,7 @@ internal static class GameApp
         var logFile = Log.CompleteFilePath;
         Log.CloseFile();
         dataFolder?.Dispose();
+        recording.CleanUp(failed: fatal is not null);
         if (fatal is null) return 0;
         Console.Error.WriteLine($"cube-merge: {Describe(fatal, stage, logFile)}");
         return fatal is DataFolderInUseException ? DataFolderInUse : Fatal;

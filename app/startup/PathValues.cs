@@ -23,6 +23,17 @@ internal static class PathValues
         return problem.Length == 0;
     }
 
+    /// <summary>A file read at the start: it must be there and be a file; what is in it is checked by its reader.</summary>
+    public static bool InputFile(string text, out string value, out string problem)
+    {
+        value = text;
+        problem = text.Length == 0 ? "wants a file, not an empty path."
+            : Directory.Exists(text) ? $"wants a file, and '{text}' is a folder."
+            : !File.Exists(text) ? $"wants a file, and there is no '{text}'."
+            : "";
+        return problem.Length == 0;
+    }
+
     /// <summary>A picture file: like <see cref="OutputFile"/>, and named .png, the one format the screenshot writes.</summary>
     public static bool PictureFile(string text, out string value, out string problem)
     {

@@ -75,7 +75,7 @@ public sealed class LosePanel : Behaviour
     /// <summary>Starts the sequence after 3 s of real time, in place of the current one.</summary>
     public void PlayAnimation(Sequence sequence)
     {
-        delayedCall = Tweens.DelayedCall(PopDelaySeconds, () =>
+        delayedCall = Tweens.DelayedCall(this, PopDelaySeconds, () =>
         {
             tween.Kill();
             tween = sequence;

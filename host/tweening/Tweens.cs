@@ -61,6 +61,7 @@ public static class Tweens
     /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, of real time unless
     /// <paramref name="ignoreTimeScale"/> is false. The handle is a tween like any other: kill it and the call never
     /// happens. Delayed calls of equal delay, scheduled in the same frame, are called in the order they were made.
+    /// A call without an owner outlives every scene; one that reaches scene objects takes the overload with an owner.
     /// </summary>
     public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
     {
@@ -71,6 +72,19 @@ public static class Tweens
         state.ignoreTimeScale = ignoreTimeScale;
         state.onStepComplete = callback;
         return new Tween(state);
+    }
+
+    /// <summary>
+    /// A delayed call that belongs to <paramref name="owner"/> (a component or scene object): when the owner is
+    /// destroyed, with its object or with its scene, the call is killed without being called, so it never reaches
+    /// an object that is gone. The owner is the call's target: <see cref="Kill"/>(owner) stops every call it owns.
+    /// </summary>
+    public static Tween DelayedCall(EngineObject owner, float delay, Action callback, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var call = DelayedCall(delay, callback, ignoreTimeScale);
+        call.state!.target = owner;
+        return call;
     }
 
     /// <summary>Kills the tweens whose target is <paramref name="target"/> (completing them first if asked); returns how many.</summary>

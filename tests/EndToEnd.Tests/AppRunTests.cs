@@ -98,6 +98,20 @@ public sealed class AppRunTests : IDisposable
     }
 
     [XvfbFact]
+    public void Window_run_on_a_display_without_OpenGL_3_3_fails_with_one_line_instead_of_crashing()
+    {
+        // Mesa's software renderer told to offer no more than OpenGL 2.1, as an old graphics driver would.
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", InFolder("data"), "--report", InFolder("r.json")], underXvfb: true,
+            adjust: start => start.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1");
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.StandardError}");
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("cube-merge: OpenGL 3.3 is not available", line);
+        Assert.Contains("--headless", line);
+        Assert.Contains(ReadReport(InFolder("r.json")).GetProperty("errors").EnumerateArray(), e => e.GetString()!.Contains("OpenGL 3.3"));
+    }
+
+    [XvfbFact]
     public void Window_run_under_xvfb_opens_on_the_menu()
     {
         var shot = InFolder("s.png");

@@ -42,6 +42,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed", "--headless", "--frames", "1", "--seed", "1e3")]
     [InlineData("--size", "--headless", "--frames", "1", "--size", "12")]
     [InlineData("--bogus", "--headless", "--frames", "1", "--bogus")]
+    [InlineData("--seed", "--headless", "--replay", "{dir}/a-file", "--seed", "3")]
+    [InlineData("--autoplay", "--headless", "--replay", "{dir}/a-file", "--autoplay")]
+    [InlineData("--replay", "--headless", "--replay", "{dir}/missing.rec")]
     public void A_mistake_exits_2_with_one_line_naming_the_option_and_leaves_nothing_behind(string option, params string[] arguments)
     {
         var run = AppProcess.Run(InFolder(arguments), adjust: start => start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "default-data"));

@@ -27,6 +27,7 @@ public sealed class PlainCommandLineTests
     [InlineData("--dev", "--size", "800x1200", "--screenshot", "shot.png", "--frames", "5")]
     [InlineData("--size", "120X160", "--data-dir", "folder with spaces")]
     [InlineData("--verbose", "--headless", "--frames", "5")]
+    [InlineData("--autoplay", "--record", "run.rec", "--seed", "3")]
     public void Ordinary_runs_are_read_as_the_full_parser_reads_them(params string[] args)
     {
         var plain = ThroughPlainReader(args);
@@ -52,6 +53,7 @@ public sealed class PlainCommandLineTests
     [InlineData("--HEADLESS")]
     [InlineData("--verbose", "--verbose")]
     [InlineData("--verbose", "yes")]
+    [InlineData("--record")]
     public void Anything_but_plain_words_is_left_to_the_full_parser(params string[] args) =>
         Assert.Null(PlainCommandLine.TryRead(args));
 }

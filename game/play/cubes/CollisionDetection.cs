@@ -95,7 +95,9 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
         if (owner is not { IsOnField: true } || !other.CompareTag(Tags.DeathWall)) return;
         owner.canBeReset = true;
         owner.IsOnField = false;
-        Tweens.DelayedCall(LoseDelaySeconds, loseLevel);
+        // The wait belongs to the danger zone, so to this scene: nothing in the scene stops it, and a game
+        // restarted or left for the menu within the half second is not lost.
+        Tweens.DelayedCall(other.SceneObject, LoseDelaySeconds, loseLevel);
     }
 
     private static void LoseLevel()

@@ -67,7 +67,7 @@ public sealed partial class Cube
         if (longHop) characterAnimator?.SetTrigger(Flip);
     }
 
-    private void OnHopComplete() => jumpTween = Tweens.DelayedCall(0.75f, afterHop ??= AfterHop);
+    private void OnHopComplete() => jumpTween = Tweens.DelayedCall(this, 0.75f, afterHop ??= AfterHop);
 
     private void AfterHop()
     {

@@ -121,7 +121,7 @@ public sealed partial class Cube : ScriptBehaviour
     /// <summary>After a wall bounce: a moment later, turns to face the way the cube now moves, about the vertical only.</summary>
     public void LookAt()
     {
-        delayedCall = Tweens.DelayedCall(0.1f, turnAlongVelocity ??= TurnAlongVelocity);
+        delayedCall = Tweens.DelayedCall(this, 0.1f, turnAlongVelocity ??= TurnAlongVelocity);
     }
 
     private void TurnAlongVelocity()

@@ -79,7 +79,8 @@ public sealed class ControlManager : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        delayedCall.Kill();
+        // Every pending call of the launcher, also one whose handle a booster swap has replaced.
+        Tweens.Kill(this);
         GameStateManager.OnGameStateChange.Unsubscribe(onGameStateChange);
         // A booster chosen but never launched must not be spent by the next scene's launcher.
         OnBoosterUsed = null;
@@ -92,7 +93,7 @@ public sealed class ControlManager : ScriptBehaviour
             Initialize();
             return;
         }
-        delayedCall.Kill();
+        Tweens.Kill(this);
         StopAllRoutines();
     }
 
@@ -128,7 +129,7 @@ public sealed class ControlManager : ScriptBehaviour
         if (spawnManager is null) throw new InvalidOperationException($"The launcher '{Name}' has no spawner.");
         currentCube = spawnManager.SpawnCube(Pivot);
         GlobalData.CurrentValue = currentCube.Value;
-        delayedCall = Tweens.DelayedCall(InputStartDelay, initializeAndEnableInput);
+        delayedCall = Tweens.DelayedCall(this, InputStartDelay, initializeAndEnableInput);
     }
 
     private void InitializeAndEnableInput()
@@ -193,14 +194,14 @@ public sealed class ControlManager : ScriptBehaviour
             currentBooster = null;
             GameCounters.RecordBoosterUsed();
         }
-        delayedCall = Tweens.DelayedCall(NextCubeDelay, spawnNextCube);
+        delayedCall = Tweens.DelayedCall(this, NextCubeDelay, spawnNextCube);
     }
 
     /// <summary>The settings menu's pause: disarms, and stops (true) or resumes (false) aiming.</summary>
     public void Pause(bool value)
     {
         hasClicked = false;
-        delayedCall.Kill();
+        Tweens.Kill(this);
         if (!value)
         {
             Initialize();
@@ -228,8 +229,9 @@ public sealed class ControlManager : ScriptBehaviour
             ?? throw new InvalidOperationException($"The launcher '{Name}' has no {type} booster template.");
         var clone = EngineObject.Clone(template, Pivot);
         currentBooster = clone.GetComponent<Booster>();
-        // An earlier pending call is not stopped here: when a booster replaces a booster, the cube's call comes first and stops this one.
-        delayedCall = Tweens.DelayedCall(InputStartDelay, startInputAndPreview);
+        // An earlier pending call is not stopped here: when a booster replaces a booster, the cube's call comes first
+        // and stops this one. Both belong to the launcher, so neither outlives it when the scene reloads in between.
+        delayedCall = Tweens.DelayedCall(this, InputStartDelay, startInputAndPreview);
         hasBooster = true;
         return true;
     }

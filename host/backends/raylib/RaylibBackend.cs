@@ -21,6 +21,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set): run headless, or under xvfb-run.");
+        // Nor does it return when the display cannot make the OpenGL 3.3 context the drawing needs.
+        if (OpenGLProbe.WhyNoOpenGL33() is { } missing)
+            throw new InvalidOperationException($"The window needs OpenGL 3.3: {missing}. Run headless instead.");
         Application.IsHeadless = false;
         RaylibLog.Install();
         // Hidden until it has its place, size and icon, so it does not jump on the screen.

@@ -101,6 +101,19 @@ public static class Engine
         if (paused != IsPaused) pendingPause = paused;
     }
 
+    /// <summary>The focus the next frame will have: the last one reported, delivered or not (what a recording keeps).</summary>
+    internal static bool ReportedFocus => pendingFocus ?? HasFocus;
+
+    /// <summary>The pause state the next frame will have (what a recording keeps).</summary>
+    internal static bool ReportedPause => pendingPause ?? IsPaused;
+
+    /// <summary>Puts a recorded focus and pause state in place of what the backend reported for the coming frame.</summary>
+    internal static void ReplaceReports(bool hasFocus, bool paused)
+    {
+        pendingFocus = hasFocus != HasFocus ? hasFocus : null;
+        pendingPause = paused != IsPaused ? paused : null;
+    }
+
     /// <summary>Delivers a focus or pause change to every live script at once (for example just before the process ends).</summary>
     public static void DeliverApplicationNotices() => DeliverNotices();
 

@@ -74,4 +74,44 @@ public sealed class DelayedCallTests : TweenTestBase
         host.Step();
         Assert.Equal(new[] { "now", "chained@4" }, fired);
     }
+
+    private sealed class Owner : Behaviour;
+
+    [Fact]
+    public void An_owned_call_dies_with_its_owner_its_owners_object_or_its_scene_and_only_then()
+    {
+        using var log = Log.Capture();
+        SceneObject? sceneThing = null;
+        SceneManager.Register(0, "Play", () => sceneThing = Make("scene thing"));
+        SceneManager.LoadSceneImmediate(0);
+        var kept = Make("kept");
+        var component = kept.AddComponent<Owner>();
+        var other = Make("other").AddComponent<Owner>();
+        var fired = new List<string>();
+        Tweens.DelayedCall(component, 0.5f, () => fired.Add("component"));
+        Tweens.DelayedCall(kept, 0.5f, () => fired.Add("object"));
+        Tweens.DelayedCall(other, 0.5f, () => fired.Add("destroyed with its object"));
+        Tweens.DelayedCall(sceneThing!, 0.5f, () => fired.Add("scene"));
+        var calls = Tweens.TotalActiveTweens;
+
+        host.Step(10);
+        EngineObject.Destroy(other.SceneObject);
+        SceneManager.LoadScene(0);
+        EngineObject.MakePersistent(kept);
+        host.Step(60);
+
+        // Destroying one owner or unloading a scene stops only the calls that belong there; nothing is logged.
+        Assert.Equal(["component", "object"], fired);
+        Assert.Equal(4, calls);
+        Assert.Equal(0, Tweens.TotalActiveTweens);
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+
+        // The owner is the call's target: killing by it stops every call it owns.
+        Tweens.DelayedCall(component, 0.1f, () => fired.Add("late"));
+        Tweens.DelayedCall(component, 0.2f, () => fired.Add("later"));
+        Assert.True(Tweens.IsTweening(component));
+        Assert.Equal(2, Tweens.Kill(component));
+        host.Step(30);
+        Assert.Equal(2, fired.Count);
+    }
 }

@@ -171,6 +171,47 @@ public class BoosterTests
     }
 
     [Fact]
+    public void A_scene_reloaded_within_a_tenth_of_a_second_of_a_booster_swap_leaves_no_call_of_the_old_launcher()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        Load(game, BoosterType.Bomb);
+        // The swap schedules two calls of the launcher; the scene goes before either is due.
+        ControlManager.GetBooster!(BoosterType.Life);
+        game.Step(2);
+        game.ClickOn(PlayHost.Ui.RestartButton);
+        game.StepSeconds(1f);
+
+        Assert.Empty(game.Log.Errors);
+        // The new game aims with its own launcher, once.
+        Assert.NotNull(PlayHost.Launcher.CurrentCube);
+        Assert.Single(PlayHost.Launcher.routines);
+    }
+
+    [Fact]
+    public void A_pause_within_a_tenth_of_a_second_of_a_booster_swap_holds_both_of_the_swap_calls()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        Load(game, BoosterType.Bomb);
+        ControlManager.GetBooster!(BoosterType.Life);
+        game.Step(2);
+        SettingsMenu.PauseGame!(true);
+        game.StepSeconds(0.5f);
+
+        // Neither the cube's call nor the booster's starts aiming while the game is paused.
+        Assert.Empty(PlayHost.Launcher.routines);
+        Assert.False(PlayHost.Trajectory.lineRenderer!.Enabled);
+
+        SettingsMenu.PauseGame!(false);
+        game.StepSeconds(0.5f);
+        Assert.Equal(BoosterType.Life, PlayHost.Launcher.CurrentBooster!.type);
+        Assert.Single(PlayHost.Launcher.routines);
+        Fire(game);
+        Assert.Equal(1, GameCounters.BoostersUsed);
+    }
+
+    [Fact]
     public void A_booster_that_has_not_been_launched_ignores_cubes_that_touch_it()
     {
         using var game = new PlayHost(openingCubes: false);

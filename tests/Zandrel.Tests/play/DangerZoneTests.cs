@@ -55,4 +55,27 @@ public class DangerZoneTests
         game.StepSeconds(1f);
         Assert.Equal(GameState.Game, GameStateManager.CurrentState);
     }
+
+    [Theory]
+    [InlineData("restart", GameState.Game)]
+    [InlineData("menu", GameState.Menu)]
+    public void A_game_left_within_the_half_second_is_not_lost_and_the_next_one_is_not_either(string button, GameState expected)
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        int failures = 0;
+        GameStateManager.OnGameStateChange.Subscribe(state => { if (state == GameState.LevelFailed) failures++; });
+        var cube = PlayHost.CubeAt(2, new Vector3(0f, 0f, (FieldLayout.DangerZ + FieldLayout.FarZ) * 0.5f));
+        game.StepSeconds(1f);
+        Push(cube, new Vector3(0f, 0f, -1.5f));
+        game.Host.StepUntil(() => cube.canBeReset, 600);
+
+        // The zone's wait has begun; the player leaves the game before it is over (no interstitial this early).
+        game.ClickOn(button == "restart" ? PlayHost.Ui.RestartButton : PlayHost.Ui.MenuButton);
+        game.StepSeconds(1.5f);
+
+        Assert.Equal(expected, GameStateManager.CurrentState);
+        Assert.Equal((0, 0), (failures, GameCounters.LevelsLost));
+        Assert.Empty(game.Log.Errors);
+    }
 }

@@ -1,0 +1,242 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using Host.Backends;
+using Host.Recording;
+using Host.Storage;
+using Host.Tests.Core;
+using Host.Tests.Storage;
+using Pointer = Host.Input;
+
+namespace Host.Tests.Recording;
+
+/// <summary>
+/// A window's worth of device changes, made up frame by frame: uneven steps, the pointer moving and pressing,
+/// a key, a scroll, touches coming and going, the window resized, losing focus and minimised.
+/// </summary>
+internal sealed class ScriptedWindowBackend : IPlatformBackend
+{
+    private int frame;
+
+    public bool IsHeadless => false;
+    public RawInputState Input { get; } = new();
+    public bool ShouldClose => false;
+
+    public float BeginFrame()
+    {
+        frame++;
+        Input.PointerPosition = new Vector2(frame * 3.25f, 900f - frame);
+        Input.Buttons[0] = frame % 10 is >= 3 and < 7;
+        Input.Buttons[1] = frame == 20;
+        Input.Keys[(int)KeyCode.Space] = frame % 15 < 4;
+        Input.ScrollDelta = frame % 9 == 0 ? 1.5f : 0f;
+        Input.Touches.Clear();
+        if (frame % 12 < 5) Input.Touches.Add(new RawTouch(7, new Vector2(frame, frame * 2f)));
+        if (frame % 12 == 2) Input.Touches.Add(new RawTouch(8, new Vector2(5f, 6f)));
+        if (frame == 25) Screen.SetSize(700, 500);
+        Engine.NotifyFocus(frame is < 30 or > 34);
+        Engine.NotifyPause(frame is >= 31 and < 33);
+        return 0.01f + frame % 7 * 0.0031f;
+    }
+
+    public void EndFrame() { }
+    public bool SaveScreenshot(string path) => false;
+    public void Dispose() { }
+}
+
+public sealed class RecordingTests : IDisposable
+{
+    private const int Frames = 60;
+    private readonly TemporaryFolder folder = new();
+    private HeadlessHost host = HeadlessHost.Start();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
+
+    /// <summary>One line per frame of everything a game could see of its input and clock.</summary>
+    private static List<string> Watch(Hooks watcher)
+    {
+        var seen = new List<string>();
+        watcher.OnUpdate = _ =>
+        {
+            var touches = string.Join(";", Enumerable.Range(0, Pointer.TouchCount).Select(i => Pointer.GetTouch(i)).Select(t => $"{t.FingerId}:{t.Phase}@{t.Position}"));
+            seen.Add($"{Time.FrameCount} dt {Time.UnscaledDeltaTime:R} t {Time.UnscaledTimeAsDouble:R} game {Time.GameTimeAsDouble:R} " +
+                $"p {Pointer.MouseWindowPosition} down {Pointer.GetMouseButtonDown(0)} up {Pointer.GetMouseButtonUp(0)} right {Pointer.GetMouseButton(1)} " +
+                $"space {Pointer.GetKey(KeyCode.Space)} scroll {Pointer.MouseScrollDelta} touches {touches} screen {Screen.Width}x{Screen.Height} focus {Engine.HasFocus} paused {Engine.IsPaused}");
+        };
+        watcher.OnFocus = focus => seen.Add($"focus {focus}");
+        watcher.OnPause = paused => seen.Add($"pause {paused}");
+        return seen;
+    }
+
+    private List<string> RecordScriptedWindow(string path, IReadOnlyList<SavedEntry>? save = null)
+    {
+        var backend = new ScriptedWindowBackend();
+        Engine.UseBackend(backend);
+        var seen = Watch(new SceneObject("watcher").AddComponent<Hooks>());
+        using var recorder = InputRecorder.Create(path);
+        recorder.Begin(new RecordingStart(42, Developer: true, Headless: false, Screen.Width, Screen.Height, save ?? []));
+        new HostRunner(backend) { InputTap = recorder }.Run(Frames);
+        Assert.True(recorder.Finish(), recorder.Failure);
+        return seen;
+    }
+
+    private List<string> Replay(InputReplay replay, int? frames = null)
+    {
+        host.Dispose();
+        host = HeadlessHost.Start(replay.Start.Width, replay.Start.Height);
+        var seen = Watch(new SceneObject("watcher").AddComponent<Hooks>());
+        new HostRunner(host.Backend) { InputTap = replay }.Run(frames);
+        return seen;
+    }
+
+    [Fact]
+    public void A_headless_replay_sees_every_frame_of_a_window_run_as_the_run_saw_it_and_ends_with_it()
+    {
+        var path = folder.File("window.rec");
+        var recorded = RecordScriptedWindow(path);
+
+        var replay = InputReplay.Open(path);
+        Assert.Equal((42, true, false, 540, 960), (replay.Start.Seed, replay.Start.Developer, replay.Start.Headless, replay.Start.Width, replay.Start.Height));
+        Assert.Equal(Frames, replay.FrameCount);
+        Assert.Equal(0.01f, replay.Frames.ShortestStep, 5);
+        Assert.Equal(0.01f + 6 * 0.0031f, replay.Frames.LongestStep, 5);
+        Assert.True(replay.Frames.StepChanges > Frames / 2, $"{replay.Frames.StepChanges} step changes");
+        var replayed = Replay(replay, frames: Frames * 2);
+
+        Assert.Equal(recorded, replayed);
+        Assert.Contains("focus False", recorded);
+        Assert.Contains("pause True", recorded);
+        Assert.Contains(recorded, line => line.Contains("screen 700x500") && line.Contains(":Began@<5, 494>"));
+        Assert.False(replay.HasNextFrame);
+        Assert.Equal(Frames, Time.FrameCount);
+        // Only changes are kept: sixty frames of all this in a few hundred bytes.
+        Assert.InRange(new FileInfo(path).Length, 100, 1500);
+    }
+
+    [Fact]
+    public void A_replay_stops_at_the_frame_limit_and_the_recording_carries_the_save_it_started_from()
+    {
+        var store = new KeyValueStore(folder.Path);
+        store.SetBool("flag", true);
+        store.SetInt("HghScr", 1856);
+        store.SetLong("big", long.MinValue);
+        store.SetFloat("share", 0.1f);
+        store.SetDouble("when", 63_900_000_000.125);
+        store.SetString("name", "Zoë \"cubes\"");
+        var path = folder.File("saved.rec");
+        RecordScriptedWindow(path, SavedEntry.TakeAll(store));
+
+        var replay = InputReplay.Open(path);
+        Assert.Equal(SavedEntry.TakeAll(store), replay.Start.Save);
+        var again = new KeyValueStore(Path.Combine(folder.Path, "again"));
+        foreach (var entry in replay.Start.Save) entry.WriteTo(again);
+        Assert.Equal(SavedEntry.TakeAll(store), SavedEntry.TakeAll(new KeyValueStore(again.FolderPath)));
+
+        Replay(replay, frames: 10);
+        Assert.Equal(10, Time.FrameCount);
+        Assert.Equal(10, replay.FramesPlayed);
+        Assert.True(replay.HasNextFrame);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_and_says_so_once_while_the_game_plays_on()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var log = Log.Capture();
+        Engine.UseBackend(host.Backend);
+        var recorder = InputRecorder.Create("/dev/full");
+        recorder.Begin(new RecordingStart(1, false, true, 540, 960, []));
+        // Sixty thousand frames of a moving pointer fill the buffers many times over.
+        var input = host.Backend.Input;
+        var runner = new HostRunner(host.Backend) { InputTap = recorder, AfterFrame = frame => input.PointerPosition = new Vector2(frame % 541, frame % 961) };
+        runner.Run(60_000);
+
+        Assert.False(recorder.Finish());
+        Assert.Equal(60_000, Time.FrameCount);
+        Assert.NotNull(recorder.Failure);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("/dev/full", error);
+    }
+
+    // What is done to a good recording, and what the refusal must say.
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "empty", "not a recording" },
+        { "other magic", "not a recording" },
+        { "next version", "recording format 2" },
+        { "cut in the packed part", "damaged" },
+        { "flipped packed byte", "damaged" },
+        { "no end mark", "did not finish" },
+        { "end mark miscounts", "counts 61 frames" },
+        { "bytes after the end", "follow the end mark" },
+        { "unknown change bit", "unknown change bits" },
+        { "negative step", "time step" },
+        { "huge screen", "screen side" },
+        { "folder", "folder" },
+        { "missing", "no such file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_or_odd_file_is_refused_before_the_first_frame_with_one_reason(string damage, string reason)
+    {
+        var good = folder.File("good.rec");
+        RecordScriptedWindow(good);
+        var bytes = File.ReadAllBytes(good);
+        var content = Unpacked(bytes);
+        int firstFrame = FirstFrameOffset(content);
+        var path = folder.File("odd.rec");
+        switch (damage)
+        {
+            case "empty": File.WriteAllBytes(path, []); break;
+            case "other magic": bytes[0] = (byte)'X'; File.WriteAllBytes(path, bytes); break;
+            case "next version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 2); File.WriteAllBytes(path, bytes); break;
+            case "cut in the packed part": File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]); break;
+            case "flipped packed byte": bytes[bytes.Length / 2] ^= 0x5A; File.WriteAllBytes(path, bytes); break;
+            case "no end mark": File.WriteAllBytes(path, Packed(content[..^6])); break;
+            case "end mark miscounts": BinaryPrimitives.WriteInt32LittleEndian(content.AsSpan(content.Length - 4), Frames + 1); File.WriteAllBytes(path, Packed(content)); break;
+            case "bytes after the end": File.WriteAllBytes(path, Packed([.. content, 0])); break;
+            case "unknown change bit": content[firstFrame + 1] = 0x01; File.WriteAllBytes(path, Packed(content)); break;
+            case "negative step":
+                // The first frame always carries its step, straight after its change bits.
+                BinaryPrimitives.WriteSingleLittleEndian(content.AsSpan(firstFrame + 2), -0.5f);
+                File.WriteAllBytes(path, Packed(content));
+                break;
+            case "huge screen": BinaryPrimitives.WriteInt32LittleEndian(content.AsSpan(5), 1 << 20); File.WriteAllBytes(path, Packed(content)); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "missing": break;
+        }
+
+        var refusal = Assert.Throws<InvalidRecordingException>(() => InputReplay.Open(path));
+        Assert.Contains(reason, refusal.Message);
+        Assert.DoesNotContain('\n', refusal.Message);
+    }
+
+    private static byte[] Unpacked(byte[] file)
+    {
+        using var packed = new GZipStream(new MemoryStream(file, 10, file.Length - 10), CompressionMode.Decompress);
+        using var content = new MemoryStream();
+        packed.CopyTo(content);
+        return content.ToArray();
+    }
+
+    private static byte[] Packed(byte[] content)
+    {
+        using var file = new MemoryStream();
+        file.Write("CMRECORD"u8);
+        file.Write([1, 0]);
+        using (var packed = new GZipStream(file, CompressionLevel.Fastest, leaveOpen: true)) packed.Write(content);
+        return file.ToArray();
+    }
+
+    /// <summary>Where the first frame begins in a recording without saved values: seed, flags, width, height, count.</summary>
+    private static int FirstFrameOffset(byte[] content)
+    {
+        Assert.Equal(0, BinaryPrimitives.ReadInt32LittleEndian(content.AsSpan(13)));
+        return 17;
+    }
+}
