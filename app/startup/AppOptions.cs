@@ -43,6 +43,9 @@ internal sealed record AppOptions
 
     public WindowSize Size { get; init; } = WindowSize.Default;
 
+    /// <summary>--size was given (the readers make a new size for it, never the default instance), so it wins over the remembered window.</summary>
+    public bool SizeGiven => !ReferenceEquals(Size, WindowSize.Default);
+
     /// <summary>Developer console and frame-rate overlay.</summary>
     public bool Developer { get; init; }
 

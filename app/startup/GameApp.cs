@@ -43,10 +43,12 @@ internal static class GameApp
             RuntimeSystems.InstallAll();
 
             if (!options.Headless) DisplayCheck.EnsureDisplay();
+            var size = WindowMemory.StartSize(options);
             backend = options.Headless
-                ? new HeadlessBackend(options.Size.Width, options.Size.Height)
-                : new RaylibBackend(options.Size.Width, options.Size.Height);
+                ? new HeadlessBackend(size.Width, size.Height)
+                : new RaylibBackend(size.Width, size.Height);
             Engine.UseBackend(backend);
+            if (backend is IDesktopWindow window) WindowMemory.Restore(window, options);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
 
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
@@ -59,7 +61,7 @@ internal static class GameApp
                 if (frame == 1)
                 {
                     startupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
-                    Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {options.Size}, seed {seed}, data in {dataDirectory}).");
+                    Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {Screen.Width}x{Screen.Height}, seed {seed}, data in {dataDirectory}).");
                 }
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);
@@ -75,6 +77,7 @@ internal static class GameApp
             runner.Run(options.Frames);
 
             stage = "shutdown";
+            WindowMemory.Remember(backend);
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();

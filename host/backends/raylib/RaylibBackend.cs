@@ -21,7 +21,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(120, 160);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
@@ -43,9 +43,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
         if (Screen.RequestedResolution is { } requested)
         {
             Screen.RequestedResolution = null;
-            if (Screen.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(requested.Width, requested.Height);
         }
+        ApplyFullScreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
         ReadInput();
