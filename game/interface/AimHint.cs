@@ -1,5 +1,6 @@
 using System.Numerics;
 using Host;
+using Host.Rendering;
 using Host.UI;
 
 namespace _Zandrel.Scripts.UI;
@@ -15,9 +16,14 @@ public sealed class AimHint : ScriptBehaviour
     /// <summary>One press, drag and release, in seconds.</summary>
     public const float CycleSeconds = 2.6f;
     public const float FadeOutSeconds = 0.35f;
+    // The ring sits under the finger's pad, a little below its tip.
+    private const float RingBelowTip = 28f;
 
     /// <summary>How far the hand drags each way, in canvas units.</summary>
     public float dragReach = 170f;
+
+    /// <summary>Where on the field the hand presses (a little ahead of the launcher), followed on screen whatever the camera does (set in the scene).</summary>
+    public Vector3 pressPoint;
 
     // All set in the scene.
     public CanvasGroup group = null!;
@@ -29,11 +35,16 @@ public sealed class AimHint : ScriptBehaviour
     private Vector2 handHome;
     private float fade = 1f;
     private bool leaving;
+    private Canvas? canvas;
 
     /// <summary>Shown now (not yet faded out).</summary>
     public bool IsShowing => group.SceneObject.ActiveSelf;
 
-    protected override void Awake() => handHome = hand.AnchoredPosition;
+    protected override void Awake()
+    {
+        handHome = hand.AnchoredPosition;
+        canvas = hand.Canvas;
+    }
 
     protected override void OnEnable()
     {
@@ -57,7 +68,18 @@ public sealed class AimHint : ScriptBehaviour
             }
             group.Alpha = fade;
         }
+        FollowPressPoint();
         Animate(Time.UnscaledTime % CycleSeconds / CycleSeconds);
+    }
+
+    /// <summary>Puts the hand's home where the press point is drawn now (the hand is anchored at the bottom middle).</summary>
+    private void FollowPressPoint()
+    {
+        if (Camera.Main is not { } camera || canvas is null) return;
+        var drawn = camera.WorldToScreenPoint(pressPoint);
+        float k = canvas.ScaleFactor;
+        if (drawn.Z <= 0f || k <= 0f) return;
+        handHome = new Vector2((drawn.X - Screen.Width * 0.5f) / k, (Screen.Height - drawn.Y) / k);
     }
 
     /// <summary>
@@ -97,7 +119,7 @@ public sealed class AimHint : ScriptBehaviour
         // The ring marks the touch while held, and spreads and fades as the finger lets go.
         bool released = t >= 0.7f && t < 0.85f;
         float spread = released ? (t - 0.7f) / 0.15f : 0f;
-        ring.AnchoredPosition = new Vector2(handHome.X + x, handHome.Y - 14f);
+        ring.AnchoredPosition = new Vector2(handHome.X + x, handHome.Y - 14f - RingBelowTip);
         float ringScale = 0.6f + 0.4f * press + 0.9f * spread;
         ring.LocalScale = new Vector3(ringScale, ringScale, 1f);
         ringImage.Alpha = released ? 0.9f * (1f - spread) : 0.9f * press;

@@ -24,8 +24,8 @@ internal static class SettingsPanelBuilder
     [
         ("\u2190 \u2192  or  A D", "aim"),
         ("Space  or  Enter", "launch"),
-        ("1  /  2", "life / bomb booster"),
-        ("Esc", "settings, close a panel"),
+        ("1  or  2", "life or bomb"),
+        ("Esc", "settings, back"),
         ("F11  or  Alt+Enter", "full screen"),
     ];
 
@@ -119,10 +119,12 @@ internal static class SettingsPanelBuilder
         for (int i = 0; i < KeyRows.Length; i++)
         {
             float y = top - 50f - i * KeyRowHeight;
-            var keys = InterfaceStyle.Label("Keys " + (i + 1), body, KeyRows[i].Keys, 40f, new Vector2(0.5f, 1f), new Vector2(380f, KeyRowHeight), new Vector2(-200f, y), InterfaceStyle.Gold);
+            var keys = InterfaceStyle.Label("Keys " + (i + 1), body, KeyRows[i].Keys, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(-215f, y), InterfaceStyle.Gold);
             keys.Alignment = TextAlign.MiddleRight;
-            var action = InterfaceStyle.Label("Action " + (i + 1), body, KeyRows[i].Action, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(210f, y));
+            keys.Wrap = false;
+            var action = InterfaceStyle.Label("Action " + (i + 1), body, KeyRows[i].Action, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(215f, y));
             action.Alignment = TextAlign.MiddleLeft;
+            action.Wrap = false;
         }
     }
 

@@ -109,6 +109,10 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
         var keys = Input.Keys;
         foreach (var code in TrackedKeys) keys[code] = Raylib.IsKeyDown((KeyboardKey)code);
+        // A tap shorter than a frame is down and up again before the frame looks: it still counts as down for
+        // this frame (and up in the next), so a quick press is never lost, least of all at a low frame rate.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            if ((uint)pressed < (uint)keys.Length) keys[pressed] = true;
         Input.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
         // With a mouse, raylib reports the held mouse as touch 0; only extra points are real touches.
