@@ -44,6 +44,9 @@ internal sealed record AppOptions
     /// <summary>The window's size; null for the default, made smaller where the screen is too small for it.</summary>
     public WindowSize? Size { get; init; }
 
+    /// <summary>--size was given (the readers make a new size for it, never the default instance), so it wins over the remembered window.</summary>
+    public bool SizeGiven => Size is not null;
+
     /// <summary>Developer console and frame-rate overlay.</summary>
     public bool Developer { get; init; }
 

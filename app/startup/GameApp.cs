@@ -43,7 +43,6 @@ internal static class GameApp
 
         // A quiet console: warnings and errors only, unless asked for everything; log.txt always has everything.
         Log.EchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        var size = options.Size ?? WindowSize.Default;
 
         // The window's OpenGL check talks to the display on a worker while the data folder and the runtime are set up.
         if (!options.Headless) Host.Backends.OpenGLProbe.Begin();
@@ -59,10 +58,12 @@ internal static class GameApp
             RuntimeSystems.InstallAll();
 
             if (!options.Headless) DisplayCheck.EnsureDisplay();
+            var size = WindowMemory.StartSize(options);
             backend = options.Headless
                 ? new HeadlessBackend(size.Width, size.Height)
-                : new RaylibBackend(size.Width, size.Height, fitToScreen: options.Size is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
+                : new RaylibBackend(size.Width, size.Height, fitToScreen: !options.SizeGiven && Host.Storage.WindowSettings.Placement is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
             Engine.UseBackend(backend);
+            if (backend is IDesktopWindow window) WindowMemory.Restore(window, options);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
             recording.Attach(runner, options, seed);
 
@@ -94,6 +95,7 @@ internal static class GameApp
             runner.Run(options.Frames);
 
             stage = "shutdown";
+            WindowMemory.Remember(backend);
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();

@@ -73,6 +73,7 @@ public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
         if (!canCollide || !collision.Collider.CompareTag(Tags.Cube) || collision.SceneObject.GetComponent<Cube>() is not { } cube) return;
         // The next cube already waiting on the launcher is not in play: a booster that comes back to it leaves it alone.
         if (cube.IsWaiting) return;
+        GameSounds.Play(type == BoosterType.Bomb ? SoundCue.Blast : SoundCue.Upgrade);
         if (type == BoosterType.Bomb) PoolingManager.ReturnToPool!(cube.SceneObject);
         else MergeManager.Upgrade!(cube, Transform.Position);
         EngineObject.Destroy(SceneObject);

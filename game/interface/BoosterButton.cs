@@ -3,6 +3,7 @@ using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.SaveSystem;
 using Vantor.Scripts.Utilities.ConstantValues;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 
@@ -132,6 +133,7 @@ public sealed class BoosterButton : ScriptBehaviour
         InputBlocker.EnableInput!(false);
         otherButton.button.Interactable = true;
         overlay.SetActive(true);
+        GameSounds.Play(SoundCue.BoosterChosen);
     }
 
     /// <summary>Run by the launcher at the release that launches this booster.</summary>

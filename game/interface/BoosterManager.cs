@@ -1,5 +1,6 @@
 using Host;
 using Vantor.Scripts.Systems.AdvertisingSystem;
+using _Zandrel.Scripts.Game;
 
 namespace _Zandrel.Scripts.UI;
 
@@ -85,6 +86,7 @@ public sealed partial class BoosterManager : ScriptBehaviour
         getBoosterPanel.SceneObject.SetActive(true);
         if (update is not null) updateBoosterCount = update;
         updateBoosterCount?.Invoke(1);
+        GameSounds.Play(SoundCue.Reward);
     }
 
     /// <summary>Grants one booster drawn at random: the second button one time in four, the first otherwise.</summary>
@@ -103,5 +105,6 @@ public sealed partial class BoosterManager : ScriptBehaviour
         getBoosterPanel.SceneObject.SetActive(false);
         claimedBoosterPanel.SceneObject.SetActive(false);
         SettingsMenu.PauseGame!(false);
+        GameSounds.Play(SoundCue.PanelClose);
     }
 }

@@ -4,6 +4,7 @@ using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.AnalyticsSystem;
 using _Zandrel.Scripts.AnalyticsEvents;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Global;
 
 namespace _Zandrel.Scripts.UI;
@@ -52,6 +53,7 @@ public sealed class LosePanel : Behaviour
 
     protected override void OnEnable()
     {
+        GameSounds.Play(SoundCue.Lose);
         PlayAnimation(PanelPopInAnimation());
         continueButton.SceneObject.SetActive(!adCheck);
         continueWithAdsButton.SceneObject.SetActive(adCheck);

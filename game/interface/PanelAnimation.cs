@@ -1,5 +1,6 @@
 using Host;
 using Host.Tweening;
+using _Zandrel.Scripts.Game;
 
 namespace _Zandrel.Scripts.UI;
 
@@ -31,5 +32,6 @@ public sealed class PanelAnimation : Behaviour
         panelAnimation.Kill();
         panelAnimation = PanelPops.PopIn(panelTransform).Play();
         isActive = true;
+        GameSounds.Play(SoundCue.PanelOpen);
     }
 }

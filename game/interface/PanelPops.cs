@@ -1,6 +1,7 @@
 using System.Numerics;
 using Host;
 using Host.Tweening;
+using _Zandrel.Scripts.Game;
 
 namespace _Zandrel.Scripts.UI;
 
@@ -26,9 +27,22 @@ internal static class PanelPops
         return panel.TweenScale(Vector3.Zero, PopOutSeconds).SetEase(Ease.Flash).SetUpdate(true);
     }
 
-    /// <summary>A pop-in as a sequence, waiting for Play.</summary>
-    public static Sequence PopInSequence(Transform panel) => Tweens.Sequence().Append(PopIn(panel)).SetUpdate(true);
+    // Made once: the sounds start with the sequence, which may be played a while after it is built.
+    private static readonly Action[] playCue = MakeCuePlayers();
 
-    /// <summary>A pop-out as a sequence, waiting for Play.</summary>
-    public static Sequence PopOutSequence(Transform panel) => Tweens.Sequence().Append(PopOut(panel)).SetUpdate(true);
+    /// <summary>A pop-in as a sequence, waiting for Play; its sound (the panel opening, unless another is given) starts with it.</summary>
+    public static Sequence PopInSequence(Transform panel, SoundCue cue = SoundCue.PanelOpen) =>
+        Tweens.Sequence().AppendCallback(playCue[(int)cue]).Append(PopIn(panel)).SetUpdate(true);
+
+    /// <summary>A pop-out as a sequence, waiting for Play, with the sound of a panel closing.</summary>
+    public static Sequence PopOutSequence(Transform panel) =>
+        Tweens.Sequence().AppendCallback(playCue[(int)SoundCue.PanelClose]).Append(PopOut(panel)).SetUpdate(true);
+
+    private static Action[] MakeCuePlayers()
+    {
+        var cues = Enum.GetValues<SoundCue>();
+        var players = new Action[cues.Length];
+        foreach (var cue in cues) players[(int)cue] = () => GameSounds.Play(cue);
+        return players;
+    }
 }

@@ -2,6 +2,7 @@ using Host;
 using Host.Tweening;
 using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 
@@ -73,7 +74,7 @@ public sealed class ScorePanel : Behaviour
         SettingsMenu.PauseGame!(true);
         score = GlobalData.CurrentHighScore;
         scorePreview.Sprite = MergeManager.CurrentPreview;
-        return PanelPops.PopInSequence(panelTransform);
+        return PanelPops.PopInSequence(panelTransform, SoundCue.NewHighestCube);
     }
 
     /// <summary>Builds the pop-out; whether it grants the reward is decided here, by the captured value.</summary>

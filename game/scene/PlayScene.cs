@@ -19,7 +19,7 @@ public static class PlayScene
     public const string SceneName = "Play";
 
     /// <summary>Starts the slow, self-contained part of the build (painting the interface's pictures) on a worker, ahead of <see cref="Build"/>.</summary>
-    public static Task PrepareAhead() => InterfaceArt.PaintAhead();
+    public static Task PrepareAhead() => Task.WhenAll(InterfaceArt.PaintAhead(), GameSounds.PrepareAhead());
 
     public static void Build()
     {

@@ -23,6 +23,20 @@ public static class AudioMixer
     /// <summary>Samples rendered since the start (or the last reset).</summary>
     public static long SamplesRendered { get; private set; }
 
+    private static AudioCapture? capture;
+
+    /// <summary>Starts recording the mix (in place of a capture already running) for up to <paramref name="seconds"/> of sound.</summary>
+    public static AudioCapture Capture(float seconds = 30f)
+    {
+        if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), $"A capture needs a positive length, not {seconds}.");
+        return capture = new AudioCapture((int)MathF.Ceiling(seconds * SampleRate));
+    }
+
+    internal static void EndCapture(AudioCapture ended)
+    {
+        if (capture == ended) capture = null;
+    }
+
     internal static void Register(AudioSource source)
     {
         if (!sources.Contains(source)) sources.Add(source);
@@ -47,6 +61,7 @@ public static class AudioMixer
         }
         float peak = ScaleAndMeasure(output, MasterVolume);
         if (limit && peak > Knee) Limit(output);
+        capture?.Append(output);
         LastPeak = peak;
         SamplesRendered += output.Length;
     }
@@ -178,6 +193,7 @@ public static class AudioMixer
     internal static void Reset()
     {
         sources.Clear();
+        capture = null;
         MasterVolume = 1f;
         LastPeak = 0f;
         SamplesRendered = 0;

@@ -3,8 +3,9 @@ namespace Host.Audio;
 public enum Waveform { Sine, Square, Triangle, Saw }
 
 /// <summary>
-/// Sounds made in code, so the game needs no sound files: a short interface click, a bubbly pop, plain tones
-/// and a gentle looping tune. Each call makes a new clip; keep the ones you use.
+/// Sounds made in code, so the game needs no sound files: a short interface click, a bubbly pop, plain tones,
+/// pitch sweeps, a rush of air, a blast, runs of notes and a gentle looping tune. Each call makes a new clip
+/// (the same one for the same arguments); keep the ones you use.
 /// </summary>
 public static class AudioSynth
 {
@@ -57,6 +58,106 @@ public static class AudioSynth
             data[i] = volume * edge * Wave(waveform, (double)frequency * i / Rate);
         }
         return new AudioClip(name ?? $"Tone {frequency:0.#} Hz", data);
+    }
+
+    /// <summary>A tone that glides from one pitch to another, with a quick attack and a soft fade: rising for "up", falling for "down".</summary>
+    public static AudioClip Sweep(string name, float fromHz, float toHz, float seconds, float volume = 0.5f, Waveform waveform = Waveform.Sine)
+    {
+        CheckLength(seconds);
+        if (!(fromHz > 0f) || !(toHz > 0f)) throw new ArgumentOutOfRangeException(nameof(fromHz), "A sweep needs positive frequencies.");
+        int count = Math.Max(1, (int)(seconds * Rate));
+        var data = new float[count];
+        double cycles = 0;
+        float ratio = toHz / fromHz;
+        for (int i = 0; i < count; i++)
+        {
+            float share = i / (float)count;
+            // An even glide in pitch (the ear hears ratios), not in hertz.
+            float frequency = fromHz * MathF.Pow(ratio, share);
+            cycles += frequency / Rate;
+            float envelope = MathF.Min(1f, i / (Rate * 0.004f)) * MathF.Pow(1f - share, 1.5f);
+            data[i] = volume * envelope * Wave(waveform, cycles);
+        }
+        return new AudioClip(name, data);
+    }
+
+    /// <summary>A rush of air: noise through a band that moves from one centre to another, swelling and then fading.</summary>
+    public static AudioClip Whoosh(string name, float seconds, float fromHz, float toHz, float volume = 0.6f, int seed = 11)
+    {
+        CheckLength(seconds);
+        int count = Math.Max(1, (int)(seconds * Rate));
+        var data = new float[count];
+        var noise = new Random(seed);
+        // A state-variable band-pass: its centre follows the sweep, its width stays moderate.
+        float low = 0f, band = 0f;
+        const float damping = 0.9f;
+        for (int i = 0; i < count; i++)
+        {
+            float share = i / (float)count;
+            float centre = fromHz * MathF.Pow(toHz / fromHz, share);
+            float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, Rate / 6f) / Rate);
+            float input = (float)noise.NextDouble() * 2f - 1f;
+            low += f * band;
+            float high = input - low - damping * band;
+            band += f * high;
+            float envelope = MathF.Sin(MathF.PI * MathF.Pow(share, 0.6f));
+            data[i] = volume * 2.2f * envelope * band;
+        }
+        Normalize(data, volume);
+        return new AudioClip(name, data);
+    }
+
+    /// <summary>A deep blast: a falling low thump under a crack of noise that dies away fast.</summary>
+    public static AudioClip Boom(string name, float seconds = 0.5f, float volume = 0.8f, int seed = 23)
+    {
+        CheckLength(seconds);
+        int count = Math.Max(1, (int)(seconds * Rate));
+        var data = new float[count];
+        var noise = new Random(seed);
+        double phase = 0;
+        float smoothed = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)Rate;
+            float frequency = 40f + 110f * MathF.Exp(-t * 18f);
+            phase += 2 * Math.PI * frequency / Rate;
+            float thump = MathF.Exp(-t * 7f) * (float)Math.Sin(phase);
+            // Noise smoothed a little, so the crack is a rumble rather than a hiss.
+            smoothed += 0.35f * (((float)noise.NextDouble() * 2f - 1f) - smoothed);
+            float crack = MathF.Exp(-t * 30f) * smoothed;
+            float attack = MathF.Min(1f, t / 0.002f);
+            float tail = MathF.Min(1f, (count - 1 - i) / (Rate * 0.01f));
+            data[i] = attack * tail * (0.75f * thump + 0.6f * crack);
+        }
+        Normalize(data, volume);
+        return new AudioClip(name, data);
+    }
+
+    /// <summary>Notes one after another (MIDI numbers, 69 is A 440 Hz), each ringing a little past the next one's start.</summary>
+    public static AudioClip Notes(string name, ReadOnlySpan<int> midiNotes, float noteSeconds, float volume = 0.4f, Waveform waveform = Waveform.Sine, float decay = 8f)
+    {
+        CheckLength(noteSeconds);
+        if (midiNotes.IsEmpty) throw new ArgumentException("A run of notes needs at least one note.", nameof(midiNotes));
+        float ring = noteSeconds * 2.2f;
+        var data = new float[(int)(((midiNotes.Length - 1) * noteSeconds + ring) * Rate) + 1];
+        for (int i = 0; i < midiNotes.Length; i++) AddNote(data, midiNotes[i], i * noteSeconds, ring, volume, waveform, decay);
+        Normalize(data, volume);
+        return new AudioClip(name, data);
+    }
+
+    private static void CheckLength(float seconds)
+    {
+        if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), $"A sound needs a positive length, not {seconds}.");
+    }
+
+    /// <summary>Scales the loudest sample to <paramref name="peak"/>, so sounds made in different ways sit at the levels asked for.</summary>
+    private static void Normalize(float[] data, float peak)
+    {
+        float loudest = 0f;
+        for (int i = 0; i < data.Length; i++) loudest = MathF.Max(loudest, MathF.Abs(data[i]));
+        if (loudest <= 0f) return;
+        float k = peak / loudest;
+        for (int i = 0; i < data.Length; i++) data[i] *= k;
     }
 
     /// <summary>

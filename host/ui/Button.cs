@@ -7,5 +7,16 @@ public sealed class Button : Selectable
 
     internal override void OnPointerClick() => OnClick.Invoke();
 
+    /// <summary>
+    /// Clicks the button as a key shortcut does: only while a pointer could click it (interactable, live, not
+    /// locked by a canvas group). True when it clicked.
+    /// </summary>
+    public bool Press()
+    {
+        if (!IsInteractable()) return false;
+        OnClick.Invoke();
+        return true;
+    }
+
     protected override void OnCloned(Component source) => OnClick.CopyListeners(((Button)source).OnClick, source, this);
 }

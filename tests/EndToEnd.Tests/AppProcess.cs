@@ -111,3 +111,13 @@ public sealed class XvfbFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that need a virtual display; skipped, with the reason, where xvfb-run is not installed.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !AppProcess.IsOnPath("xvfb-run"))
+            Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display.";
+    }
+}

@@ -1,4 +1,5 @@
 using Host.Audio;
+using Host.Storage;
 using Vantor.Scripts.Systems.CoreSystem;
 using Vantor.Scripts.Systems.PubSubSystem;
 using Vantor.Scripts.Utilities;
@@ -24,9 +25,27 @@ public static class AudioManager
     /// <summary>The persistent sound component (null before the launch).</summary>
     public static AudioManagerBehaviour? AudioManagerBehaviour => audioManagerBehaviour;
 
+    /// <summary>
+    /// The volume of everything played, 0 to 1: the mixer's overall volume. It belongs to the device, like the
+    /// window, so it is kept in the window-settings file (the save file holds only the keys the game fixes);
+    /// a change is kept in memory, and written by <see cref="WindowSettings.Save"/>.
+    /// </summary>
+    public static float Volume
+    {
+        get => AudioMixer.MasterVolume;
+        set
+        {
+            AudioMixer.MasterVolume = value;
+            WindowSettings.Volume = AudioMixer.MasterVolume;
+        }
+    }
+
     [InvokeOnAppLaunch(typeof(PubSubManager))]
-    public static void Initialize() =>
+    public static void Initialize()
+    {
         audioManagerBehaviour = VantorCore.InitializeManagerBehaviour<AudioManagerBehaviour>();
+        AudioMixer.MasterVolume = WindowSettings.Volume;
+    }
 
     public static void Mute() => Behaviour.IsMuted = true;
 

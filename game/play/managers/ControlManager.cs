@@ -25,6 +25,11 @@ public sealed class ControlManager : ScriptBehaviour
     public const float TurnDeadZone = 0.01f;
     /// <summary>Where the waiting cube hangs, in the pivot's space.</summary>
     public static readonly Vector3 WaitingPlace = -Vector3.UnitY;
+    /// <summary>Degrees per second a turn key turns the launcher at first, so a tap aims finely…</summary>
+    public const float KeyTurnSlowest = 35f;
+    /// <summary>…and after <see cref="KeyTurnRampSeconds"/> held, so a long press sweeps across quickly.</summary>
+    public const float KeyTurnFastest = 95f;
+    public const float KeyTurnRampSeconds = 0.6f;
 
     /// <summary>Loads a booster of a kind in place of the waiting cube.</summary>
     public static Func<BoosterType, bool>? GetBooster;
@@ -50,6 +55,11 @@ public sealed class ControlManager : ScriptBehaviour
     [NonSerialized] private bool hasBooster;
     [NonSerialized] private Tween? delayedCall;
     [NonSerialized] private Routine? inputRoutine;
+    // The keys of this frame, as the keyboard controls reported them: turning (−1 left to 1 right) and launching.
+    [NonSerialized] private float keyTurn;
+    [NonSerialized] private int keyTurnFrame = -1;
+    [NonSerialized] private int keyLaunchFrame = -1;
+    [NonSerialized] private float keyTurnHeld;
 
     [NonSerialized] private GameStateChangeDelegate onGameStateChange = null!;
     [NonSerialized] private Action spawnNextCube = null!;
@@ -138,21 +148,48 @@ public sealed class ControlManager : ScriptBehaviour
         InputBlocker.EnableInput!(true);
     }
 
-    /// <summary>The input routine: a press away from the interface arms, the held pointer turns, the release launches.</summary>
+    /// <summary>A turn key is held this frame: −1 turns left, 1 right (the keyboard controls call it once per key, every frame).</summary>
+    public void TurnByKey(float direction)
+    {
+        int frame = Time.FrameCount;
+        if (keyTurnFrame != frame) keyTurn = 0f;
+        keyTurnFrame = frame;
+        keyTurn = Math.Clamp(keyTurn + direction, -1f, 1f);
+    }
+
+    /// <summary>The launch key went down this frame: it launches exactly when a click on the field would.</summary>
+    public void LaunchByKey() => keyLaunchFrame = Time.FrameCount;
+
+    /// <summary>
+    /// The input routine: a press away from the interface arms, the held pointer turns, the release launches.
+    /// The keys take the same steps: a turn key arms like a press and turns like a drag, the launch key
+    /// releases (arming first when nothing did, as a click does).
+    /// </summary>
     public IEnumerator CheckInput()
     {
         Pivot.LocalRotation = Quaternion.Identity;
         yield return null;
         bool wasHeld = false;
+        bool wasTurning = false;
+        // Only a press that armed on the field launches at its release; a press that began on the interface does not.
+        bool pressedOnField = false;
         while (true)
         {
-            if (wasHeld) Move();
-            if (Input.GetMouseButtonDown(0) && !IsPointerOverUIObject() && !hasClicked)
+            int frame = Time.FrameCount;
+            bool turning = keyTurnFrame == frame;
+            bool keyLaunch = keyLaunchFrame == frame;
+            keyTurnHeld = turning ? keyTurnHeld + Time.UnscaledDeltaTime : 0f;
+            if (wasHeld || (wasTurning && turning)) Move();
+            if (Input.GetMouseButtonDown(0) && !IsPointerOverUIObject())
             {
-                hasClicked = true;
-                currentEulerAngles = Signed(Pivot.EulerAngles);
+                pressedOnField = true;
+                if (!hasClicked) Arm();
             }
-            else if (Input.GetMouseButtonUp(0) && hasClicked)
+            else if (!hasClicked && (turning || keyLaunch))
+            {
+                Arm();
+            }
+            if (hasClicked && (keyLaunch || (Input.GetMouseButtonUp(0) && pressedOnField)))
             {
                 InputBlocker.EnableInput!(false);
                 LaunchCube();
@@ -163,15 +200,26 @@ public sealed class ControlManager : ScriptBehaviour
                 StopAllRoutines();
                 yield break;
             }
+            if (Input.GetMouseButtonUp(0)) pressedOnField = false;
             wasHeld = Input.GetMouseButton(0);
+            wasTurning = turning;
             yield return null;
         }
     }
 
-    /// <summary>Turns the launcher by the pointer's horizontal movement, within ±50°.</summary>
+    private void Arm()
+    {
+        hasClicked = true;
+        currentEulerAngles = Signed(Pivot.EulerAngles);
+    }
+
+    /// <summary>
+    /// Turns the launcher by the pointer's horizontal movement (and a held turn key's, in the same measure:
+    /// percent of the screen width per frame), within ±50°.
+    /// </summary>
     public void Move()
     {
-        float dx = InputManager.GetAxesDelta().X;
+        float dx = InputManager.GetAxesDelta().X + KeyTurnAmount();
         if (dx >= -TurnDeadZone && dx <= TurnDeadZone) return;
         currentEulerAngles.Y = Math.Clamp(currentEulerAngles.Y + dx * Time.DeltaTime * rotationSpeed, -MaximumYaw, MaximumYaw);
         Pivot.EulerAngles = currentEulerAngles;
@@ -179,9 +227,26 @@ public sealed class ControlManager : ScriptBehaviour
 
     public static bool IsPointerOverUIObject() => EventSystem.IsPointerOverElement();
 
+    /// <summary>
+    /// A held turn key as a pointer movement: the amount that turns the launcher at the key's speed (from
+    /// <see cref="KeyTurnSlowest"/> to <see cref="KeyTurnFastest"/> degrees a second as it is held). It is well
+    /// above the dead zone, so every frame of a held key turns.
+    /// </summary>
+    private float KeyTurnAmount()
+    {
+        if (keyTurnFrame != Time.FrameCount || keyTurn == 0f || rotationSpeed <= 0f) return 0f;
+        float degreesPerSecond = KeyTurnSlowest + (KeyTurnFastest - KeyTurnSlowest) * ScalarMath.Clamp01(keyTurnHeld / KeyTurnRampSeconds);
+        return keyTurn * degreesPerSecond / rotationSpeed;
+    }
+
     /// <summary>Sends the waiting cube or booster along the drawn path; the next cube follows 0.75 s later.</summary>
     public void LaunchCube()
     {
+        if (currentCube is not null || currentBooster is not null)
+        {
+            GameSounds.Play(SoundCue.Launch);
+            FirstGameHint.RecordLaunch();
+        }
         if (currentCube is not null)
         {
             currentCube.Launch(Trajectory.StopRaycast());

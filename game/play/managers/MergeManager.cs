@@ -104,6 +104,7 @@ public sealed class MergeManager : ScriptBehaviour
     public void MergeCubes(Cube owner, Cube cube)
     {
         VibrationManager.Vibrate(HapticTypes.HeavyImpact);
+        GameSounds.Play(SoundCue.Merge);
         var midPoint = MidPoint(owner.Transform.Position, cube.Transform.Position);
         int value = owner.Value;
         int combo = Math.Max(owner.ComboCounter, cube.ComboCounter);

@@ -55,7 +55,15 @@ public sealed class PlayInterface
 
     public required SettingsMenu SettingsMenu { get; init; }
     public required Toggle VibrationToggle { get; init; }
+    public required Toggle SoundToggle { get; init; }
+    public required Slider VolumeSlider { get; init; }
     public required Button SettingsCloseButton { get; init; }
+
+    /// <summary>The desktop keys: turning, launching, boosters, Esc, full screen.</summary>
+    public required KeyboardControls KeyboardControls { get; init; }
+
+    /// <summary>The first-game hint on the play screen.</summary>
+    public required AimHint AimHint { get; init; }
 
     public required InputBlocker InputBlocker { get; init; }
 

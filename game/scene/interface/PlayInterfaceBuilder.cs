@@ -57,6 +57,16 @@ public static class PlayInterfaceBuilder
         settings.vibroOnOverlay = settingsPanel.VibroOn;
         settings.vibroOffOverlay = settingsPanel.VibroOff;
         settings.vibrationToggle = settingsPanel.Vibration;
+        settings.soundOnOverlay = settingsPanel.SoundOn;
+        settings.soundOffOverlay = settingsPanel.SoundOff;
+        settings.soundToggle = settingsPanel.Sound;
+        settings.volumeSlider = settingsPanel.Volume;
+        settings.volumeText = settingsPanel.VolumeText;
+        settings.volumeStepSound = InterfaceStyle.ClickSound;
+
+        // Until the first launch on this device, the hint over the field on the play screen.
+        var hint = AimHintBuilder.Build(game.Screen.Transform);
+        var keys = KeyboardControlsOf(managers.SceneObject, launcher, settings, game, settingsPanel, boosterManager, boosterPanels, scorePanel, lose.Panel);
 
         // Life first and bomb second: the reward draw picks the second one time in four.
         boosterManager.boosters = [game.Life, game.Bomb];
@@ -94,11 +104,34 @@ public static class PlayInterfaceBuilder
             BoosterPanels = boosterPanels,
             SettingsMenu = settings,
             VibrationToggle = settingsPanel.Vibration,
+            SoundToggle = settingsPanel.Sound,
+            VolumeSlider = settingsPanel.Volume,
             SettingsCloseButton = settingsPanel.Close,
+            KeyboardControls = keys,
+            AimHint = hint,
             InputBlocker = inputBlocker,
             DebugOptions = settingsPanel.Debug,
         };
         canvas.SceneObject.AddComponent<PlayInterfaceHolder>().Interface = built;
         return built;
+    }
+
+    private static KeyboardControls KeyboardControlsOf(SceneObject holder, ControlManager launcher, SettingsMenu settings, GameScreenBuilder.Game game,
+        SettingsPanelBuilder.Settings settingsPanel, BoosterManager boosterManager, BoosterPanels boosterPanels, ScorePanel scorePanel, LosePanel losePanel)
+    {
+        var keys = holder.AddComponent<KeyboardControls>();
+        keys.launcher = launcher;
+        keys.settings = settings;
+        keys.gameSettingsButton = game.Settings;
+        keys.settingsCloseButton = settingsPanel.Close;
+        keys.lifeButton = game.Life;
+        keys.bombButton = game.Bomb;
+        keys.boosterManager = boosterManager;
+        keys.offerCloseButton = boosterPanels.NoThanksButton;
+        keys.grantedOkButton = boosterPanels.GrantedOkButton;
+        keys.claimedOkButton = boosterPanels.ClaimedOkButton;
+        keys.scorePanel = scorePanel;
+        keys.losePanel = losePanel;
+        return keys;
     }
 }

@@ -6,62 +6,131 @@ using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 
-/// <summary>The settings panel: the vibration switch, the developer slider (developer mode only) and the close button. Hidden until opened.</summary>
+/// <summary>
+/// The settings panel: the sound switch and the volume, the vibration switch, the keys, the developer slider
+/// (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until opened.
+/// </summary>
 internal static class SettingsPanelBuilder
 {
-    public readonly record struct Settings(SceneObject Panel, Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff, Button Close, DebugOptions? Debug);
+    public readonly record struct Settings(
+        SceneObject Panel,
+        Toggle Sound, SceneObject SoundOn, SceneObject SoundOff,
+        Slider Volume, Label VolumeText,
+        Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff,
+        Button Close, DebugOptions? Debug);
+
+    /// <summary>The keys as the panel lists them: what to press, and what it does.</summary>
+    public static readonly (string Keys, string Action)[] KeyRows =
+    [
+        ("\u2190 \u2192  or  A D", "aim"),
+        ("Space  or  Enter", "launch"),
+        ("1  or  2", "life or bomb"),
+        ("Esc", "settings, back"),
+        ("F11  or  Alt+Enter", "full screen"),
+    ];
+
+    private const float RowHeight = 100f;
+    private const float KeyRowHeight = 46f;
+    private const float DebugHeight = 200f;
 
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 960f : 760f));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, developerMode ? 960f + DebugHeight : 960f));
         var b = body.Transform;
         var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
 
-        InterfaceStyle.Label("Title", b, "SETTINGS", 100f, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -115f), InterfaceStyle.Gold);
-        InterfaceStyle.Label("Paused", b, "The game is paused", 46f, new Vector2(0.5f, 1f), new Vector2(800f, 70f), new Vector2(0f, -210f), InterfaceStyle.SoftText);
+        InterfaceStyle.Label("Title", b, "SETTINGS", 84f, new Vector2(0.5f, 1f), new Vector2(820f, 100f), new Vector2(0f, -70f), InterfaceStyle.Gold);
+        InterfaceStyle.Label("Paused", b, "The game is paused", 40f, new Vector2(0.5f, 1f), new Vector2(820f, 50f), new Vector2(0f, -140f), InterfaceStyle.SoftText);
 
-        var row = InterfaceStyle.Block("Vibration Row", b, new Color(1f, 1f, 1f, 0.06f), new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -360f), 30f);
+        var (sound, soundOn, soundOff) = SwitchRow("Sound", b, "SOUND", -230f, menu.OnSoundToggle);
+
+        var volumeRow = Row("Volume Row", b, -340f);
+        Caption(volumeRow, "VOLUME");
+        var volume = InterfaceFactory.CreateSlider("Volume Slider", volumeRow, 0f, SettingsMenu.VolumeSteps, SettingsMenu.VolumeSteps);
+        volume.WholeNumbers = true;
+        volume.Colors = InterfaceStyle.ButtonColors;
+        volume.AnchoredTransform.Place(new Vector2(0f, 0.5f), new Vector2(330f, 80f), new Vector2(430f, 0f), new Vector2(0.5f));
+        var volumeText = InterfaceStyle.Label("Value", volumeRow, "100%", 44f, new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-80f, 0f));
+        volume.OnValueChanged.AddListener(menu.OnVolumeChanged);
+
+        var (vibration, vibroOn, vibroOff) = SwitchRow("Vibration", b, "VIBRATION", -450f, menu.OnVibrationToggle);
+
+        KeyList(b, -540f);
+
+        DebugOptions? debug = null;
+        if (developerMode) debug = DebugRow(b, -910f);
+
+        var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(420f, 120f), new Vector2(0f, 85f), 60f);
+        close.OnClick.AddListener(menu.CloseSettingsMenu);
+
+        root.SceneObject.SetActive(false);
+        return new Settings(root.SceneObject, sound, soundOn, soundOff, volume, volumeText, vibration, vibroOn, vibroOff, close, debug);
+    }
+
+    private static Transform Row(string name, Transform body, float y)
+    {
+        var row = InterfaceStyle.Block(name, body, new Color(1f, 1f, 1f, 0.06f), new Vector2(0.5f, 1f), new Vector2(800f, RowHeight), new Vector2(0f, y), 30f);
         row.RaycastTarget = false;
-        var caption = InterfaceStyle.Label("Caption", row.Transform, "VIBRATION", 58f, new Vector2(0f, 0.5f), new Vector2(400f, 100f), new Vector2(240f, 0f));
-        caption.Alignment = TextAlign.MiddleLeft;
+        return row.Transform;
+    }
 
-        // A switch: the track is the toggle's face; the ON and OFF looks are the two overlays.
-        var track = InterfaceStyle.Block("Vibration Switch", row.Transform, InterfaceStyle.Slate, new Vector2(1f, 0.5f), new Vector2(240f, 104f), new Vector2(-160f, 0f), 52f);
+    private static void Caption(Transform row, string text)
+    {
+        var caption = InterfaceStyle.Label("Caption", row, text, 52f, new Vector2(0f, 0.5f), new Vector2(300f, 90f), new Vector2(190f, 0f));
+        caption.Alignment = TextAlign.MiddleLeft;
+    }
+
+    /// <summary>A row with a caption and a switch whose face says ON (green, knob right) or OFF (grey, knob left).</summary>
+    private static (Toggle Toggle, SceneObject On, SceneObject Off) SwitchRow(string name, Transform body, string caption, float y, Action<bool> changed)
+    {
+        var row = Row(name + " Row", body, y);
+        Caption(row, caption);
+        // The track is the toggle's face; the ON and OFF looks are the two overlays.
+        var track = InterfaceStyle.Block(name + " Switch", row, InterfaceStyle.Slate, new Vector2(1f, 0.5f), new Vector2(220f, 88f), new Vector2(-150f, 0f), 44f);
         var toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         toggle.Colors = InterfaceStyle.ButtonColors;
         var on = SwitchLook("On", track.Transform, InterfaceStyle.Green, "ON", knobRight: true);
         var off = SwitchLook("Off", track.Transform, InterfaceStyle.Slate, "OFF", knobRight: false);
-        toggle.OnValueChanged.AddListener(menu.OnVibrationToggle);
+        off.SetActive(false);
+        toggle.OnValueChanged.AddListener(changed);
         track.SceneObject.AddComponent<ToggleClickSound>();
-
-        DebugOptions? debug = null;
-        if (developerMode) debug = DebugRow(b);
-
-        var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 130f), 64f);
-        close.OnClick.AddListener(menu.CloseSettingsMenu);
-
-        root.SceneObject.SetActive(false);
-        return new Settings(root.SceneObject, toggle, on, off, close, debug);
+        return (toggle, on, off);
     }
 
     private static SceneObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)
     {
-        var look = InterfaceFactory.CreateImage(name, track, color, 52f);
+        var look = InterfaceFactory.CreateImage(name, track, color, 44f);
         look.AnchoredTransform.Stretch();
         look.RaycastTarget = false;
-        var knob = InterfaceStyle.Block("Knob", look.Transform, Color.White, new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(84f, 84f), new Vector2(knobRight ? -52f : 52f, 0f), 42f);
+        var knob = InterfaceStyle.Block("Knob", look.Transform, Color.White, new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(72f, 72f), new Vector2(knobRight ? -44f : 44f, 0f), 36f);
         knob.RaycastTarget = false;
-        var label = InterfaceStyle.Label("Text", look.Transform, word, 42f, new Vector2(knobRight ? 0f : 1f, 0.5f), new Vector2(130f, 80f), new Vector2(knobRight ? 75f : -75f, 2f));
+        var label = InterfaceStyle.Label("Text", look.Transform, word, 40f, new Vector2(knobRight ? 0f : 1f, 0.5f), new Vector2(120f, 72f), new Vector2(knobRight ? 70f : -70f, 2f));
         label.RaycastTarget = false;
         return look.SceneObject;
     }
 
-    private static DebugOptions DebugRow(Transform body)
+    /// <summary>"KEYS" and one line per key: the keys in gold on the left of the middle, what they do on the right.</summary>
+    private static void KeyList(Transform body, float top)
     {
-        var row = InterfaceStyle.Element("Debug Options", body, new Vector2(0.5f, 1f), new Vector2(740f, 200f), new Vector2(0f, -560f));
+        InterfaceStyle.Label("Keys Title", body, "KEYS", 40f, new Vector2(0.5f, 1f), new Vector2(800f, 50f), new Vector2(0f, top), InterfaceStyle.SoftText);
+        for (int i = 0; i < KeyRows.Length; i++)
+        {
+            float y = top - 50f - i * KeyRowHeight;
+            var keys = InterfaceStyle.Label("Keys " + (i + 1), body, KeyRows[i].Keys, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(-215f, y), InterfaceStyle.Gold);
+            keys.Alignment = TextAlign.MiddleRight;
+            keys.Wrap = false;
+            var action = InterfaceStyle.Label("Action " + (i + 1), body, KeyRows[i].Action, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(215f, y));
+            action.Alignment = TextAlign.MiddleLeft;
+            action.Wrap = false;
+        }
+    }
+
+    private static DebugOptions DebugRow(Transform body, float y)
+    {
+        var row = InterfaceStyle.Element("Debug Options", body, new Vector2(0.5f, 1f), new Vector2(740f, DebugHeight), new Vector2(0f, y));
         var caption = InterfaceStyle.Label("Caption", row, "MERGE DISTANCE (DEV)", 44f, new Vector2(0f, 1f), new Vector2(600f, 60f), new Vector2(300f, -30f), InterfaceStyle.SoftText);
         caption.Alignment = TextAlign.MiddleLeft;
         var value = InterfaceStyle.Label("Value", row, "0", 52f, new Vector2(1f, 0f), new Vector2(120f, 80f), new Vector2(-60f, 60f));

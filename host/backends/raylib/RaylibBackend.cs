@@ -30,7 +30,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Place(width, height, fitToScreen);
         if (iconPath is not null) SetIcon(iconPath);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -55,9 +55,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
         if (Screen.RequestedResolution is { } requested)
         {
             Screen.RequestedResolution = null;
-            if (Screen.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(requested.Width, requested.Height);
         }
+        ApplyFullScreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
         ReadInput();
@@ -96,7 +96,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         int monitor = Raylib.GetCurrentMonitor();
         var corner = Raylib.GetMonitorPosition(monitor);
-        var place = WindowPlacement.Centred(width, height, (int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), fit);
+        var place = WindowPlacementRules.Centred(width, height, (int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), fit);
         if (place.Width != width || place.Height != height)
         {
             Log.Info($"The screen is too small for a {width}x{height} window; it opens at {place.Width}x{place.Height}.");
@@ -161,6 +161,10 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Input.ScrollDelta = Raylib.GetMouseWheelMove();
         var keys = Input.Keys;
         foreach (var code in TrackedKeys) keys[code] = Raylib.IsKeyDown((KeyboardKey)code);
+        // A tap shorter than a frame is down and up again before the frame looks: it still counts as down for
+        // this frame (and up in the next), so a quick press is never lost, least of all at a low frame rate.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            if ((uint)pressed < (uint)keys.Length) keys[pressed] = true;
         Input.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
         // With a mouse, raylib reports the held mouse as touch 0; only extra points are real touches.

@@ -12,6 +12,7 @@ public static partial class Screen
     public static int Height { get; private set; } = 960;
     public static float Dpi => 96f;
     public static int SleepTimeout { get; set; } = SystemSetting;
+    /// <summary>The window fills its monitor (the window backend follows this flag at the start of every frame).</summary>
     public static bool FullScreen { get; private set; }
 
     public static Resolution CurrentResolution => new(Width, Height);
@@ -31,6 +32,9 @@ public static partial class Screen
         RequestedResolution = new Resolution(width, height);
         if (Engine.Backend is null || Engine.Backend.IsHeadless) SetSize(width, height);
     }
+
+    /// <summary>Asks for full screen or a window again; the window backend applies it at the next frame, a headless run just keeps the flag.</summary>
+    public static void SetFullScreen(bool fullScreen) => FullScreen = fullScreen;
 
     /// <summary>A size asked for by the game that the window backend has not applied yet.</summary>
     internal static Resolution? RequestedResolution { get; set; }

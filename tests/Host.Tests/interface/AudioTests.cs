@@ -201,4 +201,45 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(7.2f, AudioMixer.LastPeak, 3);
         Assert.All(buffer, s => Assert.InRange(s, 0.8f, 1f));
     }
+
+    [Fact]
+    public void A_capture_records_the_mix_as_heard_after_the_volume_and_up_to_its_length()
+    {
+        var source = Source(Level(0.5f, 1f));
+        AudioMixer.MasterVolume = 0.4f;
+        using var capture = AudioMixer.Capture(0.05f);
+        source.Play();
+        host.Step(6);
+        Assert.Equal(capture.Capacity, capture.Count);
+        Assert.All(capture.Samples.ToArray(), s => Assert.Equal(0.2f, s, 5));
+
+        capture.Clear();
+        source.Stop();
+        host.Step();
+        Assert.All(capture.Samples.ToArray(), s => Assert.Equal(0f, s));
+        Assert.True(capture.Count > 0);
+    }
+
+    [Fact]
+    public void The_cue_sounds_are_bounded_audible_and_end_quietly()
+    {
+        var clips = new[]
+        {
+            AudioSynth.Sweep("up", 300f, 700f, 0.12f),
+            AudioSynth.Whoosh("rush", 0.25f, 500f, 2500f),
+            AudioSynth.Boom("blast"),
+            AudioSynth.Notes("run", [72, 76, 79], 0.08f),
+        };
+        foreach (var clip in clips)
+        {
+            var data = new float[clip.SampleCount];
+            clip.GetData(data);
+            Assert.InRange(clip.Length, 0.1f, 0.7f);
+            Assert.All(data, s => Assert.InRange(s, -1f, 1f));
+            Assert.Contains(data, s => MathF.Abs(s) > 0.2f);
+            Assert.InRange(data[^1], -0.02f, 0.02f);
+        }
+        // Made from fixed seeds: the same call gives the same sound, so a seeded run sounds the same too.
+        Assert.Equal(AudioSynth.Whoosh("a", 0.2f, 400f, 2000f).Data, AudioSynth.Whoosh("b", 0.2f, 400f, 2000f).Data);
+    }
 }

@@ -1,8 +1,7 @@
-using Host.Backends;
 
 namespace Host.Tests.Rendering;
 
-public sealed class WindowPlacementTests
+public sealed class WindowCentringTests
 {
     [Theory]
     // width, height, monitor x, y, width, height, fit -> x, y, width, height
@@ -17,7 +16,7 @@ public sealed class WindowPlacementTests
     [InlineData(540, 960, 10, 20, 0, 0, true, 10, 20, 540, 960)]           // a monitor without a size: as asked, at its corner
     public void Places_the_window_centred_and_fits_it_when_asked(int width, int height, int monitorX, int monitorY, int monitorWidth, int monitorHeight, bool fit, int x, int y, int placedWidth, int placedHeight)
     {
-        var place = WindowPlacement.Centred(width, height, monitorX, monitorY, monitorWidth, monitorHeight, fit);
+        var place = WindowPlacementRules.Centred(width, height, monitorX, monitorY, monitorWidth, monitorHeight, fit);
         Assert.Equal(new WindowPlacement(x, y, placedWidth, placedHeight), place);
     }
 }

@@ -1,0 +1,183 @@
+using Host;
+using Host.Packages.Ads;
+using Host.Packages.Debugging;
+using Host.UI;
+using Vantor.Scripts.Systems.GameStateSystem;
+using Vantor.Scripts.Systems.InputSystem;
+using _Zandrel.Scripts.Game.Managers;
+
+namespace _Zandrel.Scripts.UI;
+
+/// <summary>
+/// The desktop's keys beside the mouse, through the input manager's key actions. In play ←/→ and A/D turn
+/// the launcher, Space or Enter launches, 1 and 2 choose the life and bomb boosters: the launcher and the
+/// booster buttons take them exactly as they take the pointer, and none of them acts while a panel or an ad
+/// covers the field. Esc closes what lies on top (an ad, the settings, a booster panel, the new-cube panel,
+/// the lose panel) by pressing that panel's own way out; in play with nothing open it opens the settings,
+/// which pause; on the menu with nothing open it does nothing. F11 and Alt+Enter switch full screen anywhere.
+/// </summary>
+public sealed class KeyboardControls : ScriptBehaviour
+{
+    /// <summary>A panel counts as shown for Esc once it has popped in this far (so an Esc never hits a panel the player cannot see yet).</summary>
+    public const float ShownScale = 0.5f;
+
+    // All set in the scene.
+    public ControlManager launcher = null!;
+    public SettingsMenu settings = null!;
+    public Button gameSettingsButton = null!;
+    public Button settingsCloseButton = null!;
+    public BoosterButton lifeButton = null!;
+    public BoosterButton bombButton = null!;
+    public BoosterManager boosterManager = null!;
+    public Button offerCloseButton = null!;
+    public Button grantedOkButton = null!;
+    public Button claimedOkButton = null!;
+    public ScorePanel scorePanel = null!;
+    public LosePanel losePanel = null!;
+
+    private Action turnLeft = null!;
+    private Action turnRight = null!;
+    private Action launch = null!;
+    private Action enter = null!;
+    private Action escape = null!;
+    private Action chooseLife = null!;
+    private Action chooseBomb = null!;
+    private Action toggleFullScreen = null!;
+    private bool subscribed;
+
+    protected override void Awake()
+    {
+        turnLeft = TurnLeft;
+        turnRight = TurnRight;
+        launch = Launch;
+        enter = Enter;
+        escape = Escape;
+        chooseLife = ChooseLife;
+        chooseBomb = ChooseBomb;
+        toggleFullScreen = ToggleFullScreen;
+    }
+
+    protected override void OnEnable() => Subscribe(true);
+
+    protected override void OnDisable() => Subscribe(false);
+
+    /// <summary>True while play takes keys: the game state is play, and no panel, ad or console covers the field.</summary>
+    public bool PlayKeysAllowed =>
+        GameStateManager.CurrentState == GameState.Game && !AnyPanelOpen && AdMediation.CurrentAd is null && !DeveloperConsole.IsOpen;
+
+    private bool AnyPanelOpen =>
+        settings.settingsPanel.ActiveSelf || scorePanel.SceneObject.ActiveSelf
+        || boosterManager.adForBoosterPanel.SceneObject.ActiveSelf
+        || boosterManager.getBoosterPanel.SceneObject.ActiveSelf
+        || boosterManager.claimedBoosterPanel.SceneObject.ActiveSelf;
+
+    private void TurnLeft()
+    {
+        if (PlayKeysAllowed) launcher.TurnByKey(-1f);
+    }
+
+    private void TurnRight()
+    {
+        if (PlayKeysAllowed) launcher.TurnByKey(1f);
+    }
+
+    private void Launch()
+    {
+        if (PlayKeysAllowed) launcher.LaunchByKey();
+    }
+
+    private void Enter()
+    {
+        if (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt)) ToggleFullScreen();
+        else Launch();
+    }
+
+    private void ChooseLife()
+    {
+        if (PlayKeysAllowed) lifeButton.Button.Press();
+    }
+
+    private void ChooseBomb()
+    {
+        if (PlayKeysAllowed) bombButton.Button.Press();
+    }
+
+    private static void ToggleFullScreen() => Screen.SetFullScreen(!Screen.FullScreen);
+
+    /// <summary>Esc: the topmost thing's own way out, or the settings in play.</summary>
+    private void Escape()
+    {
+        if (DeveloperConsole.IsOpen) return;
+        if (AdMediation.CurrentAd is { } ad)
+        {
+            // A rewarded ad closed early forfeits its reward: a stray Esc must not cost the player it, so it
+            // waits for the end. An interstitial closes once its skip time has passed (the ad itself refuses sooner).
+            if (ad.Format == AdFormat.Rewarded && !ad.RewardGranted) return;
+            ad.Close();
+            return;
+        }
+        if (settings.settingsPanel.ActiveSelf)
+        {
+            settingsCloseButton.Press();
+            return;
+        }
+        if (boosterManager.claimedBoosterPanel.SceneObject.ActiveSelf)
+        {
+            claimedOkButton.Press();
+            return;
+        }
+        if (boosterManager.getBoosterPanel.SceneObject.ActiveSelf)
+        {
+            grantedOkButton.Press();
+            return;
+        }
+        if (boosterManager.adForBoosterPanel.SceneObject.ActiveSelf)
+        {
+            offerCloseButton.Press();
+            return;
+        }
+        if (scorePanel.SceneObject.ActiveSelf)
+        {
+            if (Shown(scorePanel.panelTransform)) scorePanel.button.Press();
+            return;
+        }
+        switch (GameStateManager.CurrentState)
+        {
+            case GameState.LevelFailed:
+                if (!Shown(losePanel.panelTransform)) return;
+                var way = losePanel.continueWithAdsButton.SceneObject.ActiveInHierarchy ? losePanel.continueWithAdsButton : losePanel.continueButton;
+                way.Press();
+                return;
+            case GameState.Game:
+                gameSettingsButton.Press();
+                return;
+        }
+    }
+
+    private static bool Shown(Transform body) => body.LocalScale.X >= ShownScale;
+
+    private void Subscribe(bool on)
+    {
+        if (on == subscribed) return;
+        subscribed = on;
+        Key(on, KeyEventType.KeyHold, KeyCode.LeftArrow, turnLeft);
+        Key(on, KeyEventType.KeyHold, KeyCode.A, turnLeft);
+        Key(on, KeyEventType.KeyHold, KeyCode.RightArrow, turnRight);
+        Key(on, KeyEventType.KeyHold, KeyCode.D, turnRight);
+        Key(on, KeyEventType.KeyDown, KeyCode.Space, launch);
+        Key(on, KeyEventType.KeyDown, KeyCode.Return, enter);
+        Key(on, KeyEventType.KeyDown, KeyCode.KeypadEnter, enter);
+        Key(on, KeyEventType.KeyDown, KeyCode.Alpha1, chooseLife);
+        Key(on, KeyEventType.KeyDown, KeyCode.Keypad1, chooseLife);
+        Key(on, KeyEventType.KeyDown, KeyCode.Alpha2, chooseBomb);
+        Key(on, KeyEventType.KeyDown, KeyCode.Keypad2, chooseBomb);
+        Key(on, KeyEventType.KeyDown, KeyCode.Escape, escape);
+        Key(on, KeyEventType.KeyDown, KeyCode.F11, toggleFullScreen);
+    }
+
+    private static void Key(bool on, KeyEventType type, KeyCode key, Action action)
+    {
+        if (on) InputManager.Subscribe(type, key, action);
+        else InputManager.Unsubscribe(type, key, action);
+    }
+}
