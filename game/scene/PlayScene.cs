@@ -50,6 +50,8 @@ public static class PlayScene
         merge.scorePanel = ui.ScorePanel.SceneObject;
         scoreManager.globalHighScoreText = ui.BestScoreText;
         scoreManager.localHighScoreText = ui.ScoreText;
+        ScorePulse.Attach(ui.ScoreText);
+        ScorePopupsBuilder.Build();
     }
 
     private static void BuildEnvironment()

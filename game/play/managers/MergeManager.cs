@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Packages.Haptics;
 using Vantor.Scripts.Systems.VibrationSystem;
@@ -115,9 +116,11 @@ public sealed class MergeManager : ScriptBehaviour
         made.Transform.Position = midPoint;
         var merged = made.GetComponent<Cube>()!;
         merged.Initialize(type, 0f, Math.Min(combo + 1, 2), false);
+        ParticleManager.PrepareMerge?.Invoke(type.value, combo);
         ParticleManager.PlayParticleAtPosition!(midPoint + Vector3.One, VfxType.Merge, combo);
         PoolingManager.AddToDictionary!(made, type.value);
         ScoreManager.IncreaseScore!(type.value);
+        ScorePopups.Show?.Invoke(midPoint, type.value);
         made.SetActive(true);
         merged.AddForce();
         RunCounters.RecordMerge(type.value);
@@ -138,6 +141,7 @@ public sealed class MergeManager : ScriptBehaviour
         upgraded.Initialize(type, 0f, 0, false);
         PoolingManager.AddToDictionary!(made, type.value);
         ScoreManager.IncreaseScore!(type.value);
+        ScorePopups.Show?.Invoke(midPoint, type.value);
         made.SetActive(true);
         upgraded.AddForce();
         RunCounters.RecordCube(type.value);
