@@ -153,8 +153,8 @@ public static class PlayScene
         menuCamera.fieldOfView = 55f;
 
         var play = new SceneObject("Game Camera");
-        play.Transform.Position = new Vector3(0f, 21f, -25f);
-        play.Transform.LookAt(new Vector3(0f, 0f, 5f));
+        play.Transform.Position = FieldLayout.PlayViewPosition;
+        play.Transform.LookAt(FieldLayout.PlayViewTarget);
         var gameCamera = play.AddComponent<VirtualCamera>();
         gameCamera.fieldOfView = 60f;
         return (menuCamera, gameCamera);
@@ -176,8 +176,8 @@ public static class PlayScene
         aim.Transform.SetParent(pivot.Transform, false);
         var trajectory = aim.AddComponent<RaycastReflection>();
         trajectory.mask = CubeTemplate.SolidLayers;
-        trajectory.initialDistance = 20f;
-        trajectory.secondaryDistance = 8f;
+        trajectory.initialDistance = FieldLayout.LaunchReach;
+        trajectory.secondaryDistance = FieldLayout.BounceReach;
         trajectory.lineRenderer = TrajectoryMarkers.Line();
         trajectory.arrowSprite = TrajectoryMarkers.Arrow();
         trajectory.midCapSprite = TrajectoryMarkers.Cap("Mid Cap", 0.45f);
