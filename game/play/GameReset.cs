@@ -41,6 +41,8 @@ internal static class GameReset
         ScoreManager.IncreaseScore = null;
         ParticleManager.PlayParticle = null;
         ParticleManager.PlayParticleAtPosition = null;
+        ParticleManager.PrepareMerge = null;
+        ScorePopups.Show = null;
         CameraManager.ChangeCamera = null;
         BoosterManager.GetBooster = null;
         BoosterManager.GetRewardBooster = null;

@@ -18,6 +18,9 @@ internal static class CubeTemplate
     /// <summary>Side of the cube before its resting scale of 1.45: 2.32 world units at rest.</summary>
     public const float Side = 1.6f;
     public const float Mass = 1.5f;
+    /// <summary>The figure's size on the cube and how far behind the top face's middle it stands (local units, +Z the cube's forward).</summary>
+    public const float RiderScale = 0.8f;
+    public const float RiderBack = -Side * 0.3f;
 
     /// <summary>Layers the look-ahead and the trajectory see: cubes and walls (boosters and effects are elsewhere).</summary>
     public const int SolidLayers = 1 << 0;
@@ -50,7 +53,9 @@ internal static class CubeTemplate
         face.Transform.LocalPosition = new Vector3(0f, Side * 0.5f, 0f);
         face.Transform.LocalScale = new Vector3(Side);
 
-        var style = CubeCharacterStyle.Default with { Scale = 1f, Position = new Vector3(0f, Side, 0f) };
+        // The figure rides at the back of the top face (the far side once a cube has turned to the camera) and
+        // a little smaller than the face, so the number in the middle of the top face stays in sight.
+        var style = CubeCharacterStyle.Default with { Scale = RiderScale, Position = new Vector3(0f, Side, RiderBack) };
         var character = CubeCharacterFactory.Build(root.Transform, style);
         character.SceneObject.AddComponent<IdleBehavior>().animator = character;
 

@@ -51,6 +51,8 @@ public static class PlayScene
         merge.scorePanel = ui.ScorePanel.SceneObject;
         scoreManager.globalHighScoreText = ui.BestScoreText;
         scoreManager.localHighScoreText = ui.ScoreText;
+        ScorePulse.Attach(ui.ScoreText);
+        ScorePopupsBuilder.Build();
     }
 
     private static void BuildEnvironment()
@@ -187,8 +189,8 @@ public static class PlayScene
         aim.Transform.SetParent(pivot.Transform, false);
         var trajectory = aim.AddComponent<RaycastReflection>();
         trajectory.mask = CubeTemplate.SolidLayers;
-        trajectory.initialDistance = 20f;
-        trajectory.secondaryDistance = 8f;
+        trajectory.initialDistance = FieldLayout.LaunchReach;
+        trajectory.secondaryDistance = FieldLayout.BounceReach;
         trajectory.lineRenderer = TrajectoryMarkers.Line();
         trajectory.arrowSprite = TrajectoryMarkers.Arrow();
         trajectory.midCapSprite = TrajectoryMarkers.Cap("Mid Cap", 0.45f);

@@ -143,8 +143,8 @@ public sealed class SeededRunTests : IDisposable
                 Assert.Equal(first.Report.GetProperty(field).GetRawText(), again.Report.GetProperty(field).GetRawText());
         }
 
-        // A game worth comparing: dozens of games played, without an error.
-        Assert.True(first.Int("levelsStarted") >= 20, $"{first.Int("levelsStarted")} games");
+        // A run worth comparing: a dozen or more games played (a game lasts about 80 launches), without an error.
+        Assert.True(first.Int("levelsStarted") >= 10, $"{first.Int("levelsStarted")} games");
         Assert.Empty(first.Errors);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Packages.Haptics;
 using Vantor.Scripts.Systems.VibrationSystem;
@@ -116,9 +117,11 @@ public sealed class MergeManager : ScriptBehaviour
         made.Transform.Position = midPoint;
         var merged = made.GetComponent<Cube>()!;
         merged.Initialize(type, 0f, Math.Min(combo + 1, 2), false);
+        ParticleManager.PrepareMerge?.Invoke(type.value, combo);
         ParticleManager.PlayParticleAtPosition!(midPoint + Vector3.One, VfxType.Merge, combo);
         PoolingManager.AddToDictionary!(made, type.value);
         ScoreManager.IncreaseScore!(type.value);
+        ScorePopups.Show?.Invoke(midPoint, type.value);
         made.SetActive(true);
         merged.AddForce();
         GameCounters.RecordMerge(type.value);
@@ -139,6 +142,7 @@ public sealed class MergeManager : ScriptBehaviour
         upgraded.Initialize(type, 0f, 0, false);
         PoolingManager.AddToDictionary!(made, type.value);
         ScoreManager.IncreaseScore!(type.value);
+        ScorePopups.Show?.Invoke(midPoint, type.value);
         made.SetActive(true);
         upgraded.AddForce();
         GameCounters.RecordCube(type.value);

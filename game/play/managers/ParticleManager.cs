@@ -15,6 +15,8 @@ public sealed class ParticleManager : ScriptBehaviour
 
     public static Action<VfxType>? PlayParticle;
     public static Action<Vector3, VfxType, int>? PlayParticleAtPosition;
+    /// <summary>Sizes and colours the merge effects for the next merge: the new cube's value and the chain depth.</summary>
+    public static Action<int, int>? PrepareMerge;
 
     public ParticleSystem[] mergeEffects = [];
 
@@ -26,6 +28,15 @@ public sealed class ParticleManager : ScriptBehaviour
         particleSystems.AddRange(mergeEffects);
         PlayParticle = PlayParticleEffect;
         PlayParticleAtPosition = PlayParticleEffect;
+        PrepareMerge = PrepareMergeEffect;
+    }
+
+    /// <summary>Shapes both merge slots for a new cube of <paramref name="value"/> at chain depth <paramref name="combo"/>; the slot that plays is still chosen by <see cref="PlayParticleEffect(Vector3, VfxType, int)"/>.</summary>
+    public void PrepareMergeEffect(int value, int combo)
+    {
+        var burst = MergeBurst.For(value, combo);
+        burst.ApplyTo(particleSystems[MergeSlot]);
+        burst.ApplyTo(particleSystems[BigMergeSlot]);
     }
 
     /// <summary>Plays the slot of <paramref name="type"/> where it stands.</summary>

@@ -5,7 +5,7 @@ using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 
-/// <summary>One booster button: the picture on a rounded face, the stock in a badge, the chosen frame, the name under it and the ad button above it.</summary>
+/// <summary>One booster button: the picture on a rounded face, the stock in a badge, the chosen frame and look, the name under it and the ad button above it.</summary>
 internal static class BoosterButtonBuilder
 {
     public static readonly Vector2 Size = new(240f, 240f);
@@ -40,7 +40,11 @@ internal static class BoosterButtonBuilder
         chosen.AnchoredTransform.Stretch(-16f, -16f, -16f, -16f);
         chosen.SceneObject.SetActive(false);
         booster.overlay = chosen.SceneObject;
-        button.GetComponent<ButtonLook>()!.keepLook = [chosen];
+        // The chosen frame lies over the picture but under the stock, so the number stays whole.
+        chosen.Transform.SetSiblingIndex(picture.Transform.GetSiblingIndex() + 1);
+        var look = button.GetComponent<ButtonLook>()!;
+        look.keepLook = [chosen];
+        button.SceneObject.AddComponent<ChosenBoosterLook>().Bind(chosen.SceneObject, button, look, chosen);
 
         InterfaceStyle.ShadowedLabel("Name", root, caption, 46f, new Vector2(0.5f, 0f), new Vector2(240f, 60f), new Vector2(0f, -44f));
 

@@ -5,8 +5,9 @@ namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
 /// Fades a button's captions and pictures while it cannot be pressed, so a disabled button reads as one at a
-/// glance (its face is greyed by the button's own tint). Checks once a frame and touches the graphics only
-/// when the state changes.
+/// glance (its face is greyed by the button's own tint). A chosen button (<see cref="Chosen"/>) keeps its full
+/// look even while it cannot be pressed again. Checks once a frame and touches the graphics only when the
+/// state changes.
 /// </summary>
 public sealed class ButtonLook : ScriptBehaviour
 {
@@ -20,6 +21,9 @@ public sealed class ButtonLook : ScriptBehaviour
     private Selectable? selectable;
     private bool shownEnabled = true;
 
+    /// <summary>Set while the button stands for the player's current choice: it never looks disabled then.</summary>
+    public bool Chosen { get; set; }
+
     protected override void Start()
     {
         selectable = GetComponent<Selectable>();
@@ -31,13 +35,13 @@ public sealed class ButtonLook : ScriptBehaviour
             if (graphic == selectable?.TargetGraphic || graphic.GetComponentInParent<Selectable>() != selectable || Array.IndexOf(keepLook, graphic) >= 0) graphics.RemoveAt(i);
         }
         for (int i = 0; i < graphics.Count; i++) alphas.Add(graphics[i].Alpha);
-        Show(selectable?.Interactable ?? true);
+        Show(Chosen || (selectable?.Interactable ?? true));
     }
 
     protected override void LateUpdate()
     {
         if (selectable is null) return;
-        bool enabled = selectable.Interactable;
+        bool enabled = selectable.Interactable || Chosen;
         if (enabled != shownEnabled) Show(enabled);
     }
 

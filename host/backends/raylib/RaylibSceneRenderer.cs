@@ -124,7 +124,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         SetFrameUniforms(lightViewProjection, shadowStrength);
         pixelsPerUnitAtOne = height * 0.5f / camera.TanHalfVerticalFieldOfView;
-        ApplyScreenShake();
+        ApplyScreenShake(cameraTransform.Forward);
         var view = RaylibSpace.View(viewPosition, rotation);
         var projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
             MathF.Max(0.01f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 0.1f, camera.farClipPlane));
@@ -221,20 +221,24 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    /// <summary>About how many pixels tall an object of this size at this place shows.</summary>
-    /// <summary>Distance at which a haptic shake moves the picture by exactly its pixel offset (about the middle of the field).</summary>
+    /// <summary>Distance at which a haptic shake moves the picture by exactly its pixel offset when the view does not look down at the ground.</summary>
     private const float ShakeFocusDistance = 15f;
 
-    /// <summary>A haptic pulse shakes the 3D view: the camera moves so the picture shifts by the shake's pixel offset.</summary>
-    private void ApplyScreenShake()
+    /// <summary>
+    /// A haptic pulse shakes the 3D view: the camera moves so the picture shifts by the shake's pixel offset where
+    /// the middle of the view meets the ground (or, looking level or up, at <see cref="ShakeFocusDistance"/>).
+    /// </summary>
+    private void ApplyScreenShake(Vector3 forward)
     {
         var shake = Host.Packages.Haptics.ScreenShake.CurrentOffset;
         if (shake == Vector2.Zero) return;
-        float worldPerPixel = ShakeFocusDistance / pixelsPerUnitAtOne;
+        float focus = forward.Y < -0.05f && viewPosition.Y > 0f ? Math.Clamp(viewPosition.Y / -forward.Y, 1f, 200f) : ShakeFocusDistance;
+        float worldPerPixel = focus / pixelsPerUnitAtOne;
         // The picture moving right and down means the camera moving left and up.
         viewPosition += (viewUp * shake.Y - viewRight * shake.X) * worldPerPixel;
     }
 
+    /// <summary>About how many pixels tall an object of this size at this place shows.</summary>
     private float ScreenSize(Vector3 position, float extent, Vector3 forward)
     {
         float depthAlong = Vector3.Dot(position - viewPosition, forward);

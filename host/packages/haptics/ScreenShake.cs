@@ -15,13 +15,16 @@ public static class ScreenShake
 
     static ScreenShake() => Engine.Resetting += Stop;
 
-    /// <summary>Where the picture should be drawn now, relative to its rest position (x right, y down).</summary>
+    /// <summary>The shorter window side the profiles' pixels are given for; a bigger window shakes as much of its picture.</summary>
+    public const float ReferenceSide = 720f;
+
+    /// <summary>Where the picture should be drawn now, relative to its rest position, in window pixels (x right, y down).</summary>
     public static Vector2 CurrentOffset
     {
         get
         {
             float elapsed = Elapsed;
-            float amplitude = AmplitudeAt(elapsed);
+            float amplitude = AmplitudeAt(elapsed) * WindowScale;
             if (amplitude <= 0f) return Vector2.Zero;
             float phase = 2f * MathF.PI * current.Frequency * elapsed;
             // Two unrelated rates on the axes, so the picture wanders instead of sliding back and forth on a line.
@@ -29,7 +32,7 @@ public static class ScreenShake
         }
     }
 
-    /// <summary>How far the picture may move right now, in pixels (0 when still).</summary>
+    /// <summary>How far the picture may move right now, in the profiles' pixels (0 when still).</summary>
     public static float CurrentAmplitude => AmplitudeAt(Elapsed);
 
     public static bool IsShaking => CurrentAmplitude > 0f;
@@ -47,6 +50,9 @@ public static class ScreenShake
         current = default;
         startTime = 0;
     }
+
+    /// <summary>The window's shorter side against <see cref="ReferenceSide"/>.</summary>
+    public static float WindowScale => Math.Max(1, Math.Min(Screen.Width, Screen.Height)) / ReferenceSide;
 
     private static float Elapsed => (float)(Time.UnscaledTimeAsDouble - startTime);
 

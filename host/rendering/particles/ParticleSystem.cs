@@ -246,6 +246,13 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
                 offset = Vector3.Transform(new Vector3(MathF.Cos(around), 0f, MathF.Sin(around)) * (radius * random.Next01()), rotation);
                 break;
             }
+            case ParticleShape.Ring:
+            {
+                float around = random.Next01() * MathF.Tau;
+                direction = Vector3.Transform(new Vector3(MathF.Cos(around), 0f, MathF.Sin(around)), rotation);
+                offset = direction * radius;
+                break;
+            }
         }
         var colorChoices = colors;
         var color = colorChoices is { Length: > 0 } ? colorChoices[Math.Min((int)(random.Next01() * colorChoices.Length), colorChoices.Length - 1)] : Color.White;

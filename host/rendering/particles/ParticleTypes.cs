@@ -21,6 +21,8 @@ public enum ParticleShape
     Hemisphere,
     /// <summary>Within the cone angle around the object's up.</summary>
     Cone,
+    /// <summary>Outwards along the flat circle across the object's up, from a ring of the shape radius: a shock wave.</summary>
+    Ring,
 }
 
 public enum ParticleLook

@@ -117,4 +117,27 @@ public sealed class ParticleTests : IDisposable
         Assert.True(effect.IsEmitting);
         Assert.InRange(effect.ParticleCount, 1, 64);
     }
+
+    [Fact]
+    public void A_ring_throws_its_particles_outwards_across_the_effects_up_from_the_ring_radius()
+    {
+        var ring = Burst("ring", 40);
+        ring.shape = ParticleShape.Ring;
+        ring.radius = 0.5f;
+        ring.startSpeed = new MinMax(10f);
+        ring.gravityModifier = 0f;
+        // Turned on its side: the ring stands in the plane across the object's up, now world X.
+        ring.Transform.Position = new Vector3(0f, 2f, 0f);
+        ring.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        ring.Play();
+        foreach (var particle in ring.Particles)
+        {
+            var offset = particle.Position - ring.Transform.Position;
+            Assert.Equal(0.5f, offset.Length(), 3);
+            Assert.Equal(0f, offset.X, 3);
+            Assert.Equal(10f, particle.Velocity.Length(), 3);
+            Assert.Equal(0f, particle.Velocity.X, 3);
+            Assert.True(Vector3.Dot(Vector3.Normalize(offset), Vector3.Normalize(particle.Velocity)) > 0.999f, "outwards from the middle");
+        }
+    }
 }
