@@ -16,6 +16,7 @@ internal sealed class GameSession : IDisposable
 
     private GameSession(int seed, bool autoplay, int expectedFrames)
     {
+        CodeWarmup.StartAhead();
         dataFolder = Directory.CreateTempSubdirectory("cube-merge-bench-").FullName;
         Log.EchoToStandardError = false;
         // Where an error comes from, for fixing it: CUBE_MERGE_ERROR_STACKS=1 prints the stack of every error line.

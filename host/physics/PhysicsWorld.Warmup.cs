@@ -1,0 +1,115 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
+
+namespace Host.Physics;
+
+/// <summary>
+/// A throwaway Jitter2 world, stepped on a worker before the game's world exists, so the code a first contact
+/// runs (the vectorised contact solver, which ReadyToRun cannot precompile, and the collections of arbiters,
+/// islands and contact entries) is compiled before the first level starts instead of in its first frame.
+/// Nothing of the game's is touched: the world, its bodies and shapes are its own, the step is single-threaded,
+/// and the host's notice lists are warmed on local copies.
+/// <para>
+/// Jitter2 numbers its worlds, bodies and shapes from one process-wide counter, and the game's shape ids order
+/// its contacts. The ids this world takes are handed back: <see cref="AwaitWarmup"/> runs before the host takes
+/// its first id and winds the counter back to where it stood, so a seeded game numbers its shapes exactly as
+/// it would without the warm-up. Where the counter cannot be found (another Jitter2), no warm-up runs.
+/// </para>
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    private static readonly FieldInfo? idCounter = typeof(JitterWorld).GetField("_idCounter", BindingFlags.Static | BindingFlags.NonPublic);
+    private static Task? warmup;
+    private static ulong idsBeforeWarmup;
+
+    /// <summary>Starts the throwaway world on a worker; once, before the game's world takes an id.</summary>
+    internal static void StartWarmup()
+    {
+        if (warmup is not null || world is not null || idCounter?.FieldType != typeof(ulong)) return;
+        var before = (ulong)idCounter.GetValue(null)!;
+        // Something already took ids: the game's own numbering has begun and nothing may be wound back.
+        if (before != 0) return;
+        idsBeforeWarmup = before;
+        warmup = Task.Run(WarmUp);
+    }
+
+    /// <summary>Waits for the warm-up and hands its ids back. Called before the host takes its first Jitter2 id.</summary>
+    internal static void AwaitWarmup()
+    {
+        var running = warmup;
+        if (running is null) return;
+        warmup = null;
+        try
+        {
+            running.Wait();
+        }
+        catch (AggregateException exception)
+        {
+            Log.Warning($"The physics warm-up failed; the first contacts are compiled when they happen ({exception.InnerException?.Message}).");
+        }
+        idCounter!.SetValue(null, idsBeforeWarmup);
+    }
+
+    private static void WarmUp()
+    {
+        using var scratch = new JitterWorld
+        {
+            Gravity = DefaultGravity,
+            BroadPhaseFilter = TriggerFilter.Instance,
+            NarrowPhaseFilter = BounceFilter.Instance,
+            SolveMode = Jitter2.SolveMode.Deterministic,
+        };
+        var floor = scratch.CreateRigidBody();
+        floor.AddShape(new BoxShape(20f, 1f, 20f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+
+        // A stack of cubes on the floor and one thrown at them: resting, sliding and new contacts, with CCD on.
+        int began = 0;
+        Action<Arbiter> begin = _ => began++;
+        Action<Arbiter> end = _ => began--;
+        var cubes = new RigidBody[5];
+        for (int i = 0; i < cubes.Length; i++)
+        {
+            var cube = cubes[i] = scratch.CreateRigidBody();
+            cube.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
+            cube.SetMassInertia(new JSymmetricMatrix(1f / 6f, 0f, 0f, 1f / 6f, 0f, 1f / 6f), 1f);
+            cube.Position = i < 4 ? new JVector(i % 2 * 1.01f, 0.5f + i / 2 * 1.01f, 0f) : new JVector(0f, 0.5f, -6f);
+            cube.Damping = (0.02f, 0.05f);
+            cube.DeactivationThreshold = (0.1f, 0.1f);
+            cube.EnableCcd = true;
+            cube.BeginCollide += begin;
+            cube.EndCollide += end;
+        }
+        cubes[4].Velocity = new JVector(0f, 0f, 20f);
+        cubes[3].AllowedMotion = MotionAxes.All & ~MotionAxes.LinearX;
+        for (int step = 0; step < 90; step++)
+        {
+            scratch.Step(Time.DefaultFixedDeltaTime, multiThread: false);
+            if (step == 45) scratch.Remove(cubes[0]);
+        }
+        scratch.DynamicTree.RayCast(new JVector(0f, 0.5f, -10f), JVector.UnitZ, null, null, out _, out _, out _);
+        scratch.DynamicTree.RayCast(new JVector(0f, 0.5f, -10f), JVector.UnitZ, 30f, null, null, out _, out _, out _);
+
+        // The host's own lists of one step, on local copies.
+        var pairs = new Dictionary<ArbiterKey, ContactPair>();
+        var key = new ArbiterKey(2, 1);
+        pairs[key] = new ContactPair();
+        pairs.TryGetValue(new ArbiterKey(1, 2), out _);
+        pairs.Remove(key);
+        var notices = new List<ContactNotice>(2);
+        for (int i = 0; i < 3; i++) notices.Add(new ContactNotice(new ArbiterKey((ulong)(3 - i), 1), null!, null!, default, default, default, default));
+        CollectionsMarshal.AsSpan(notices).Sort(noticeOrder);
+        notices.Clear();
+        var proxies = new List<IDynamicTreeProxy>(2);
+        foreach (var proxy in scratch.DynamicTree.Proxies) proxies.Add(proxy);
+        OrderByShape(proxies);
+        var exits = new List<TriggerNotice>(1) { new(null!, null!) };
+        exits.Clear();
+    }
+}
