@@ -15,7 +15,7 @@ namespace CubeMerge.Startup;
 ///    badges when it registers them);
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
-/// 3. scene 0, loaded at once;
+/// 3. scene 0, loaded at once, and the templates the first level makes cloned once and thrown away (warmed);
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
 /// </summary>
 internal static class GameLaunch
@@ -24,10 +24,12 @@ internal static class GameLaunch
     {
         PlayScene.PrepareAhead();
         RankBadges.PaintAhead();
+        PlayWarmup.PrepareAhead();
         GameSetup.Register();
         VantorCore.Initialize();
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
+        PlayWarmup.WarmTemplates();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 }

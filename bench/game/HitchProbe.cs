@@ -48,6 +48,8 @@ internal static class HitchProbe
         int worstFrame = 0;
         double firstPlay = -1, secondPlay = -1;
         int firstPlayFrame = 0;
+        int levels = 0;
+        var levelStarts = new List<string>();
         long lastPauseTicks = GC.GetTotalPauseDuration().Ticks;
         var lastCounts = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         long frameStart = Stopwatch.GetTimestamp();
@@ -74,6 +76,11 @@ internal static class HitchProbe
                 lastCounts[g] = count;
             }
             if (generation >= 0) pauses.Add(new Pause(frame, generation, pauseMs, state, ad));
+            if (GameCounters.LevelsStarted != levels)
+            {
+                levels = GameCounters.LevelsStarted;
+                if (levelStarts.Count < 8) levelStarts.Add($"{ms:F1}");
+            }
             if (GameCounters.LevelsStarted > 0 && firstPlayFrame == 0)
             {
                 firstPlayFrame = frame;
@@ -100,6 +107,7 @@ internal static class HitchProbe
 
         Console.WriteLine($"{frames:N0} frames, seed {seed}: launch {launchMs:F0} ms in this process, {GameCounters.LevelsStarted} games, {GameCounters.Launches} launches, {GameCounters.Merges} merges");
         Console.WriteLine($"first-play frame {firstPlayFrame}: {firstPlay:F1} ms, the next {secondPlay:F1} ms");
+        Console.WriteLine($"frames in which a level started: {string.Join(", ", levelStarts)} ms");
         Console.WriteLine($"worst frame after the first: {worst:F1} ms (frame {worstFrame}); {hitchCount} frames over {HitchMs} ms");
         foreach (var line in hitches) Console.WriteLine(line);
         double worstPlay = 0, worstAny = 0;

@@ -55,6 +55,16 @@ internal static partial class PhysicsWorld
         idCounter!.SetValue(null, idsBeforeWarmup);
     }
 
+    /// <summary>Jitter2's next id, for a warm-up on the main thread that adds and removes bodies and gives their ids back; null when it cannot be read.</summary>
+    internal static ulong? JitterIds
+    {
+        get => idCounter?.FieldType == typeof(ulong) ? (ulong)idCounter.GetValue(null)! : null;
+        set
+        {
+            if (value is { } ids && idCounter?.FieldType == typeof(ulong)) idCounter.SetValue(null, ids);
+        }
+    }
+
     private static void WarmUp()
     {
         using var scratch = new JitterWorld
@@ -101,15 +111,26 @@ internal static partial class PhysicsWorld
         var key = new ArbiterKey(2, 1);
         pairs[key] = new ContactPair();
         pairs.TryGetValue(new ArbiterKey(1, 2), out _);
+        _ = pairs.ContainsKey(key);
         pairs.Remove(key);
         var notices = new List<ContactNotice>(2);
-        for (int i = 0; i < 3; i++) notices.Add(new ContactNotice(new ArbiterKey((ulong)(3 - i), 1), null!, null!, default, default, default, default));
-        CollectionsMarshal.AsSpan(notices).Sort(noticeOrder);
+        for (int i = 0; i < 6; i++) notices.Add(new ContactNotice(new ArbiterKey((ulong)(6 - i), 1), null!, null!, default, default, default, default));
+        CollectionsMarshal.AsSpan(notices)[1..].Sort(noticeOrder);
+        for (int i = 0; i < notices.Count; i++) _ = notices[i];
         notices.Clear();
+        // The trigger query writes into the host's own list: compiled here, not run.
+        foreach (var query in typeof(DynamicTree).GetMethods())
+        {
+            if (query.Name != nameof(DynamicTree.Query) || !query.IsGenericMethodDefinition) continue;
+            var parameters = query.GetParameters();
+            if (parameters.Length == 2 && parameters[0].ParameterType.IsByRef && parameters[1].ParameterType == typeof(JBoundingBox).MakeByRefType())
+                CodeWarmup.Prepare(query, typeof(CandidateSink));
+        }
         var proxies = new List<IDynamicTreeProxy>(2);
         foreach (var proxy in scratch.DynamicTree.Proxies) proxies.Add(proxy);
         OrderByShape(proxies);
         var exits = new List<TriggerNotice>(1) { new(null!, null!) };
+        _ = exits.Count;
         exits.Clear();
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Host.Audio;
 using Host.Physics;
+using Host.Rendering;
 using Host.Tweening;
 
 namespace Host;
@@ -29,6 +31,29 @@ public static class CodeWarmup
     {
         PhysicsWorld.AwaitWarmup();
         compiling?.Wait();
+    }
+
+    /// <summary>
+    /// Clones <paramref name="template"/> and destroys the clone at once, on the main thread, so the first real
+    /// clone finds its field copiers built and its components' wake-up code (their physics bodies, animators,
+    /// renderers) already run once. The clone wakes, but no frame passes: no Start, Update or routine of it runs.
+    /// What numbering it used is set back (instance ids, the clone count, Jitter2's ids), so the objects the game
+    /// makes next are numbered as they would have been. Returns false when Jitter2's ids cannot be set back
+    /// (nothing is cloned then).
+    /// </summary>
+    public static bool WarmClone(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        PhysicsWorld.AwaitWarmup();
+        if (PhysicsWorld.JitterIds is not { } jitterIds) return false;
+        int instanceIds = EngineObject.NextInstanceId;
+        int clones = TemplateCloner.ClonesMade;
+        var clone = EngineObject.Clone(template);
+        EngineObject.DestroyImmediate(clone);
+        EngineObject.NextInstanceId = instanceIds;
+        TemplateCloner.ClonesMade = clones;
+        PhysicsWorld.JitterIds = jitterIds;
+        return true;
     }
 
     /// <summary>Compiles every method a closed generic type declares (constructors included), without running any.</summary>
@@ -72,5 +97,36 @@ public static class CodeWarmup
         Prepare(typeof(ValueState<Color, ColorMath>));
         Prepare(typeof(TweenPool<ValueState<Vector3, Vector3Math>>));
         Prepare(typeof(TweenPool<ValueState<float, FloatMath>>));
+        var value = typeof(Tweens).GetMethod(nameof(Tweens.Value), BindingFlags.Static | BindingFlags.NonPublic)!;
+        Prepare(value, typeof(Vector3), typeof(Vector3Math));
+        Prepare(value, typeof(float), typeof(FloatMath));
+        Prepare(value, typeof(Color), typeof(ColorMath));
+
+        // The audio mix's vector loops (ReadyToRun leaves Vector<T> code to the JIT), on buffers of their own.
+        var mix = new float[256];
+        AudioMixer.AddScaled(new float[256], 0.5f, mix);
+        AudioMixer.ScaleAndMeasure(mix, 1f);
+
+        // The animator's binding of a controller to a figure's parts, and its buffers, on lists of their own.
+        var found = new List<(string, AnimatedProperty)>();
+        for (int i = 0; i < 5; i++) found.Add(("part", (AnimatedProperty)(i % 3)));
+        _ = found.Contains(("part", AnimatedProperty.LocalScale));
+        _ = found.IndexOf(("other", AnimatedProperty.LocalPosition));
+        _ = found.ToArray();
+        var parts = new List<AnimatedPart>();
+        for (int i = 0; i < 5; i++) parts.Add(new AnimatedPart(-1, -1, -1));
+        parts[0] = parts[1] with { Position = 0 };
+        _ = parts.ToArray();
+        var conditions = new List<AnimatorCondition> { default };
+        _ = conditions[0];
+        var parameters = new List<AnimatorParameter> { default };
+        _ = parameters[0];
+        var buffers = new Stack<(float[], AnimatorChannel[])>();
+        buffers.Push(([], []));
+        buffers.TryPop(out _);
+        var values = new List<float>();
+        for (int i = 0; i < 5; i++) values.Add(i);
+        var longs = new List<long> { 1 };
+        _ = longs[0];
     }
 }
