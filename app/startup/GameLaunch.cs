@@ -16,6 +16,8 @@ namespace CubeMerge.Startup;
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
 /// 3. scene 0, loaded at once, and the templates the first level makes cloned once and thrown away (warmed);
+///    then what the launch keeps is collected into the oldest generation, and from now on every scene load ends
+///    with a collection of the young ones, so the collector's pauses fall where the player sees none;
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
 /// </summary>
 internal static class GameLaunch
@@ -30,6 +32,8 @@ internal static class GameLaunch
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
         PlayWarmup.WarmTemplates();
+        CollectionTiming.SettleLaunch();
+        CollectionTiming.CollectAfterSceneLoads();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 }

@@ -36,6 +36,7 @@ internal static class HitchProbe
         var clock = Stopwatch.StartNew();
         using var session = GameSession.Start(seed, expectedFrames: frames + 16);
         double launchMs = clock.Elapsed.TotalMilliseconds;
+        if (args.Contains("--collect")) GC.Collect();
         // -p: the first-play frame broken down by part of the frame.
         var phases = args.Contains("-p") ? new PhaseMeter() : null;
         phases?.Install();
@@ -53,10 +54,12 @@ internal static class HitchProbe
         long lastPauseTicks = GC.GetTotalPauseDuration().Ticks;
         var lastCounts = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         long frameStart = Stopwatch.GetTimestamp();
+        double cpuStart = ThreadCpuMs();
         var previous = session.Runner.AfterFrame;
         session.Runner.AfterFrame = frame =>
         {
             double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            double cpu = ThreadCpuMs() - cpuStart;
             phases?.EndFrame();
             if (phases is not null && GameCounters.LevelsStarted > 0 && firstPlayFrame == 0 && ticksBefore is not null)
                 for (int i = 0; i < PhaseMeter.Names.Length; i++)
@@ -75,7 +78,12 @@ internal static class HitchProbe
                 if (count != lastCounts[g] && generation < 0) generation = g;
                 lastCounts[g] = count;
             }
-            if (generation >= 0) pauses.Add(new Pause(frame, generation, pauseMs, state, ad));
+            if (generation >= 0)
+            {
+                var info = GC.GetGCMemoryInfo(GCKind.Any);
+                pauses.Add(new Pause(frame, generation, pauseMs, state, ad,
+                    $"gen0 before {info.GenerationInfo[0].SizeBeforeBytes / 1024} KB, promoted {info.PromotedBytes / 1024} KB, heap {info.HeapSizeBytes / 1024} KB, committed {info.TotalCommittedBytes / 1024} KB, compacted {info.Compacted}, concurrent {info.Concurrent}"));
+            }
             if (GameCounters.LevelsStarted != levels)
             {
                 levels = GameCounters.LevelsStarted;
@@ -95,13 +103,14 @@ internal static class HitchProbe
                     hitchCount++;
                     if (hitches.Count < 40)
                     {
-                        hitches.Add($"  frame {frame}: {ms:F1} ms, {state}{(ad ? ", ad" : "")}{(generation >= 0 ? $", gen{generation} collection {pauseMs:F1} ms" : "")}");
+                        hitches.Add($"  frame {frame}: {ms:F1} ms ({cpu:F1} ms on the main thread's clock), {state}{(ad ? ", ad" : "")}{(generation >= 0 ? $", gen{generation} collection {pauseMs:F1} ms" : "")}");
                         if (compiles is not null) hitches.Add(compiles.Take(frame));
                     }
                 }
             }
             compiles?.Clear();
             frameStart = Stopwatch.GetTimestamp();
+            cpuStart = ThreadCpuMs();
         };
         session.Run(frames);
 
@@ -124,9 +133,28 @@ internal static class HitchProbe
         Console.WriteLine($"total pause {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms, heap {GC.GetTotalMemory(false) / 1024} KB");
         foreach (var pause in pauses)
             if (verbose || pause.InPlay)
-                Console.WriteLine($"  frame {pause.Frame}: gen{pause.Generation} {pause.Ms:F2} ms, {pause.State}{(pause.Ad ? ", ad" : "")}");
+                Console.WriteLine($"  frame {pause.Frame}: gen{pause.Generation} {pause.Ms:F2} ms, {pause.State}{(pause.Ad ? ", ad" : "")}; {pause.Details}");
         return 0;
     }
+
+    /// <summary>The calling thread's processor time: a frame slow on the wall clock but not on this one waited (the disk, or other processes).</summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        clock_gettime(ThreadCpuClock, out var time);
+        return time.Seconds * 1000.0 + time.Nanoseconds / 1e6;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     private static int Count(List<Pause> pauses, int generation)
     {
@@ -135,7 +163,7 @@ internal static class HitchProbe
         return n;
     }
 
-    private readonly record struct Pause(int Frame, int Generation, double Ms, GameState State, bool Ad)
+    private readonly record struct Pause(int Frame, int Generation, double Ms, GameState State, bool Ad, string Details)
     {
         public bool InPlay => State == GameState.Game && !Ad;
     }
