@@ -64,6 +64,7 @@ internal static class GameApp
                 {
                     startupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
                     Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {options.Size}, seed {seed}, data in {dataDirectory}).");
+                    GameLaunch.WhileMenuShows();
                 }
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);

@@ -15,10 +15,10 @@ namespace CubeMerge.Startup;
 ///    badges when it registers them);
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
-/// 3. scene 0, loaded at once, and the templates the first level makes cloned once and thrown away (warmed);
-///    then what the launch keeps is collected into the oldest generation, and from now on every scene load ends
-///    with a collection of the young ones, so the collector's pauses fall where the player sees none;
+/// 3. scene 0, loaded at once; from now on every scene load ends with a collection of the young generations,
+///    so the collector's pauses fall where the player sees none;
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
+/// Once the first frame is shown, <see cref="WhileMenuShows"/> warms what the first level needs.
 /// </summary>
 internal static class GameLaunch
 {
@@ -31,9 +31,18 @@ internal static class GameLaunch
         VantorCore.Initialize();
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
-        PlayWarmup.WarmTemplates();
-        CollectionTiming.SettleLaunch();
         CollectionTiming.CollectAfterSceneLoads();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
+    }
+
+    /// <summary>
+    /// Right after the first frame, while the menu is on screen and before any input is read: the templates
+    /// the first level makes are cloned once and thrown away (warmed), and what the launch keeps is collected
+    /// into the oldest generation. Done here rather than in the launch, so the menu shows sooner.
+    /// </summary>
+    public static void WhileMenuShows()
+    {
+        PlayWarmup.WarmTemplates();
+        CollectionTiming.SettleLaunch();
     }
 }

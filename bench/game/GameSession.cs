@@ -34,6 +34,13 @@ internal sealed class GameSession : IDisposable
         Engine.UseBackend(Backend);
         Runner = new HostRunner(Backend, expectedFrames);
         (_, Player) = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);
+        // As the app does after the first frame.
+        var afterFrame = Runner.AfterFrame;
+        Runner.AfterFrame = frame =>
+        {
+            if (frame == 1) GameLaunch.WhileMenuShows();
+            afterFrame?.Invoke(frame);
+        };
     }
 
     /// <summary>Starts the game; <paramref name="expectedFrames"/> sizes the frame-time record up front, so it does not grow during a run.</summary>

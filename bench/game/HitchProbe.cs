@@ -25,17 +25,23 @@ internal static class HitchProbe
     {
         // The app is built without run-time code emission (DynamicCodeSupport); the probe runs the same way.
         AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
-        var positional = args.Where(a => !a.StartsWith('-')).ToArray();
+        var positional = args.Where((a, i) => !a.StartsWith('-') && (i == 0 || args[i - 1] != "--latency")).ToArray();
         int frames = positional.Length > 0 ? int.Parse(positional[0]) : 100_000;
         int seed = positional.Length > 1 ? int.Parse(positional[1]) : 1;
         bool verbose = args.Contains("-v");
         // -j: the methods compiled on the main thread, listed under the slow frame they were compiled in.
         using var compiles = args.Contains("-j") ? new CompileListener() : null;
+        // --latency MODE: a latency mode to try (SustainedLowLatency needs the concurrent collector).
+        int latencyAt = Array.IndexOf(args, "--latency");
+        if (latencyAt >= 0) GCSettings.LatencyMode = Enum.Parse<GCLatencyMode>(args[latencyAt + 1]);
         Console.WriteLine($"GC: server {GCSettings.IsServerGC}, latency {GCSettings.LatencyMode}, concurrent {AppContext.GetData("System.GC.Concurrent") ?? "default"}, gen0 size {AppContext.GetData("System.GC.Gen0Size") ?? "default"}, conserve {AppContext.GetData("System.GC.ConserveMemory") ?? "default"}");
 
+        // --launch-jit: what the main thread compiled during the launch.
+        using var launchCompiles = args.Contains("--launch-jit") ? new CompileListener() : null;
         var clock = Stopwatch.StartNew();
         using var session = GameSession.Start(seed, expectedFrames: frames + 16);
         double launchMs = clock.Elapsed.TotalMilliseconds;
+        if (launchCompiles is not null) Console.WriteLine(launchCompiles.Take(0));
         if (args.Contains("--collect")) GC.Collect();
         // -p: the first-play frame broken down by part of the frame.
         var phases = args.Contains("-p") ? new PhaseMeter() : null;
@@ -49,6 +55,7 @@ internal static class HitchProbe
         int worstFrame = 0;
         double firstPlay = -1, secondPlay = -1;
         int firstPlayFrame = 0;
+        double afterFirst = 0;
         int levels = 0;
         var levelStarts = new List<string>();
         long lastPauseTicks = GC.GetTotalPauseDuration().Ticks;
@@ -65,7 +72,9 @@ internal static class HitchProbe
                 for (int i = 0; i < PhaseMeter.Names.Length; i++)
                     Console.WriteLine($"  {PhaseMeter.Names[i],-30} {(phases.Ticks[i] - ticksBefore[i]) * 1000.0 / Stopwatch.Frequency,7:F2} ms");
             if (phases is not null) ticksBefore = (long[])phases.Ticks.Clone();
+            long between = Stopwatch.GetTimestamp();
             previous?.Invoke(frame);
+            if (frame == 1) afterFirst = Stopwatch.GetElapsedTime(between).TotalMilliseconds;
             var state = GameStateManager.CurrentState;
             bool ad = AdMediation.CurrentAd is not null;
             long pauseTicks = GC.GetTotalPauseDuration().Ticks;
@@ -115,6 +124,7 @@ internal static class HitchProbe
         session.Run(frames);
 
         Console.WriteLine($"{frames:N0} frames, seed {seed}: launch {launchMs:F0} ms in this process, {GameCounters.LevelsStarted} games, {GameCounters.Launches} launches, {GameCounters.Merges} merges");
+        Console.WriteLine($"after the first frame, while the menu shows (the warm-up): {afterFirst:F1} ms");
         Console.WriteLine($"first-play frame {firstPlayFrame}: {firstPlay:F1} ms, the next {secondPlay:F1} ms");
         Console.WriteLine($"frames in which a level started: {string.Join(", ", levelStarts)} ms");
         Console.WriteLine($"worst frame after the first: {worst:F1} ms (frame {worstFrame}); {hitchCount} frames over {HitchMs} ms");

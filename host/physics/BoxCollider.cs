@@ -50,7 +50,7 @@ public sealed class BoxCollider : Collider
     // A shape takes a Jitter2 id: the physics warm-up hands its ids back first.
     private BoxColliderShape NewShape()
     {
-        PhysicsWorld.AwaitWarmup();
+        PhysicsWarmup.Await();
         return new BoxColliderShape(this);
     }
 

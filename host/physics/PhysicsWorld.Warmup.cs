@@ -16,7 +16,7 @@ namespace Host.Physics;
 /// and the host's notice lists are warmed on local copies.
 /// <para>
 /// Jitter2 numbers its worlds, bodies and shapes from one process-wide counter, and the game's shape ids order
-/// its contacts. The ids this world takes are handed back: <see cref="AwaitWarmup"/> runs before the host takes
+/// its contacts. The ids this world takes are handed back: <see cref="PhysicsWarmup.Await"/> runs before the host takes
 /// its first id and winds the counter back to where it stood, so a seeded game numbers its shapes exactly as
 /// it would without the warm-up. Where the counter cannot be found (another Jitter2), no warm-up runs.
 /// </para>
@@ -24,35 +24,16 @@ namespace Host.Physics;
 internal static partial class PhysicsWorld
 {
     private static readonly FieldInfo? idCounter = typeof(JitterWorld).GetField("_idCounter", BindingFlags.Static | BindingFlags.NonPublic);
-    private static Task? warmup;
-    private static ulong idsBeforeWarmup;
 
-    /// <summary>Starts the throwaway world on a worker; once, before the game's world takes an id.</summary>
-    internal static void StartWarmup()
+    /// <summary>
+    /// The warm-up itself, on a worker (see <see cref="PhysicsWarmup"/>): the counter as it stood before, to be
+    /// set back, or null when no warm-up ran (the game's numbering had begun, or the counter is not there).
+    /// </summary>
+    internal static ulong? WarmUpAhead()
     {
-        if (warmup is not null || world is not null || idCounter?.FieldType != typeof(ulong)) return;
-        var before = (ulong)idCounter.GetValue(null)!;
-        // Something already took ids: the game's own numbering has begun and nothing may be wound back.
-        if (before != 0) return;
-        idsBeforeWarmup = before;
-        warmup = Task.Run(WarmUp);
-    }
-
-    /// <summary>Waits for the warm-up and hands its ids back. Called before the host takes its first Jitter2 id.</summary>
-    internal static void AwaitWarmup()
-    {
-        var running = warmup;
-        if (running is null) return;
-        warmup = null;
-        try
-        {
-            running.Wait();
-        }
-        catch (AggregateException exception)
-        {
-            Log.Warning($"The physics warm-up failed; the first contacts are compiled when they happen ({exception.InnerException?.Message}).");
-        }
-        idCounter!.SetValue(null, idsBeforeWarmup);
+        if (world is not null || JitterIds is not { } before || before != 0) return null;
+        WarmUp();
+        return before;
     }
 
     /// <summary>Jitter2's next id, for a warm-up on the main thread that adds and removes bodies and gives their ids back; null when it cannot be read.</summary>

@@ -46,7 +46,7 @@ internal static partial class PhysicsWorld
 
     private static JitterWorld CreateWorld()
     {
-        AwaitWarmup();
+        PhysicsWarmup.Await();
         var created = new JitterWorld
         {
             Gravity = gravity,
@@ -61,7 +61,7 @@ internal static partial class PhysicsWorld
     /// <summary>Drops the world and every record of it (runtime reset).</summary>
     internal static void Reset()
     {
-        AwaitWarmup();
+        PhysicsWarmup.Await();
         Version++;
         world?.Dispose();
         world = null;

@@ -22,14 +22,14 @@ public static class CodeWarmup
     /// <summary>Starts the warm-ups; call once, early in the launch, before the game's physics world exists.</summary>
     public static void StartAhead()
     {
-        PhysicsWorld.StartWarmup();
+        PhysicsWarmup.Start();
         compiling ??= Task.Run(PrepareRuntime);
     }
 
     /// <summary>Waits for the compile-ahead work (for probes that measure what is left).</summary>
     public static void Wait()
     {
-        PhysicsWorld.AwaitWarmup();
+        PhysicsWarmup.Await();
         compiling?.Wait();
     }
 
@@ -44,7 +44,7 @@ public static class CodeWarmup
     public static bool WarmClone(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        PhysicsWorld.AwaitWarmup();
+        PhysicsWarmup.Await();
         if (PhysicsWorld.JitterIds is not { } jitterIds) return false;
         int instanceIds = EngineObject.NextInstanceId;
         int clones = TemplateCloner.ClonesMade;
