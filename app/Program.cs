@@ -15,7 +15,7 @@ public static class Program
         // game's registrations take the main thread; the launch then loads the assets with them ready.
         Resources.PrepareReaders(typeof(Resources).Assembly, typeof(VantorCore).Assembly, typeof(GameSetup).Assembly);
         // The code the first level's first frames need and ReadyToRun cannot precompile is compiled on workers meanwhile.
-        CodeWarmup.StartAhead();
+        if (GameLaunch.WarmsUp) CodeWarmup.StartAhead();
         return AppCommandLine.Run(args, options => GameApp.Run(options, start));
     }
 }

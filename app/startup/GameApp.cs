@@ -81,6 +81,7 @@ internal static class GameApp
             runner.Run(options.Frames);
 
             stage = "shutdown";
+            GameLaunch.WriteLaunchSaves();
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();
@@ -97,6 +98,8 @@ internal static class GameApp
         }
         finally
         {
+            // A run that failed before its first frame still keeps what its launch saved.
+            if (fatal is not null) TryWriteLaunchSaves();
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
         }
@@ -121,6 +124,18 @@ internal static class GameApp
         if (fatal is null) return 0;
         Console.Error.WriteLine($"cube-merge: {Describe(fatal, stage, logFile)}");
         return fatal is DataFolderInUseException ? DataFolderInUse : Fatal;
+    }
+
+    private static void TryWriteLaunchSaves()
+    {
+        try
+        {
+            GameLaunch.WriteLaunchSaves();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "writing the launch's saves");
+        }
     }
 
     private static string Describe(Exception exception, string stage, string? logFile)

@@ -3,6 +3,7 @@ using _Zandrel.Scripts.Game.Setup;
 using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
+using Host.Storage;
 using Vantor.Scripts.Systems.CoreSystem;
 using Vantor.Scripts.Systems.RankingSystem;
 
@@ -22,11 +23,18 @@ namespace CubeMerge.Startup;
 /// </summary>
 internal static class GameLaunch
 {
+    /// <summary>Whether the launch warms what the first level needs; CUBE_MERGE_WARMUP=0 leaves it cold, to compare with.</summary>
+    public static bool WarmsUp { get; } = Environment.GetEnvironmentVariable("CUBE_MERGE_WARMUP") != "0";
+
+    // The launch's saves, written once while the menu shows instead of one file write and disk sync each.
+    private static IDisposable? launchSaves;
+
     public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
     {
+        launchSaves = SaveFile.Store.HoldWrites();
         PlayScene.PrepareAhead();
         RankBadges.PaintAhead();
-        PlayWarmup.PrepareAhead();
+        if (WarmsUp) PlayWarmup.PrepareAhead();
         GameSetup.Register();
         VantorCore.Initialize();
         var start = StartingState.Read();
@@ -35,14 +43,22 @@ internal static class GameLaunch
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 
+    /// <summary>Writes what the launch saved (once the menu shows, or when the run ends before its first frame).</summary>
+    public static void WriteLaunchSaves()
+    {
+        launchSaves?.Dispose();
+        launchSaves = null;
+    }
+
     /// <summary>
     /// Right after the first frame, while the menu is on screen and before any input is read: the templates
     /// the first level makes are cloned once and thrown away (warmed), and what the launch keeps is collected
-    /// into the oldest generation. Done here rather than in the launch, so the menu shows sooner.
+    /// into the oldest generation; the launch's saves are written. Done here rather than in the launch, so the menu shows sooner.
     /// </summary>
     public static void WhileMenuShows()
     {
-        PlayWarmup.WarmTemplates();
+        WriteLaunchSaves();
+        if (WarmsUp) PlayWarmup.WarmTemplates();
         CollectionTiming.SettleLaunch();
     }
 }
