@@ -52,13 +52,18 @@ internal static class GameLaunch
 
     /// <summary>
     /// Right after the first frame, while the menu is on screen and before any input is read: the templates
-    /// the first level makes are cloned once and thrown away (warmed), and what the launch keeps is collected
+    /// the first level makes are cloned once and thrown away (warmed), in a window what it draws is queued for
+    /// upload over the menu's frames, and what the launch keeps is collected
     /// into the oldest generation; the launch's saves are written. Done here rather than in the launch, so the menu shows sooner.
     /// </summary>
     public static void WhileMenuShows()
     {
         WriteLaunchSaves();
-        if (WarmsUp) PlayWarmup.WarmTemplates();
+        if (WarmsUp)
+        {
+            PlayWarmup.WarmTemplates();
+            PlayWarmup.UploadAhead();
+        }
         CollectionTiming.SettleLaunch();
     }
 }

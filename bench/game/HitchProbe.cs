@@ -14,11 +14,17 @@ namespace CubeMerge.Bench.Game;
 /// state and any collection in it), the frame in which the first level starts and the one after it, and every
 /// collection's pause with the state it landed in. "During play" is the Game state with no ad on screen: a
 /// collection in a scene load, the menu, a panel or an ad is not seen. Frame times are taken from outside the
-/// frame (the player's own work is in them), so they are an upper bound. A diagnostic, not a benchmark.
+/// frame (the player's own work is in them), so they are an upper bound. With --window the game runs in a real
+/// window, paced to 60 Hz, the built-in player waits on the menu for 1.5 s before it presses PLAY, and a hitch is
+/// a frame interval over 33 ms. A diagnostic, not a benchmark.
 /// </summary>
 internal static class HitchProbe
 {
-    private const double HitchMs = 10;
+    private const double HeadlessHitchMs = 10;
+    /// <summary>Two frames of a 60 Hz display: a window frame longer than this is a frame the player sees skipped.</summary>
+    private const double WindowHitchMs = 33;
+    /// <summary>In a window the player waits this many frames on the menu before pressing PLAY, as a person would.</summary>
+    private const int MenuFrames = 90;
     private const double PlayPauseBudgetMs = 3;
 
     public static int Run(string[] args)
@@ -29,6 +35,9 @@ internal static class HitchProbe
         int frames = positional.Length > 0 ? int.Parse(positional[0]) : 100_000;
         int seed = positional.Length > 1 ? int.Parse(positional[1]) : 1;
         bool verbose = args.Contains("-v");
+        // --window: a real window (under xvfb-run here); frame times are then the intervals the display sees.
+        bool window = args.Contains("--window");
+        double HitchMs = window ? WindowHitchMs : HeadlessHitchMs;
         // -j: the methods compiled on the main thread, listed under the slow frame they were compiled in.
         using var compiles = args.Contains("-j") ? new CompileListener() : null;
         // --latency MODE: a latency mode to try (SustainedLowLatency needs the concurrent collector).
@@ -39,7 +48,13 @@ internal static class HitchProbe
         // --launch-jit: what the main thread compiled during the launch.
         using var launchCompiles = args.Contains("--launch-jit") ? new CompileListener() : null;
         var clock = Stopwatch.StartNew();
-        using var session = GameSession.Start(seed, expectedFrames: frames + 16);
+        using var session = GameSession.Start(seed, expectedFrames: frames + 16, window: window);
+        int menuFrames = 0;
+        if (session.Backend is Host.Backends.RaylibBackend raylib && raylib.InputOverride is { } play)
+            raylib.InputOverride = input =>
+            {
+                if (++menuFrames > MenuFrames) play(input);
+            };
         double launchMs = clock.Elapsed.TotalMilliseconds;
         if (launchCompiles is not null) Console.WriteLine(launchCompiles.Take(0));
         if (args.Contains("--collect")) GC.Collect();
