@@ -16,7 +16,7 @@ namespace CubeMerge.Bench.Game;
 /// collection in a scene load, the menu, a panel or an ad is not seen. Frame times are taken from outside the
 /// frame (the player's own work is in them), so they are an upper bound. With --window the game runs in a real
 /// window, paced to 60 Hz, the built-in player waits on the menu for 1.5 s before it presses PLAY, and a hitch is
-/// a frame interval over 33 ms. A diagnostic, not a benchmark.
+/// a frame interval over 33 ms. --summary FILE writes the figures as JSON (for `bench figures`).
 /// </summary>
 internal static class HitchProbe
 {
@@ -31,7 +31,7 @@ internal static class HitchProbe
     {
         // The app is built without run-time code emission (DynamicCodeSupport); the probe runs the same way.
         AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
-        var positional = args.Where((a, i) => !a.StartsWith('-') && (i == 0 || args[i - 1] != "--latency")).ToArray();
+        var positional = args.Where((a, i) => !a.StartsWith('-') && (i == 0 || (args[i - 1] != "--latency" && args[i - 1] != "--summary"))).ToArray();
         int frames = positional.Length > 0 ? int.Parse(positional[0]) : 100_000;
         int seed = positional.Length > 1 ? int.Parse(positional[1]) : 1;
         bool verbose = args.Contains("-v");
@@ -71,6 +71,7 @@ internal static class HitchProbe
         double firstPlay = -1, secondPlay = -1;
         int firstPlayFrame = 0;
         double afterFirst = 0;
+        double worstFirst100k = 0;
         int levels = 0;
         var levelStarts = new List<string>();
         long lastPauseTicks = GC.GetTotalPauseDuration().Ticks;
@@ -122,6 +123,7 @@ internal static class HitchProbe
             if (frame > 1)
             {
                 if (ms > worst) (worst, worstFrame) = (ms, frame);
+                if (frame <= 100_000) worstFirst100k = Math.Max(worstFirst100k, ms);
                 if (ms > HitchMs)
                 {
                     hitchCount++;
@@ -156,6 +158,14 @@ internal static class HitchProbe
         }
         Console.WriteLine($"collections: {pauses.Count} ({Count(pauses, 0)} gen0, {Count(pauses, 1)} gen1, {Count(pauses, 2)} gen2), {inPlay} during play; worst pause {worstAny:F2} ms, during play {worstPlay:F2} ms, {overBudget} during play over {PlayPauseBudgetMs} ms");
         Console.WriteLine($"total pause {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms, heap {GC.GetTotalMemory(false) / 1024} KB");
+        int summaryAt = Array.IndexOf(args, "--summary");
+        if (summaryAt >= 0 && summaryAt + 1 < args.Length)
+            File.WriteAllText(args[summaryAt + 1], System.Text.Json.JsonSerializer.Serialize(new
+            {
+                frames, window, afterFirstFrameMs = afterFirst, firstPlayFrame, firstPlayMs = firstPlay, worstMs = worst, worstFrame,
+                worstFirst100kMs = worstFirst100k, hitchMs = HitchMs, framesOverHitch = hitchCount,
+                collections = pauses.Count, collectionsInPlay = inPlay, worstPauseMs = worstAny, worstPlayPauseMs = worstPlay, playPausesOverBudget = overBudget,
+            }));
         foreach (var pause in pauses)
             if (verbose || pause.InPlay)
                 Console.WriteLine($"  frame {pause.Frame}: gen{pause.Generation} {pause.Ms:F2} ms, {pause.State}{(pause.Ad ? ", ad" : "")}; {pause.Details}");
