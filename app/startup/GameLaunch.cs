@@ -12,11 +12,12 @@ namespace CubeMerge.Startup;
 /// <summary>
 /// The one place where the game starts, after the runtime is up (data folder, log, seed, resources, systems,
 /// backend) and before the first frame. In this order:
-/// 0. the play scene's pictures and the rank badges start being painted on workers (the launch below takes the
-///    badges when it registers them);
+/// 0. the launch's saves are held (written once the menu shows); the play scene's pictures and the rank badges
+///    start being painted on workers (the launch below takes the badges when it registers them), and the generic
+///    saves the first level makes are compiled;
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
-/// 3. scene 0, loaded at once; from now on every scene load ends with a collection of the young generations,
+/// 3. scene 0, loaded at once; from now on every scene unload ends with a collection of the young generations,
 ///    so the collector's pauses fall where the player sees none;
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
 /// Once the first frame is shown, <see cref="WhileMenuShows"/> warms what the first level needs.
@@ -39,7 +40,7 @@ internal static class GameLaunch
         VantorCore.Initialize();
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
-        CollectionTiming.CollectAfterSceneLoads();
+        CollectionTiming.CollectAtSceneUnloads();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 
@@ -51,10 +52,10 @@ internal static class GameLaunch
     }
 
     /// <summary>
-    /// Right after the first frame, while the menu is on screen and before any input is read: the templates
+    /// Right after the first frame, while the menu is on screen: the launch's saves are written, the templates
     /// the first level makes are cloned once and thrown away (warmed), in a window what it draws is queued for
-    /// upload over the menu's frames, and what the launch keeps is collected
-    /// into the oldest generation; the launch's saves are written. Done here rather than in the launch, so the menu shows sooner.
+    /// upload over the menu's frames, and what the launch keeps is collected into the oldest generation. Done
+    /// here rather than in the launch, so the menu shows sooner.
     /// </summary>
     public static void WhileMenuShows()
     {

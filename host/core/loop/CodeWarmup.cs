@@ -26,13 +26,6 @@ public static class CodeWarmup
         compiling ??= Task.Run(PrepareRuntime);
     }
 
-    /// <summary>Waits for the compile-ahead work (for probes that measure what is left).</summary>
-    public static void Wait()
-    {
-        PhysicsWarmup.Await();
-        compiling?.Wait();
-    }
-
     /// <summary>
     /// Clones <paramref name="template"/> and destroys the clone at once, on the main thread, so the first real
     /// clone finds its field copiers built and its components' wake-up code (their physics bodies, animators,
