@@ -14,6 +14,8 @@ public static class Program
         // The settings assets' readers are built on a worker while the command line, the data folder and the
         // game's registrations take the main thread; the launch then loads the assets with them ready.
         Resources.PrepareReaders(typeof(Resources).Assembly, typeof(VantorCore).Assembly, typeof(GameSetup).Assembly);
+        // The code the first level's first frames need and ReadyToRun cannot precompile is compiled on workers meanwhile.
+        if (GameLaunch.WarmsUp) CodeWarmup.StartAhead();
         return AppCommandLine.Run(args, options => GameApp.Run(options, start));
     }
 }

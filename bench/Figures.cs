@@ -15,8 +15,10 @@ namespace CubeMerge.Bench;
 /// frames at 10, 40 and 100 cubes, headless and with the figures' poses written as in a window, each beside the
 /// bare physics of the same bodies; the host's physics step beside bare Jitter2 on a settled and on a kept-awake
 /// field; the empty frame, the tween runner), start to first frame of the built app (headless, and in a window
-/// under xvfb-run when it is installed), and a 100,000-frame autoplayed run's report. Prints one Markdown table;
-/// with --readme it also replaces the table between the README's figure markers.
+/// under xvfb-run when it is installed, beside the bare demo's), a 100,000-frame autoplayed run's report, and the
+/// hitch figures (`bench hitches`: the first-play frame warm and cold, the worst frame, collection pauses during
+/// play). Prints one Markdown table; with --readme it also replaces the table between the README's figure
+/// markers; --only PARTS (benchmarks, startup, autoplay, hitches) prints a part of it.
 /// </summary>
 internal static class Figures
 {
@@ -24,11 +26,18 @@ internal static class Figures
     public const string EndMarker = "<!-- figures:end -->";
     private const int StartupRuns = 7;
     private const int AutoplayFrames = 100_000;
+    private const int HitchRuns = 3;
+    private const int PauseFrames = 300_000;
 
     public static int Run(string[] args)
     {
         int readmeAt = Array.IndexOf(args, "--readme");
         string? readme = readmeAt >= 0 && readmeAt + 1 < args.Length ? args[readmeAt + 1] : null;
+        // --only benchmarks,startup,autoplay,hitches: a part of the table (printed, never written into the README).
+        int onlyAt = Array.IndexOf(args, "--only");
+        var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',') : null;
+        bool Part(string name) => only is null || only.Contains(name);
+        if (only is not null) readme = null;
         var app = AppDll();
 
         var table = new StringBuilder();
@@ -37,6 +46,24 @@ internal static class Figures
         table.AppendLine("| what | figure |");
         table.AppendLine("|---|---|");
 
+        if (Part("benchmarks")) Benchmarks(table);
+        if (Part("startup")) StartupRows(table, app);
+        if (Part("autoplay"))
+        {
+            var autoplay = AutoplayRun(app);
+            table.AppendLine($"| autoplay, {AutoplayFrames:N0} headless frames | {autoplay} |");
+        }
+        if (Part("hitches")) HitchRows(table);
+
+        var text = table.ToString();
+        Console.WriteLine();
+        Console.WriteLine(text);
+        if (readme is not null) WriteInto(readme, text);
+        return 0;
+    }
+
+    private static void Benchmarks(StringBuilder table)
+    {
         var config = ManualConfig.CreateMinimumViable()
             .AddJob(Job.Default.WithWarmupCount(5).WithIterationCount(15).WithLaunchCount(1))
             .AddDiagnoser(MemoryDiagnoser.Default)
@@ -69,22 +96,92 @@ internal static class Figures
         foreach (var tween in reports.Where(r => r.BenchmarkCase.Descriptor.Type == typeof(TweenBenchmarks)))
             table.AppendLine($"| tweens: {tween.BenchmarkCase.Descriptor.WorkloadMethodDisplayInfo}, {tween.BenchmarkCase.Parameters.Items[0].Value} running (median) | {tween.ResultStatistics!.Median / 1000:F1} µs, {Bytes(tween):F0} B |");
 
+    }
+
+    private static void StartupRows(StringBuilder table, string app)
+    {
         var headless = Startup(app, window: false);
-        table.AppendLine($"| start to first frame, headless (median of {StartupRuns}) | {headless.Main:F0} ms from Main, {headless.Process:F0} ms from process start to exit after one frame |");
-        if (OnPath("xvfb-run"))
+        table.AppendLine($"| start to first frame, headless (median of {StartupRuns}) | {headless.Main:F0} ms from Main (target 100 ms), {headless.Process:F0} ms from process start to exit after one frame |");
+        if (!OnPath("xvfb-run")) return;
+        var window = Startup(app, window: true);
+        var demo = DemoDll();
+        if (demo is null)
         {
-            var window = Startup(app, window: true);
-            table.AppendLine($"| start to first frame, window under Xvfb (median of {StartupRuns}) | {window.Main:F0} ms from Main |");
+            table.AppendLine($"| start to first frame, window under Xvfb (median of {StartupRuns}) | {window.Main:F0} ms from Main (build samples/RenderDemo in Release for the bare demo beside it) |");
+            return;
         }
+        var bare = DemoFirstFrame(demo);
+        table.AppendLine($"| start to first frame, window under Xvfb (median of {StartupRuns}) | {window.Main:F0} ms from Main; {window.Main / bare:F2} × the bare demo's first frame ({bare:F0} ms, samples/RenderDemo --cubes 0; target 1.1 ×) |");
+    }
 
-        var autoplay = AutoplayRun(app);
-        table.AppendLine($"| autoplay, {AutoplayFrames:N0} headless frames | {autoplay} |");
+    /// <summary>
+    /// The hitch figures, from `bench hitches` in child processes: the first-play frame with the launch's warm-up
+    /// and without it (CUBE_MERGE_WARMUP=0), headless and in a window; the worst frame after the first menu frame
+    /// and the collection pauses of long autoplayed runs.
+    /// </summary>
+    private static void HitchRows(StringBuilder table)
+    {
+        var warm = new List<JsonElement>();
+        for (int i = 0; i < HitchRuns; i++) warm.Add(Hitches([PauseFrames.ToString(CultureInfo.InvariantCulture), "1"], cold: false, window: false));
+        var cold = new List<JsonElement>();
+        for (int i = 0; i < HitchRuns; i++) cold.Add(Hitches(["600", "1"], cold: true, window: false));
+        table.AppendLine($"| first-play frame, headless (median of {HitchRuns}) | {MedianOf(warm, "firstPlayMs"):F1} ms with the launch's warm-up, {MedianOf(cold, "firstPlayMs"):F1} ms without it (target 10 ms) |");
+        table.AppendLine($"| worst frame after the first menu frame, headless, {AutoplayFrames:N0} autoplayed frames (median of {HitchRuns} runs, and their worst) | {MedianOf(warm, "worstFirst100kMs"):F1} ms, worst {MaxOf(warm, "worstFirst100kMs"):F1} ms (target 10 ms); over {PauseFrames:N0} frames {MedianOf(warm, "worstMs"):F1} ms |");
+        var first = warm[0];
+        table.AppendLine($"| collection pauses during play, {PauseFrames:N0} autoplayed frames (worst of {HitchRuns} runs) | {MaxOf(warm, "collectionsInPlay"):F0} collections during play, worst pause {MaxOf(warm, "worstPlayPauseMs"):F2} ms (target 3 ms); {first.GetProperty("collections").GetInt32()} at scene loads and the menu, worst {MaxOf(warm, "worstPauseMs"):F1} ms |");
+        if (!OnPath("xvfb-run")) return;
+        var warmWindow = new List<JsonElement>();
+        var coldWindow = new List<JsonElement>();
+        for (int i = 0; i < HitchRuns; i++)
+        {
+            warmWindow.Add(Hitches(["600", "1", "--window"], cold: false, window: true));
+            coldWindow.Add(Hitches(["600", "1", "--window"], cold: true, window: true));
+        }
+        table.AppendLine($"| first-play frame, window under Xvfb, 60 Hz (median of {HitchRuns}) | {MedianOf(warmWindow, "firstPlayMs"):F1} ms with the warm-up and the uploads over the menu's frames, {MedianOf(coldWindow, "firstPlayMs"):F1} ms without them (target 33 ms: two display frames); the worst frame of such a run (a menu frame while the uploads run) {MedianOf(warmWindow, "worstMs"):F0} ms |");
+    }
 
-        var text = table.ToString();
-        Console.WriteLine();
-        Console.WriteLine(text);
-        if (readme is not null) WriteInto(readme, text);
-        return 0;
+    private static JsonElement Hitches(string[] arguments, bool cold, bool window)
+    {
+        var summary = Path.Combine(Path.GetTempPath(), $"cube-merge-hitches-{Guid.NewGuid():N}.json");
+        var bench = Path.Combine(AppContext.BaseDirectory, "CubeMerge.Bench.dll");
+        string[] probe = [bench, "hitches", .. arguments, "--summary", summary];
+        try
+        {
+            RunProcess(window ? "xvfb-run" : "dotnet", window ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", .. probe] : probe,
+                start => { if (cold) start.Environment["CUBE_MERGE_WARMUP"] = "0"; });
+            using var json = JsonDocument.Parse(File.ReadAllText(summary));
+            return json.RootElement.Clone();
+        }
+        finally
+        {
+            File.Delete(summary);
+        }
+    }
+
+    private static double MedianOf(List<JsonElement> runs, string field) => Median(runs.Select(r => r.GetProperty(field).GetDouble()).ToList());
+
+    private static double MaxOf(List<JsonElement> runs, string field) => runs.Max(r => r.GetProperty(field).GetDouble());
+
+    /// <summary>The bare demo built beside the benchmarks' output tree (artifacts/bin/RenderDemo/release), if it is.</summary>
+    private static string? DemoDll()
+    {
+        var demo = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "RenderDemo", "release", "RenderDemo.dll"));
+        return File.Exists(demo) ? demo : null;
+    }
+
+    private static double DemoFirstFrame(string demo)
+    {
+        var times = new List<double>();
+        for (int i = 0; i < StartupRuns; i++)
+        {
+            var output = RunProcess("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", demo, "--frames", "1", "--cubes", "0"]);
+            const string marker = "start to first frame ";
+            int at = output.IndexOf(marker, StringComparison.Ordinal);
+            if (at < 0) throw new InvalidOperationException($"The demo said no first-frame time: {output}");
+            var digits = new string(output[(at + marker.Length)..].TakeWhile(char.IsAsciiDigit).ToArray());
+            times.Add(double.Parse(digits, CultureInfo.InvariantCulture));
+        }
+        return Median(times);
     }
 
     private static BenchmarkReport? Find(List<BenchmarkReport> reports, string method, params (string Name, object Value)[] parameters) =>
@@ -134,7 +231,7 @@ internal static class Figures
             var allocations = r.GetProperty("allocations");
             return $"frame p50 {ms.GetProperty("p50").GetDouble():F3} ms, p99 {ms.GetProperty("p99").GetDouble():F3} ms, max {ms.GetProperty("max").GetDouble():F1} ms; " +
                 $"{r.GetProperty("allocatedBytesPerFrame").GetDouble():F0} B a frame on average, {allocations.GetProperty("framesWithoutAllocation").GetDouble() * 100:F1} % of frames allocating nothing, " +
-                $"{allocations.GetProperty("gen0Collections").GetInt32()} gen0 collections; {r.GetProperty("errors").GetArrayLength()} errors; " +
+                $"{allocations.GetProperty("gen0Collections").GetInt32()} gen0 collections ({allocations.GetProperty("quietCollections").GetInt32()} of them at scene loads and the menu); {r.GetProperty("errors").GetArrayLength()} errors; " +
                 $"{r.GetProperty("levelsStarted").GetInt32()} games, {r.GetProperty("launches").GetInt32()} launches, {r.GetProperty("merges").GetInt32()} merges";
         }
         finally
@@ -143,15 +240,17 @@ internal static class Figures
         }
     }
 
-    private static void RunProcess(string program, IEnumerable<string> arguments)
+    private static string RunProcess(string program, IEnumerable<string> arguments, Action<ProcessStartInfo>? adjust = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        adjust?.Invoke(start);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} exited with {process.ExitCode}: {error.Result}{output.Result}");
+        return output.Result;
     }
 
     /// <summary>The app built beside the benchmarks (the project reference copies it here).</summary>

@@ -6,7 +6,7 @@ namespace CubeMerge.Bench;
 public static class Program
 {
     /// <summary>
-    /// `soak` (the long autoplayed run), `allocs` (which frames allocate), `figures` (every benchmark, with the
+    /// `soak` (the long autoplayed run), `allocs` (which frames allocate), `hitches` (slow frames and collection pauses), `figures` (every benchmark, with the
     /// README's table); anything else goes to BenchmarkDotNet's switcher (--filter '*Physics*', --list flat).
     /// </summary>
     public static int Main(string[] args)
@@ -23,6 +23,7 @@ public static class Program
             case "sceneload": return SceneLoadCost.Run(args[1..]);
             case "mergecost": return MergeCost.Run(args[1..]);
             case "startup-phases": return StartupPhases.Run(args[1..]);
+            case "hitches": return HitchProbe.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

@@ -11,7 +11,8 @@ namespace CubeMerge.Report;
 internal sealed record FrameTimes(double P50, double P99, double Max);
 
 /// <summary>How the main thread allocated after the warm-up: the share of frames that allocated nothing, and the gen0 collections.</summary>
-internal sealed record AllocationFigures(double FramesWithoutAllocation, int Gen0Collections);
+/// <summary>Gen0 collections counts every collection after the warm-up; QuietCollections, those of them the game asked for at a scene load or the menu.</summary>
+internal sealed record AllocationFigures(double FramesWithoutAllocation, int Gen0Collections, int QuietCollections);
 
 /// <summary>
 /// The run report (--report FILE): one JSON object. The game's numbers come from <see cref="GameCounters"/> and
@@ -43,7 +44,7 @@ internal sealed record RunReport
     /// <summary>From the start of Main to the end of the first frame (drawn and, in a window, shown); 0 when no frame ran.</summary>
     public double StartupMs { get; init; }
 
-    public AllocationFigures Allocations { get; init; } = new(0, 0);
+    public AllocationFigures Allocations { get; init; } = new(0, 0, 0);
 
     /// <summary>The best score and booster stocks the run started from (after the save file was read).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
@@ -80,8 +81,8 @@ internal sealed record RunReport
         Headless = headless,
         StartupMs = Round(startupMs),
         Allocations = allocations is { FramesWatched: > 0 } watched
-            ? new AllocationFigures(Math.Round((double)watched.FramesWithoutAllocation / watched.FramesWatched, 4), watched.Gen0Collections)
-            : new AllocationFigures(0, 0),
+            ? new AllocationFigures(Math.Round((double)watched.FramesWithoutAllocation / watched.FramesWatched, 4), watched.Gen0Collections, watched.QuietCollections)
+            : new AllocationFigures(0, 0, 0),
         Start = start,
         Fingerprint = fingerprint?.Figures(),
         Autoplay = autoplay,

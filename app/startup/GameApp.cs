@@ -79,6 +79,7 @@ internal static class GameApp
                 {
                     startupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
                     Log.Info($"Cube Merge started in {startupMs:F0} ms to the end of its first frame ({launchedIn}, {Screen.Width}x{Screen.Height}, seed {seed}, data in {dataDirectory}).");
+                    GameLaunch.WhileMenuShows();
                 }
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);
@@ -96,6 +97,7 @@ internal static class GameApp
 
             stage = "shutdown";
             WindowMemory.Remember(backend);
+            GameLaunch.WriteLaunchSaves();
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();
@@ -112,6 +114,8 @@ internal static class GameApp
         }
         finally
         {
+            // A run that failed before its first frame still keeps what its launch saved.
+            if (fatal is not null) TryWriteLaunchSaves();
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
             // A run that failed is recorded up to its last frame, so that its replay shows the failure.
@@ -139,6 +143,18 @@ internal static class GameApp
         if (fatal is null) return 0;
         Console.Error.WriteLine($"cube-merge: {Describe(fatal, stage, logFile)}");
         return fatal is DataFolderInUseException ? DataFolderInUse : Fatal;
+    }
+
+    private static void TryWriteLaunchSaves()
+    {
+        try
+        {
+            GameLaunch.WriteLaunchSaves();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "writing the launch's saves");
+        }
     }
 
     private static string Describe(Exception exception, string stage, string? logFile)

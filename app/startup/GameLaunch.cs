@@ -3,6 +3,7 @@ using _Zandrel.Scripts.Game.Setup;
 using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
+using Host.Storage;
 using Vantor.Scripts.Systems.CoreSystem;
 using Vantor.Scripts.Systems.RankingSystem;
 
@@ -11,23 +12,59 @@ namespace CubeMerge.Startup;
 /// <summary>
 /// The one place where the game starts, after the runtime is up (data folder, log, seed, resources, systems,
 /// backend) and before the first frame. In this order:
-/// 0. the play scene's pictures and the rank badges start being painted on workers (the launch below takes the
-///    badges when it registers them);
+/// 0. the launch's saves are held (written once the menu shows); the play scene's pictures and the rank badges
+///    start being painted on workers (the launch below takes the badges when it registers them), and the generic
+///    saves the first level makes are compiled;
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
-/// 3. scene 0, loaded at once;
+/// 3. scene 0, loaded at once; from now on every scene unload ends with a collection of the young generations,
+///    so the collector's pauses fall where the player sees none;
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
+/// Once the first frame is shown, <see cref="WhileMenuShows"/> warms what the first level needs.
 /// </summary>
 internal static class GameLaunch
 {
+    /// <summary>Whether the launch warms what the first level needs; CUBE_MERGE_WARMUP=0 leaves it cold, to compare with.</summary>
+    public static bool WarmsUp { get; } = Environment.GetEnvironmentVariable("CUBE_MERGE_WARMUP") != "0";
+
+    // The launch's saves, written once while the menu shows instead of one file write and disk sync each.
+    private static IDisposable? launchSaves;
+
     public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
     {
+        launchSaves = SaveFile.Store.HoldWrites();
         PlayScene.PrepareAhead();
         RankBadges.PaintAhead();
+        if (WarmsUp) PlayWarmup.PrepareAhead();
         GameSetup.Register();
         VantorCore.Initialize();
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
+        CollectionTiming.CollectAtSceneUnloads();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
+    }
+
+    /// <summary>Writes what the launch saved (once the menu shows, or when the run ends before its first frame).</summary>
+    public static void WriteLaunchSaves()
+    {
+        launchSaves?.Dispose();
+        launchSaves = null;
+    }
+
+    /// <summary>
+    /// Right after the first frame, while the menu is on screen: the launch's saves are written, the templates
+    /// the first level makes are cloned once and thrown away (warmed), in a window what it draws is queued for
+    /// upload over the menu's frames, and what the launch keeps is collected into the oldest generation. Done
+    /// here rather than in the launch, so the menu shows sooner.
+    /// </summary>
+    public static void WhileMenuShows()
+    {
+        WriteLaunchSaves();
+        if (WarmsUp)
+        {
+            PlayWarmup.WarmTemplates();
+            PlayWarmup.UploadAhead();
+        }
+        CollectionTiming.SettleLaunch();
     }
 }

@@ -14,8 +14,9 @@ internal sealed class GameSession : IDisposable
 {
     private readonly string dataFolder;
 
-    private GameSession(int seed, bool autoplay, int expectedFrames)
+    private GameSession(int seed, bool autoplay, int expectedFrames, bool window)
     {
+        if (GameLaunch.WarmsUp) CodeWarmup.StartAhead();
         dataFolder = Directory.CreateTempSubdirectory("cube-merge-bench-").FullName;
         Log.EchoToStandardError = false;
         // Where an error comes from, for fixing it: CUBE_MERGE_ERROR_STACKS=1 prints the stack of every error line.
@@ -29,16 +30,24 @@ internal sealed class GameSession : IDisposable
         GameRandom.InitState(seed);
         Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
         RuntimeSystems.InstallAll();
-        Backend = new HeadlessBackend();
+        Backend = window ? new RaylibBackend() : new HeadlessBackend();
         Engine.UseBackend(Backend);
         Runner = new HostRunner(Backend, expectedFrames);
         (_, Player) = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);
+        // As the app does after the first frame.
+        var afterFrame = Runner.AfterFrame;
+        Runner.AfterFrame = frame =>
+        {
+            if (frame == 1) GameLaunch.WhileMenuShows();
+            afterFrame?.Invoke(frame);
+        };
     }
 
     /// <summary>Starts the game; <paramref name="expectedFrames"/> sizes the frame-time record up front, so it does not grow during a run.</summary>
-    public static GameSession Start(int seed, bool autoplay = true, int expectedFrames = 1 << 16) => new(seed, autoplay, expectedFrames);
+    public static GameSession Start(int seed, bool autoplay = true, int expectedFrames = 1 << 16, bool window = false) => new(seed, autoplay, expectedFrames, window);
 
-    public HeadlessBackend Backend { get; }
+    /// <summary>Headless, or a real window (under Xvfb on a machine without a display) for the window probes.</summary>
+    public IPlatformBackend Backend { get; }
 
     public HostRunner Runner { get; }
 
@@ -52,6 +61,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        if (Backend is RaylibBackend) Backend.Dispose();
         Log.CloseFile();
         try
         {

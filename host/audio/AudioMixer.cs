@@ -70,7 +70,7 @@ public static class AudioMixer
     private const float Knee = 0.8f;
 
     /// <summary>Multiplies every sample by the volume and returns the loudest magnitude.</summary>
-    private static float ScaleAndMeasure(Span<float> output, float master)
+    internal static float ScaleAndMeasure(Span<float> output, float master)
     {
         int i = 0;
         float peak = 0f;
@@ -177,7 +177,7 @@ public static class AudioMixer
         return false;
     }
 
-    private static void AddScaled(ReadOnlySpan<float> source, float gain, Span<float> mix)
+    internal static void AddScaled(ReadOnlySpan<float> source, float gain, Span<float> mix)
     {
         int i = 0;
         if (Vector.IsHardwareAccelerated && source.Length >= Vector<float>.Count)

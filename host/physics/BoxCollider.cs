@@ -45,7 +45,14 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape Shape => BoxShape;
 
-    private BoxColliderShape BoxShape => shape ??= new BoxColliderShape(this);
+    private BoxColliderShape BoxShape => shape ??= NewShape();
+
+    // A shape takes a Jitter2 id: the physics warm-up hands its ids back first.
+    private BoxColliderShape NewShape()
+    {
+        PhysicsWarmup.Await();
+        return new BoxColliderShape(this);
+    }
 
     internal override void ApplyGeometry(Vector3 lossyScale)
     {

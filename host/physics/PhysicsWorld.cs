@@ -46,6 +46,7 @@ internal static partial class PhysicsWorld
 
     private static JitterWorld CreateWorld()
     {
+        PhysicsWarmup.Await();
         var created = new JitterWorld
         {
             Gravity = gravity,
@@ -60,6 +61,7 @@ internal static partial class PhysicsWorld
     /// <summary>Drops the world and every record of it (runtime reset).</summary>
     internal static void Reset()
     {
+        PhysicsWarmup.Await();
         Version++;
         world?.Dispose();
         world = null;

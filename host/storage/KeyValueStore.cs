@@ -50,6 +50,8 @@ public sealed class KeyValueStore
     // Why the last write failed (null once one succeeds), and whether that failure has been said already.
     private string? writeProblem;
     private bool failureReported;
+    // While above zero, saves change the values in memory and the file is written once when the last hold ends.
+    private int holds;
 
     /// <summary>Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.</summary>
     public KeyValueStore(string folder, string fileName = DefaultFileName)
@@ -163,6 +165,29 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
+    /// Holds the writes of a burst of changes (the launch sets a handful of values, each of which would write the
+    /// whole file and sync it to the disk): until the hold is disposed, saves change the values in memory, and the
+    /// file is then written once with all of them. Holds nest; disposing one twice does nothing.
+    /// </summary>
+    public IDisposable HoldWrites()
+    {
+        holds++;
+        return new WriteHold(this);
+    }
+
+    private sealed class WriteHold(KeyValueStore store) : IDisposable
+    {
+        private bool released;
+
+        public void Dispose()
+        {
+            if (released) return;
+            released = true;
+            if (--store.holds == 0 && store.unsaved) store.Write();
+        }
+    }
+
+    /// <summary>
     /// From now on saves change only the values in memory; the file stays as it is until the process ends. For a
     /// reset that must leave nothing saved behind it, and for a file this version must not write over.
     /// </summary>
@@ -216,6 +241,7 @@ public sealed class KeyValueStore
     {
         unsaved = true;
         if (MemoryOnlyReason is not null) return false;
+        if (holds > 0) return true;
         try
         {
             AtomicFile.Replace(FilePath, writeContents);

@@ -16,13 +16,13 @@ public sealed class AutoplayRun
     public string DataFolder { get; }
     public JsonElement Report { get; }
 
-    public static AutoplayRun Start(string folder, string name, int frames, int seed, string? dataFolder = null, bool autoplay = true)
+    public static AutoplayRun Start(string folder, string name, int frames, int seed, string? dataFolder = null, bool autoplay = true, Action<System.Diagnostics.ProcessStartInfo>? adjust = null)
     {
         dataFolder ??= Path.Combine(folder, name + "-data");
         var reportPath = Path.Combine(folder, name + "-report.json");
         var arguments = new List<string> { "--headless", "--frames", frames.ToString(), "--seed", seed.ToString(), "--data-dir", dataFolder, "--report", reportPath };
         if (autoplay) arguments.Add("--autoplay");
-        var process = AppProcess.Run(arguments, timeout: TimeSpan.FromMinutes(3));
+        var process = AppProcess.Run(arguments, timeout: TimeSpan.FromMinutes(3), adjust: adjust);
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {process.StandardError}");
         using var document = JsonDocument.Parse(File.ReadAllText(reportPath));
         return new AutoplayRun(process, dataFolder, document.RootElement.Clone());

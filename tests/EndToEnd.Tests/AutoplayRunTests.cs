@@ -149,6 +149,19 @@ public sealed class SeededRunTests : IDisposable
     }
 
     [Fact]
+    public async Task The_launch_warm_up_leaves_a_seeded_game_as_it_would_be_cold()
+    {
+        // The warm-up steps a throwaway physics world and clones templates; none of it may reach the game.
+        const int frames = 20_000, seed = 7;
+        var runs = await Task.WhenAll(
+            Task.Run(() => AutoplayRun.Start(folder, "warm", frames, seed)),
+            Task.Run(() => AutoplayRun.Start(folder, "cold", frames, seed, adjust: start => start.Environment["CUBE_MERGE_WARMUP"] = "0")));
+        Assert.Equal(Checkpoints(runs[1]), Checkpoints(runs[0]));
+        Assert.Equal(FinalFingerprint(runs[1]), FinalFingerprint(runs[0]));
+        Assert.True(runs[0].Int("levelsStarted") >= 5, $"{runs[0].Int("levelsStarted")} games");
+    }
+
+    [Fact]
     public async Task The_same_seed_plays_the_same_run_twice()
     {
         var runs = await Task.WhenAll(

@@ -29,6 +29,7 @@ public sealed partial class RaylibBackend
         if (!interfaceFont.IsTrueType) FontPath = null;
         TextMetrics.Install(interfaceFont.Measure);
         TextPainter.Install(new RaylibTextPainter(paintFont));
+        GpuUploads.Install(resources);
         scene = new RaylibSceneRenderer(resources);
         overlay = new RaylibOverlayRenderer(interfaceFont, resources);
         drawHandler = Render;
@@ -48,6 +49,7 @@ public sealed partial class RaylibBackend
     {
         if (drawHandler is not null) Engine.RemoveStageHandler(FrameStage.Draw, drawHandler);
         TextPainter.Install(null);
+        GpuUploads.Install(null);
         TextMetrics.Install(TextMetrics.Estimate);
         overlay?.Dispose();
         scene?.Dispose();

@@ -8,7 +8,7 @@ namespace Host.Backends;
 /// GPU copies of textures and meshes, made on first use and refreshed when their <c>Version</c> changes.
 /// A texture that the game no longer holds is found by a periodic sweep and its GPU copy freed.
 /// </summary>
-internal sealed unsafe class RaylibGpuResources : IDisposable
+internal sealed unsafe class RaylibGpuResources : IDisposable, IGpuUploader
 {
     private sealed class GpuTexture
     {
@@ -57,6 +57,10 @@ internal sealed unsafe class RaylibGpuResources : IDisposable
         }
         return gpu.Texture;
     }
+
+    void IGpuUploader.Upload(Texture2D texture) => Texture(texture);
+
+    void IGpuUploader.Upload(Host.Rendering.Mesh mesh) => Mesh(mesh);
 
     private static RlTexture Upload(Texture2D texture)
     {

@@ -55,6 +55,35 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Held_writes_reach_the_file_once_when_the_last_hold_ends()
+    {
+        var store = Reopen();
+        store.Set("before", 1);
+        var outer = store.HoldWrites();
+        var inner = store.HoldWrites();
+        store.Set("first", 2);
+        store.Set("second", 3);
+        store.DeleteKey("before");
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(1, Reopen().Get("before", 0));
+        Assert.False(Reopen().HasKey("first"));
+
+        inner.Dispose();
+        inner.Dispose();
+        Assert.False(Reopen().HasKey("first"));
+        outer.Dispose();
+
+        var again = Reopen();
+        Assert.Equal((0, 2, 3), (again.Get("before", 0), again.Get("first", 0), again.Get("second", 0)));
+        Assert.False(store.HasUnsavedChanges);
+        // A hold with nothing saved under it writes nothing.
+        File.Delete(SavePath);
+        store.HoldWrites().Dispose();
+        Assert.False(File.Exists(SavePath));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_value_read_as_another_type_gives_the_callers_default()
     {
         var store = Reopen();
