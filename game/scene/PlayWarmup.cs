@@ -6,9 +6,10 @@ using Vantor.Scripts.Systems.SaveSystem;
 namespace _Zandrel.Scripts.Game.Setup;
 
 /// <summary>
-/// Before the first level starts, each template the play makes at its start or on a player's move is cloned
-/// once and thrown away (see <see cref="CodeWarmup.WarmClone"/>), so the first cube, bomb and upgrade of the
-/// first level come from warmed code. Leaves no trace a seeded game could see.
+/// Before the first level starts, the cube template is cloned once and thrown away (see
+/// <see cref="CodeWarmup.WarmClone"/>), so the first level's cubes come from warmed code; the generic saves are
+/// compiled ahead, and in a window what the first level draws is uploaded over the menu's frames. Leaves no
+/// trace a seeded game could see.
 /// </summary>
 public static class PlayWarmup
 {
@@ -42,8 +43,7 @@ public static class PlayWarmup
 
     public static void WarmTemplates()
     {
+        // Only the cube: a booster plays its effect when destroyed, which a thrown-away clone must not.
         CodeWarmup.WarmClone(GameTemplates.Cube);
-        CodeWarmup.WarmClone(GameTemplates.BombBooster);
-        CodeWarmup.WarmClone(GameTemplates.LifeBooster);
     }
 }

@@ -30,9 +30,10 @@ public static class CodeWarmup
     /// Clones <paramref name="template"/> and destroys the clone at once, on the main thread, so the first real
     /// clone finds its field copiers built and its components' wake-up code (their physics bodies, animators,
     /// renderers) already run once. The clone wakes, but no frame passes: no Start, Update or routine of it runs.
-    /// What numbering it used is set back (instance ids, the clone count, Jitter2's ids), so the objects the game
-    /// makes next are numbered as they would have been. Returns false when Jitter2's ids cannot be set back
-    /// (nothing is cloned then).
+    /// What numbering it used is set back (instance ids, the clone count, Jitter2's ids, the particle systems'
+    /// seeds), so the objects the game makes next are numbered as they would have been. The clone's OnDestroy
+    /// runs: a template whose components act on the world when destroyed (an effect, a sound) is no template to
+    /// warm this way. Returns false when Jitter2's ids cannot be set back (nothing is cloned then).
     /// </summary>
     public static bool WarmClone(SceneObject template)
     {
@@ -41,10 +42,12 @@ public static class CodeWarmup
         if (PhysicsWorld.JitterIds is not { } jitterIds) return false;
         int instanceIds = EngineObject.NextInstanceId;
         int clones = TemplateCloner.ClonesMade;
+        uint particleSeeds = ParticleSystem.SeedCounter;
         var clone = EngineObject.Clone(template);
         EngineObject.DestroyImmediate(clone);
         EngineObject.NextInstanceId = instanceIds;
         TemplateCloner.ClonesMade = clones;
+        ParticleSystem.SeedCounter = particleSeeds;
         PhysicsWorld.JitterIds = jitterIds;
         return true;
     }

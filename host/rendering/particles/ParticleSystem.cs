@@ -14,6 +14,9 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
 {
     private static uint seedCounter = 0x1234567u;
 
+    /// <summary>The seed the next particle system's stream is made from; a warm-up that made and dropped systems sets it back.</summary>
+    internal static uint SeedCounter { get => seedCounter; set => seedCounter = value; }
+
     public float duration = 1f;
     public bool looping;
     /// <summary>Off by default: effects usually wait until the game plays them.</summary>

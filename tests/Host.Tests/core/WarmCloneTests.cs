@@ -11,6 +11,7 @@ public sealed class WarmCloneTests : RuntimeTest
         var template = SceneObject.CreateTemplate("Box");
         template.AddComponent<BoxCollider>().Size = Vector3.One;
         template.AddComponent<Rigidbody>();
+        template.AddComponent<Host.Rendering.ParticleSystem>();
         AddRecorder(template, "box");
         return template;
     }
@@ -25,11 +26,12 @@ public sealed class WarmCloneTests : RuntimeTest
         int nextId = EngineObject.NextInstanceId;
         var jitterIds = PhysicsWorld.JitterIds;
         int clones = TemplateCloner.ClonesMade;
+        uint seeds = Host.Rendering.ParticleSystem.SeedCounter;
 
         Assert.True(CodeWarmup.WarmClone(template));
 
-        Assert.Equal((objects, bodies, nextId, jitterIds, clones),
-            (World.AllObjects.Count, PhysicsWorld.Jitter.RigidBodies.Count, EngineObject.NextInstanceId, PhysicsWorld.JitterIds, TemplateCloner.ClonesMade));
+        Assert.Equal((objects, bodies, nextId, jitterIds, clones, seeds),
+            (World.AllObjects.Count, PhysicsWorld.Jitter.RigidBodies.Count, EngineObject.NextInstanceId, PhysicsWorld.JitterIds, TemplateCloner.ClonesMade, Host.Rendering.ParticleSystem.SeedCounter));
         // It woke, and went before any frame could start or update it.
         Recorder.Calls.Clear();
         host.Step(3);
