@@ -26,6 +26,7 @@ internal static class GameApp
         StartingState? starting = null;
         AllocationWatch? allocations = null;
         RunFingerprint? fingerprint = null;
+        WindowWatch? window = null;
         Exception? fatal = null;
         string stage = "startup";
         int seed = options.Seed ?? Random.Shared.Next();
@@ -53,6 +54,7 @@ internal static class GameApp
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
             var watch = allocations = new AllocationWatch(runner.Statistics);
             var print = fingerprint = new RunFingerprint(options.Frames ?? 4096);
+            var drawing = window = backend is RaylibBackend shown ? new WindowWatch(shown) : null;
             var afterFrame = runner.AfterFrame;
             var launchedIn = options.Headless ? "headless" : "window";
             runner.AfterFrame = frame =>
@@ -66,6 +68,7 @@ internal static class GameApp
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);
                 print.AfterFrame(frame);
+                drawing?.AfterFrame(frame);
             };
 
             // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
@@ -101,7 +104,8 @@ internal static class GameApp
         {
             try
             {
-                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics, fingerprint).WriteTo(options.ReportPath);
+                (RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics, fingerprint)
+                    with { Window = window?.Figures() }).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

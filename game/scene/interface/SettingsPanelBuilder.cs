@@ -6,7 +6,7 @@ using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 
-/// <summary>The settings panel: the vibration switch, the developer slider (developer mode only) and the close button. Hidden until opened.</summary>
+/// <summary>The settings panel: the vibration switch, the graphics choice, the developer slider (developer mode only) and the close button. Hidden until opened.</summary>
 internal static class SettingsPanelBuilder
 {
     public readonly record struct Settings(SceneObject Panel, Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff, Button Close, DebugOptions? Debug);
@@ -14,7 +14,7 @@ internal static class SettingsPanelBuilder
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 960f : 760f));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(860f, developerMode ? 1130f : 930f));
         var b = body.Transform;
         var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
@@ -36,6 +36,8 @@ internal static class SettingsPanelBuilder
         var off = SwitchLook("Off", track.Transform, InterfaceStyle.Slate, "OFF", knobRight: false);
         toggle.OnValueChanged.AddListener(menu.OnVibrationToggle);
         track.SceneObject.AddComponent<ToggleClickSound>();
+
+        GraphicsRow(b, menu);
 
         DebugOptions? debug = null;
         if (developerMode) debug = DebugRow(b);
@@ -59,9 +61,21 @@ internal static class SettingsPanelBuilder
         return look.SceneObject;
     }
 
+    /// <summary>"GRAPHICS" and a button showing the choice (AUTO, LOW, MEDIUM, HIGH); each press moves to the next.</summary>
+    private static void GraphicsRow(Transform body, SettingsMenu menu)
+    {
+        var row = InterfaceStyle.Block("Graphics Row", body, new Color(1f, 1f, 1f, 0.06f), new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -530f), 30f);
+        row.RaycastTarget = false;
+        var caption = InterfaceStyle.Label("Caption", row.Transform, "GRAPHICS", 58f, new Vector2(0f, 0.5f), new Vector2(400f, 100f), new Vector2(240f, 0f));
+        caption.Alignment = TextAlign.MiddleLeft;
+        var button = InterfaceStyle.Button("Graphics Button", row.Transform, GraphicsSetting.Caption, InterfaceStyle.Blue, new Vector2(1f, 0.5f), new Vector2(280f, 104f), new Vector2(-180f, 0f), 46f);
+        button.OnClick.AddListener(menu.OnGraphicsCycle);
+        menu.graphicsCaption = button.GetComponentInChildren<Label>();
+    }
+
     private static DebugOptions DebugRow(Transform body)
     {
-        var row = InterfaceStyle.Element("Debug Options", body, new Vector2(0.5f, 1f), new Vector2(740f, 200f), new Vector2(0f, -560f));
+        var row = InterfaceStyle.Element("Debug Options", body, new Vector2(0.5f, 1f), new Vector2(740f, 200f), new Vector2(0f, -730f));
         var caption = InterfaceStyle.Label("Caption", row, "MERGE DISTANCE (DEV)", 44f, new Vector2(0f, 1f), new Vector2(600f, 60f), new Vector2(300f, -30f), InterfaceStyle.SoftText);
         caption.Alignment = TextAlign.MiddleLeft;
         var value = InterfaceStyle.Label("Value", row, "0", 52f, new Vector2(1f, 0f), new Vector2(120f, 80f), new Vector2(-60f, 60f));
