@@ -6,8 +6,9 @@ namespace Host;
 /// missed the budget, and up one level only after <see cref="FirstGoodSpellSeconds"/> of good seconds in a row
 /// (at most one miss and a mean frame under <see cref="Headroom"/> of the budget). A step up that is taken back
 /// within <see cref="ProbationSeconds"/> doubles the good spell the next step up needs, so a machine on the edge
-/// between two levels settles on the lower one instead of switching back and forth. Frames right after a change
-/// (new buffers, first draws) are not judged. Time is counted from the frames themselves: a frame lasts its own
+/// between two levels settles on the lower one instead of switching back and forth. Frames of the first
+/// <see cref="StartSettleSeconds"/> (the window opening, the first uploads and level start) and right after a
+/// change (new buffers, first draws) are not judged. Time is counted from the frames themselves: a frame lasts its own
 /// cost or the budget, whichever is longer, as the frame pacing makes it.
 /// </summary>
 public sealed class QualityGovernor
@@ -19,6 +20,7 @@ public sealed class QualityGovernor
     public const float Headroom = 0.75f;
     public const float ProbationSeconds = 30f;
     public const float SettleSeconds = 1f;
+    public const float StartSettleSeconds = 3f;
 
     private const float BucketSeconds = 0.5f;
     private const int Buckets = (int)(StepDownSeconds / BucketSeconds);
@@ -30,7 +32,7 @@ public sealed class QualityGovernor
     private float bucketTime;
     private int filledBuckets;
 
-    private float settle = SettleSeconds;
+    private float settle = StartSettleSeconds;
     private float secondTime, secondCost;
     private int secondFrames, secondMisses;
     private float goodSpell;

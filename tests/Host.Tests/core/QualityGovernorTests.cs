@@ -31,10 +31,10 @@ public sealed class QualityGovernorTests
     {
         // name, starting level, seconds, level at the end
         { "fast frames keep the top level", 2, 120f, 2 },
-        { "slow frames step down, one level a few seconds", 2, 12f, 0 },
+        { "slow frames step down, one level a few seconds", 2, 14f, 0 },
         { "a hitch a second is not a slow machine", 2, 120f, 2 },
         { "three misses in a hundred stay", 2, 120f, 2 },
-        { "one miss in ten steps down", 2, 12f, 0 },
+        { "one miss in ten steps down", 2, 14f, 0 },
         { "fast frames climb back after long good spells", 0, 70f, 2 },
         { "frames that fit without room to spare do not climb", 1, 300f, 1 },
         { "a stall longer than the window counts as one frame", 2, 60f, 2 },
@@ -64,11 +64,11 @@ public sealed class QualityGovernorTests
     [Fact]
     public void Steps_down_after_a_few_seconds_of_misses_not_at_the_first_one()
     {
-        var (levels, changes) = Run(new QualityGovernor(2, 2), 12f, (_, _) => 24f);
-        // A second of settling and three seconds of misses: the first step is in the fifth second, the next four seconds on.
-        Assert.Equal([2, 2, 2], levels[..3]);
+        var (levels, changes) = Run(new QualityGovernor(2, 2), 14f, (_, _) => 24f);
+        // The start's settling and three seconds of misses, then a second of settling and three more for the next step.
+        Assert.Equal([2, 2, 2, 2, 2], levels[..5]);
         Assert.Equal(2, changes.Count);
-        Assert.InRange(changes[0].Seconds, 3.9f, 4.6f);
+        Assert.InRange(changes[0].Seconds, QualityGovernor.StartSettleSeconds + 2.9f, QualityGovernor.StartSettleSeconds + 3.6f);
         Assert.InRange(changes[1].Seconds - changes[0].Seconds, 3.9f, 4.6f);
     }
 
@@ -77,7 +77,8 @@ public sealed class QualityGovernorTests
     {
         var (_, changes) = Run(new QualityGovernor(0, 2), 70f, (_, _) => 6f);
         Assert.Equal(2, changes.Count);
-        Assert.InRange(changes[0].Seconds, QualityGovernor.FirstGoodSpellSeconds, QualityGovernor.FirstGoodSpellSeconds + 2f);
+        float first = QualityGovernor.StartSettleSeconds + QualityGovernor.FirstGoodSpellSeconds;
+        Assert.InRange(changes[0].Seconds, first, first + 1f);
         Assert.Equal(1, changes[0].Level);
         Assert.InRange(changes[1].Seconds - changes[0].Seconds, QualityGovernor.FirstGoodSpellSeconds, QualityGovernor.FirstGoodSpellSeconds + 3f);
     }
