@@ -54,6 +54,10 @@ internal sealed record RunReport
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public FingerprintFigures? Fingerprint { get; init; }
 
+    /// <summary>Drawing figures of a window run (null headless).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public WindowFigures? Window { get; init; }
+
     /// <summary>What the built-in player did (autoplay runs only).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public AutoplayStatistics? Autoplay { get; init; }

@@ -33,6 +33,7 @@ internal static class GameApp
         StartingState? starting = null;
         AllocationWatch? allocations = null;
         RunFingerprint? fingerprint = null;
+        WindowWatch? window = null;
         Exception? fatal = null;
         string stage = "startup";
         int seed = options.Seed ?? Random.Shared.Next();
@@ -63,13 +64,14 @@ internal static class GameApp
                 ? new HeadlessBackend(size.Width, size.Height)
                 : new RaylibBackend(size.Width, size.Height, fitToScreen: !options.SizeGiven && Host.Storage.WindowSettings.Placement is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
             Engine.UseBackend(backend);
-            if (backend is IDesktopWindow window) WindowMemory.Restore(window, options);
+            if (backend is IDesktopWindow desktop) WindowMemory.Restore(desktop, options);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };
             recording.Attach(runner, options, seed);
 
             (starting, player) = GameLaunch.Start(options, backend, runner, seed);
             var watch = allocations = new AllocationWatch(runner.Statistics);
             var print = fingerprint = new RunFingerprint(options.Frames ?? 4096);
+            var drawing = window = backend is RaylibBackend shown ? new WindowWatch(shown) : null;
             var afterFrame = runner.AfterFrame;
             var launchedIn = options.Headless ? "headless" : "window";
             runner.AfterFrame = frame =>
@@ -84,6 +86,7 @@ internal static class GameApp
                 watch.AfterFrame();
                 afterFrame?.Invoke(frame);
                 print.AfterFrame(frame);
+                drawing?.AfterFrame(frame);
             };
 
             // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
@@ -126,7 +129,8 @@ internal static class GameApp
         {
             try
             {
-                RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics, fingerprint).WriteTo(options.ReportPath);
+                (RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics, fingerprint)
+                    with { Window = window?.Figures() }).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

@@ -1,5 +1,6 @@
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.UI;
 using CubeMerge.Autoplay;
 using CubeMerge.Report;
 using Host;
@@ -16,7 +17,8 @@ namespace CubeMerge.Startup;
 ///    start being painted on workers (the launch below takes the badges when it registers them), and the generic
 ///    saves the first level makes are compiled;
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
-/// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order);
+/// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order),
+///    then the player's drawing quality from the data folder's graphics file;
 /// 3. scene 0, loaded at once; from now on every scene unload ends with a collection of the young generations,
 ///    so the collector's pauses fall where the player sees none;
 /// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
@@ -38,6 +40,7 @@ internal static class GameLaunch
         if (WarmsUp) PlayWarmup.PrepareAhead();
         GameSetup.Register();
         VantorCore.Initialize();
+        GraphicsSetting.ApplySaved();
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
         CollectionTiming.CollectAtSceneUnloads();

@@ -45,11 +45,13 @@ public static class Program
         long previous = Stopwatch.GetTimestamp();
         var runner = new HostRunner(backend) { ScreenshotPath = options.Screenshot };
         int burstFrame = Math.Max(2, (options.Frames ?? 120) - 16);
+        var cpuAtSteady = TimeSpan.Zero;
         runner.AfterFrame = frame =>
         {
             long now = Stopwatch.GetTimestamp();
             frameTimes.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
             if (frame == 1) firstFrame = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
+            if (frame == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
             previous = now;
             if (frame % 120 == burstFrame % 120) effect.Play();
             if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
@@ -58,8 +60,16 @@ public static class Program
 
         Console.WriteLine($"start to first frame {firstFrame:F0} ms");
         Report(runner.Statistics, frameTimes, options);
+        int steadyFrames = runner.Statistics.Frames - SteadyFrom;
+        if (steadyFrames > 0)
+            Console.WriteLine($"process cpu {(Process.GetCurrentProcess().TotalProcessorTime - cpuAtSteady).TotalMilliseconds / steadyFrames:F2} ms/frame over {steadyFrames} frames");
+        var shown = backend.ShownFrames;
+        Console.WriteLine($"frame (shown) p50 {shown.Percentile(50):F2} ms, p99 {shown.Percentile(99):F2} ms; shadow map drawn {backend.ShadowMapRedraws} times in {runner.Statistics.Frames} frames");
         return Log.ErrorCount == 0 ? 0 : 1;
     }
+
+    /// <summary>The first frames open the window and upload everything; steady figures start after them.</summary>
+    private const int SteadyFrom = 60;
 
     private static void Report(FrameStatistics statistics, List<double> frameTimes, DemoOptions options)
     {

@@ -7,8 +7,9 @@ using _Zandrel.Scripts.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// The settings panel: the sound switch and the volume, the vibration switch, the keys, the developer slider
-/// (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until opened.
+/// The settings panel: the sound switch and the volume, the vibration switch, the graphics choice, the keys, the
+/// developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
+/// opened.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -36,7 +37,7 @@ internal static class SettingsPanelBuilder
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, developerMode ? 960f + DebugHeight : 960f));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, developerMode ? 1070f + DebugHeight : 1070f));
         var b = body.Transform;
         var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
@@ -57,10 +58,12 @@ internal static class SettingsPanelBuilder
 
         var (vibration, vibroOn, vibroOff) = SwitchRow("Vibration", b, "VIBRATION", -450f, menu.OnVibrationToggle);
 
-        KeyList(b, -540f);
+        GraphicsRow(b, menu, -560f);
+
+        KeyList(b, -650f);
 
         DebugOptions? debug = null;
-        if (developerMode) debug = DebugRow(b, -910f);
+        if (developerMode) debug = DebugRow(b, -1020f);
 
         var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(420f, 120f), new Vector2(0f, 85f), 60f);
         close.OnClick.AddListener(menu.CloseSettingsMenu);
@@ -98,6 +101,16 @@ internal static class SettingsPanelBuilder
         toggle.OnValueChanged.AddListener(changed);
         track.SceneObject.AddComponent<ToggleClickSound>();
         return (toggle, on, off);
+    }
+
+    /// <summary>"GRAPHICS" and a button showing the choice (AUTO, LOW, MEDIUM, HIGH); each press moves to the next.</summary>
+    private static void GraphicsRow(Transform body, SettingsMenu menu, float y)
+    {
+        var row = Row("Graphics Row", body, y);
+        Caption(row, "GRAPHICS");
+        var button = InterfaceStyle.Button("Graphics Button", row, GraphicsSetting.Caption, InterfaceStyle.Blue, new Vector2(1f, 0.5f), new Vector2(260f, 84f), new Vector2(-170f, 0f), 42f);
+        button.OnClick.AddListener(menu.OnGraphicsCycle);
+        menu.graphicsCaption = button.GetComponentInChildren<Label>();
     }
 
     private static SceneObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)

@@ -16,6 +16,9 @@ public sealed partial class RaylibBackend
     private RaylibOverlayRenderer? overlay;
     private Action? drawHandler;
 
+    /// <summary>How many times the shadow map was drawn (it is drawn only when a caster or the light's framing changed).</summary>
+    public int ShadowMapRedraws => scene?.ShadowRedraws ?? 0;
+
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
 

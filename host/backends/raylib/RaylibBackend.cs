@@ -64,12 +64,12 @@ public sealed partial class RaylibBackend : IPlatformBackend
         InputOverride?.Invoke(Input);
         Engine.NotifyFocus(Raylib.IsWindowFocused());
         Engine.NotifyPause(Raylib.IsWindowMinimized());
-        float delta = Raylib.GetFrameTime();
+        float delta = FrameDelta();
         Raylib.BeginDrawing();
         return delta;
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame() => ShowAndPace();
 
     public bool SaveScreenshot(string path)
     {
@@ -141,7 +141,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         if (target != appliedFrameRate)
         {
             appliedFrameRate = target;
-            Raylib.SetTargetFPS(target);
+            SetFramePeriod(target);
         }
         if (QualitySettings.VSyncCount != appliedVSync)
         {

@@ -4,17 +4,28 @@ using Raylib_cs;
 
 namespace Host.Backends;
 
-/// <summary>The shadow map: the depth of every shadow caster as the main light sees it.</summary>
+/// <summary>
+/// The shadow map: the depth of every shadow caster as the main light sees it. It is drawn again only when a
+/// caster or the light's framing changed (<see cref="ShadowCasterWatch"/>); otherwise last frame's map is used.
+/// </summary>
 internal sealed unsafe partial class RaylibSceneRenderer
 {
+    /// <summary>How far, in shadow texels, a caster may drift from the pose in the map before it is drawn again.</summary>
+    private const float ShadowDriftTexels = 0.5f;
+
     private uint shadowFramebuffer, shadowTexture;
     private int shadowSize;
     private readonly BatchSet<Host.Rendering.Mesh> casters = new();
+    private readonly ShadowCasterWatch shadowWatch = new();
+
+    /// <summary>How many times the shadow map was drawn.</summary>
+    public int ShadowRedraws => shadowWatch.Redraws;
 
     private bool EnsureShadowMap(int size)
     {
         if (shadowSize == size) return true;
         ReleaseShadowMap();
+        shadowWatch.Invalidate();
         shadowFramebuffer = Rlgl.LoadFramebuffer();
         if (shadowFramebuffer == 0) return false;
         Rlgl.EnableFramebuffer(shadowFramebuffer);
@@ -41,7 +52,10 @@ internal sealed unsafe partial class RaylibSceneRenderer
         shadowSize = 0;
     }
 
-    /// <summary>Draws every shadow caster's depth as the light sees it, over a square around the camera's focus.</summary>
+    /// <summary>
+    /// The light's view and projection over a square around the camera's focus; the map is drawn again when
+    /// that or a caster changed. Returns the view and projection the map holds.
+    /// </summary>
     private Matrix4x4 RenderShadowMap(Camera camera, Light light)
     {
         var direction = Vector3.Normalize(light.Direction);
@@ -60,7 +74,14 @@ internal sealed unsafe partial class RaylibSceneRenderer
         const float distance = 80f;
         var lightView = RaylibSpace.View(focus - direction * distance, lightRotation);
         var lightProjection = RaylibSpace.Orthographic(half, 1f, distance * 2f);
+        var framing = lightView * lightProjection;
+        if (shadowWatch.NeedsRedraw(framing, shadowSize, ShadowDriftTexels * texel)) DrawShadowMap(lightView, lightProjection);
+        return framing;
+    }
 
+    /// <summary>Draws every shadow caster's depth as the light sees it.</summary>
+    private void DrawShadowMap(Matrix4x4 lightView, Matrix4x4 lightProjection)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(shadowFramebuffer);
         Rlgl.Viewport(0, 0, shadowSize, shadowSize);
@@ -70,12 +91,10 @@ internal sealed unsafe partial class RaylibSceneRenderer
         var renderers = RenderLists.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer { castShadows: true } caster) continue;
-            if (caster.SharedMaterial.IsTransparent) continue;
-            var shape = caster.lodMesh ?? caster.Mesh;
+            if (!ShadowCasterWatch.IsCaster(renderers[i], out var shape)) continue;
             var casterBatch = casters.For(shape);
             if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(shape, null, Color.White, Vector4.One, 0f, false, false, false);
-            casterBatch.Add(caster.Transform.LocalToWorld, 0f);
+            casterBatch.Add(renderers[i].Transform.LocalToWorld, 0f);
         }
         for (int i = 0; i < casters.Count; i++)
         {
@@ -85,6 +104,6 @@ internal sealed unsafe partial class RaylibSceneRenderer
         }
         Raylib.EndMode3D();
         Rlgl.DisableFramebuffer();
-        return lightView * lightProjection;
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 }

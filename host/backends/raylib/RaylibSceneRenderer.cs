@@ -22,7 +22,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private RlMaterial depthMaterial;
     private readonly LitLocations at;
     private readonly Shader antiAlias;
-    private readonly int texelSizeLocation;
     private RenderTexture2D target;
     private readonly BatchSet<BatchKey> opaque = new();
     private Matrix4x4 single;
@@ -71,7 +70,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         antiAlias = Raylib.LoadShaderFromMemory(RaylibShaders.FlatVertex, RaylibShaders.AntiAliasFragment);
-        texelSizeLocation = Raylib.GetShaderLocation(antiAlias, "texelSize");
     }
 
     /// <summary>
@@ -110,7 +108,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         {
             lightViewProjection = RenderShadowMap(camera, light!);
             shadowStrength = ScalarMath.Clamp01(light!.shadowStrength);
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         litMaterial.Maps[ShadowMapSlot].Texture = shadowStrength > 0f
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
@@ -136,7 +133,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (!smooth) return;
 
         Raylib.EndTextureMode();
-        Raylib.SetShaderValue(antiAlias, texelSizeLocation, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(antiAlias);
         // Render textures are stored bottom row first.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);

@@ -157,35 +157,42 @@ internal static class RaylibShaders
         }
         """;
 
-    /// <summary>Fast approximate anti-aliasing of the 3D view: blurs along edges found from the brightness.</summary>
+    /// <summary>
+    /// A light edge smoothing of the 3D view, drawn from the texture it was rendered to: each pixel reads itself
+    /// and its four neighbours exactly (no filtering), leaves alone what shows no edge, and on an edge mixes in
+    /// the neighbour across it, more the more the pixel stands out. Five plain reads a pixel and no further taps
+    /// along the edge: with a software renderer a pixel costs what it reads.
+    /// </summary>
     public const string AntiAliasFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texelSize;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb;
-            vec3 rgbM = texture(texture0, uv).rgb;
-            float lumaNW = luma(rgbNW), lumaNE = luma(rgbNE), lumaSW = luma(rgbSW), lumaSE = luma(rgbSE), lumaM = luma(rgbM);
-            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
-            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-            if (lumaMax - lumaMin < max(0.04, lumaMax * 0.12)) { finalColor = vec4(rgbM, 1.0); return; }
-            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
-            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
-            vec3 rgbA = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 rgbB = rgbA * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lumaB = luma(rgbB);
-            finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? rgbA : rgbB, 1.0);
+            // The target is the window's size and stored bottom row first, as window pixels count.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 n = texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb;
+            vec3 s = texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb;
+            vec3 e = texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb;
+            float lm = luma(m), ln = luma(n), ls = luma(s), le = luma(e), lw = luma(w);
+            float lo = min(lm, min(min(ln, ls), min(le, lw)));
+            float hi = max(lm, max(max(ln, ls), max(le, lw)));
+            float range = hi - lo;
+            if (range < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            bool across = abs(ln + ls - 2.0 * lm) >= abs(le + lw - 2.0 * lm);
+            vec3 a = across ? n : e, b = across ? s : w;
+            float la = across ? ln : le, lb = across ? ls : lw;
+            vec3 other = abs(la - lm) >= abs(lb - lm) ? a : b;
+            float stand = clamp(abs((ln + ls + le + lw) * 0.25 - lm) / range, 0.0, 1.0);
+            float blend = smoothstep(0.0, 1.0, stand);
+            finalColor = vec4(mix(m, other, 0.5 * blend * blend + 0.25), 1.0);
         }
         """;
+
 }

@@ -226,6 +226,7 @@ public static class Engine
         Application.Reset();
         Screen.Reset();
         QualitySettings.Reset();
+        DrawingQuality.Reset();
         TextMetrics.Reset();
         Log.ResetCounters();
         RunCounters.Reset();

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Host.Backends;
+using Host.Rendering;
+
+namespace Host.Tests.Rendering;
+
+/// <summary>The shadow map is drawn again only when a caster or the light's framing changed (the decision, without a GPU).</summary>
+public sealed class ShadowCasterWatchTests : IDisposable
+{
+    private const float Tolerance = 0.03f;
+    private const int Size = 1024;
+    private static readonly Matrix4x4 Framing = Matrix4x4.CreateOrthographic(40f, 40f, 1f, 160f);
+
+    private readonly HeadlessHost host = HeadlessHost.Start();
+    private readonly ShadowCasterWatch watch = new();
+    private readonly MeshRenderer cube, figure, eye;
+    private readonly SceneObject holder;
+
+    public ShadowCasterWatchTests()
+    {
+        cube = Primitive.Create(PrimitiveType.RoundedCube, "Cube", null, new Material(Color.White));
+        holder = new SceneObject("Holder");
+        figure = Primitive.Create(PrimitiveType.Sphere, "Figure", holder.Transform, new Material(Color.White));
+        figure.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        eye = Primitive.Create(PrimitiveType.TinySphere, "Eye", holder.Transform, new Material(Color.White));
+        eye.castShadows = false;
+        Assert.True(Check());
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private bool Check() => watch.NeedsRedraw(Framing, Size, Tolerance);
+
+    [Fact]
+    public void Nothing_changed_draws_nothing_frame_after_frame()
+    {
+        for (int i = 0; i < 5; i++) Assert.False(Check());
+        Assert.Equal(1, watch.Redraws);
+        Assert.Equal(2, watch.Casters);
+    }
+
+    [Theory]
+    [InlineData("caster moved", true)]
+    [InlineData("caster turned", true)]
+    [InlineData("caster grew", true)]
+    [InlineData("parent of a caster moved", true)]
+    [InlineData("caster disabled", true)]
+    [InlineData("caster's object deactivated", true)]
+    [InlineData("caster destroyed", true)]
+    [InlineData("new caster", true)]
+    [InlineData("caster stops casting", true)]
+    [InlineData("caster becomes see-through", true)]
+    [InlineData("caster's mesh swapped", true)]
+    [InlineData("caster's coarse stand-in set", true)]
+    [InlineData("caster's mesh edited", true)]
+    [InlineData("light framing moved", true)]
+    [InlineData("map made anew", true)]
+    [InlineData("caster set to the pose it had", false)]
+    [InlineData("caster drifted less than the tolerance", false)]
+    [InlineData("non-caster moved", false)]
+    [InlineData("non-caster added", false)]
+    [InlineData("receiving only changed", false)]
+    public void A_change_draws_the_map_again_exactly_when_it_moves_a_shadow(string change, bool redraws)
+    {
+        var framing = Framing;
+        switch (change)
+        {
+            case "caster moved": cube.Transform.Position += new Vector3(0.5f, 0f, 0f); break;
+            case "caster turned": cube.Transform.Rotation = Rotations.Euler(0f, 20f, 0f); break;
+            case "caster grew": cube.Transform.LocalScale = new Vector3(1.2f); break;
+            case "parent of a caster moved": holder.Transform.Position = new Vector3(0f, 0f, 2f); break;
+            case "caster disabled": cube.Enabled = false; break;
+            case "caster's object deactivated": holder.SetActive(false); break;
+            case "caster destroyed": SceneObject.DestroyImmediate(cube.SceneObject); break;
+            case "new caster": Primitive.Create(PrimitiveType.Cube, "New", null, new Material(Color.White)); break;
+            case "caster stops casting": cube.castShadows = false; break;
+            case "caster becomes see-through": cube.Material.Color = Color.White.WithAlpha(0.5f); break;
+            case "caster's mesh swapped": figure.Mesh = Mesh.Cube; break;
+            case "caster's coarse stand-in set": figure.lodMesh = Mesh.SmallSphere; break;
+            case "caster's mesh edited": EditedMesh(); break;
+            case "light framing moved": framing = Framing * Matrix4x4.CreateTranslation(0.01f, 0f, 0f); break;
+            case "map made anew": watch.Invalidate(); break;
+            case "caster set to the pose it had": cube.Transform.Position = cube.Transform.Position; break;
+            case "caster drifted less than the tolerance": cube.Transform.Position += new Vector3(0.01f, 0f, 0f); break;
+            case "non-caster moved": eye.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f); break;
+            case "non-caster added": Primitive.Create(PrimitiveType.Cube, "Decal", null, new Material(Color.White)).castShadows = false; break;
+            case "receiving only changed": cube.receiveShadows = false; break;
+            default: throw new ArgumentException(change);
+        }
+        // A renderer destroyed or added lands on the list at the end of the frame.
+        host.Step();
+        int before = watch.Redraws;
+        Assert.Equal(redraws, watch.NeedsRedraw(framing, Size, Tolerance));
+        Assert.Equal(before + (redraws ? 1 : 0), watch.Redraws);
+        Assert.False(watch.NeedsRedraw(framing, Size, Tolerance));
+    }
+
+    private void EditedMesh()
+    {
+        var mesh = MeshBuilder.Box("Edited");
+        cube.Mesh = mesh;
+        Assert.True(Check());
+        mesh.Vertices[0] += new Vector3(0.1f, 0f, 0f);
+        mesh.Apply();
+    }
+
+    [Fact]
+    public void Small_steps_add_up_against_the_pose_in_the_map_not_the_last_frame()
+    {
+        // Each step is under the tolerance, but the fourth leaves the drawn pose by more than it.
+        bool[] drawn = new bool[4];
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            cube.Transform.Position += new Vector3(0.009f, 0f, 0f);
+            drawn[i] = Check();
+        }
+        Assert.Equal([false, false, false, true], drawn);
+    }
+
+    [Fact]
+    public void A_map_of_another_size_is_drawn_again()
+    {
+        Assert.True(watch.NeedsRedraw(Framing, 512, Tolerance));
+        Assert.False(watch.NeedsRedraw(Framing, 512, Tolerance));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0.2f, 0f, 0f, 0.2f)]
+    [InlineData(0f, 90f, 0f, 1.41421f)]
+    [InlineData(0f, 0f, 0.1f, 0.15f)]
+    public void Drift_bounds_how_far_any_corner_of_a_unit_mesh_moved(float dx, float yaw, float grow, float expected)
+    {
+        var before = Matrix4x4.Identity;
+        var after = Matrix4x4.CreateScale(1f + grow) * Matrix4x4.CreateRotationY(yaw * ScalarMath.Deg2Rad) * Matrix4x4.CreateTranslation(dx, 0f, 0f);
+        float drift = ShadowCasterWatch.Drift(before, after, Mesh.Cube);
+        Assert.Equal(expected, drift, 3);
+        // Never less than what a corner really moved.
+        var corner = new Vector3(0.5f, 0.5f, 0.5f);
+        Assert.True(drift + 1e-5f >= Vector3.Distance(Vector3.Transform(corner, before), Vector3.Transform(corner, after)));
+    }
+}
