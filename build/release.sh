@@ -59,7 +59,8 @@ how_to_start() {
 Cube Merge $version for Linux (x64)
 
 Start the game: run ./CubeMerge in this folder (or double-click CubeMerge).
-Nothing else to install; it needs a desktop with OpenGL 3.3.
+Nothing else to install; it needs a desktop with OpenGL 3.3 and a processor with AVX2
+(nearly every 64-bit PC processor made since 2013-2015).
 
 Aim: hold the left mouse button and drag sideways. Launch: let go.
 Two cubes of the same number that touch merge into one of the next.
@@ -178,7 +179,7 @@ check() {
 }
 
 # The counters of a run report: everything but the machine's timings and allocations.
-counters() { sed -e '/"frameMs"/,/}/d' -e '/"allocations"/,/}/d' -e '/"allocatedBytesPerFrame"\|"startupMs"/d' "$1"; }
+counters() { sed -e '/"frameMs"/,/}/d' -e '/"slowestFrames": \[\]/d' -e '/"slowestFrames": \[$/,/^  \]/d' -e '/"allocations"/,/}/d' -e '/"allocatedBytesPerFrame"\|"startupMs"/d' "$1"; }
 
 play() {
     # Kept after the run (in the build tree) so that a failure can be looked into.

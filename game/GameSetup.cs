@@ -16,5 +16,7 @@ public static class GameSetup
         LaunchRegistry.RegisterApplicationInitializer(GlobalData.Init);
         SceneManager.Register(PlayScene.BuildIndex, PlayScene.SceneName, PlayScene.Build);
         GameTemplates.Register();
+        SceneManager.SceneUnloaded -= GameReset.LetGoOfDestroyedOwners;
+        SceneManager.SceneUnloaded += GameReset.LetGoOfDestroyedOwners;
     }
 }

@@ -73,8 +73,17 @@ internal sealed class AutoPlayer
             player.BeforeFrame(input);
             runner.AfterFrame = _ => player.BeforeFrame(input);
         }
+        // What it holds of a scene goes with the scene: a player that kept the old launcher would keep the whole
+        // old scene alive through the unload's collection, and the collector would then move all of it up.
+        SceneManager.SceneUnloaded += player.ForgetScene;
         Log.Info($"Autoplay: the built-in player is playing (seed {seed}).");
         return player;
+    }
+
+    private void ForgetScene(Scene unloaded)
+    {
+        launcher = null;
+        buttons.Forget();
     }
 
     private enum Step { Look, ClickRelease, Arm, Aim, Settle, Release }

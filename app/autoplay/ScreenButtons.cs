@@ -28,6 +28,9 @@ internal sealed class ScreenButtons
             if (CanPress(all[i])) pressable.Add(all[i]);
     }
 
+    /// <summary>Lets go of the buttons seen last (their scene is gone).</summary>
+    public void Forget() => pressable.Clear();
+
     /// <summary>The first pressable button of this name, or null.</summary>
     public Button? Find(string name, Transform? under = null)
     {

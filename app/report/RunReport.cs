@@ -10,6 +10,9 @@ namespace CubeMerge.Report;
 /// <summary>Frame times of the run in milliseconds.</summary>
 internal sealed record FrameTimes(double P50, double P99, double Max);
 
+/// <summary>One of the slowest frames of the run: its number (from 1) and milliseconds.</summary>
+internal sealed record SlowFrame(int Frame, double Ms);
+
 /// <summary>How the main thread allocated after the warm-up: the share of frames that allocated nothing, and the gen0 collections.</summary>
 /// <summary>Gen0 collections counts every collection after the warm-up; QuietCollections, those of them the game asked for at a scene load or the menu.</summary>
 internal sealed record AllocationFigures(double FramesWithoutAllocation, int Gen0Collections, int QuietCollections);
@@ -34,6 +37,9 @@ internal sealed record RunReport
     public SortedDictionary<string, int> AnalyticsEvents { get; init; } = new(StringComparer.Ordinal);
     public IReadOnlyList<string> Errors { get; init; } = [];
     public FrameTimes FrameMs { get; init; } = new(0, 0, 0);
+
+    /// <summary>The five slowest frames after the first (which starts the game and is in <see cref="StartupMs"/>), slowest first.</summary>
+    public IReadOnlyList<SlowFrame> SlowestFrames { get; init; } = [];
 
     /// <summary>Main-thread bytes per frame after the first 120 frames (0 when the run was shorter).</summary>
     public double AllocatedBytesPerFrame { get; init; }
@@ -80,6 +86,7 @@ internal sealed record RunReport
         FrameMs = statistics is null
             ? new FrameTimes(0, 0, 0)
             : new FrameTimes(Round(statistics.Percentile(50)), Round(statistics.Percentile(99)), Round(statistics.Max)),
+        SlowestFrames = SlowestAfterFirst(statistics),
         AllocatedBytesPerFrame = Math.Round(statistics?.AllocatedBytesPerFrame ?? 0, 2),
         Seed = seed,
         Headless = headless,
@@ -93,6 +100,14 @@ internal sealed record RunReport
     };
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);
+
+    private static List<SlowFrame> SlowestAfterFirst(FrameStatistics? statistics)
+    {
+        var slowest = new List<SlowFrame>();
+        if (statistics is null) return slowest;
+        foreach (var (frame, ms) in statistics.Slowest(5, firstFrame: 2)) slowest.Add(new SlowFrame(frame, Round(ms)));
+        return slowest;
+    }
 
     private static SortedDictionary<string, int> CountsByName(CounterSet counters)
     {

@@ -19,10 +19,14 @@ namespace CubeMerge.Startup;
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order),
 ///    then the player's drawing quality from the data folder's graphics file;
-/// 3. scene 0, loaded at once; from now on every scene unload ends with a collection of the young generations,
-///    so the collector's pauses fall where the player sees none;
-/// 4. with --autoplay, the built-in player, which writes the pointer before every frame.
-/// Once the first frame is shown, <see cref="WhileMenuShows"/> warms what the first level needs.
+/// 3. scene 0, loaded at once; from now on every scene unload is followed by a collection of the young
+///    generations, so the collector's pauses fall where the player sees none;
+/// 4. the templates the first level makes, cloned once and thrown away (warmed), and what the launch keeps
+///    collected into the oldest generation: done before the first frame, whose time the start-up counts,
+///    so that no frame after it carries them (a menu frame of 20 ms is a frame the player sees skipped);
+/// 5. with --autoplay, the built-in player, which writes the pointer before every frame.
+/// Once the first frame is shown, <see cref="WhileMenuShows"/> writes the launch's saves and, in a window,
+/// queues what the first level draws for upload.
 /// </summary>
 internal static class GameLaunch
 {
@@ -44,6 +48,8 @@ internal static class GameLaunch
         var start = StartingState.Read();
         SceneManager.LoadSceneImmediate(0);
         CollectionTiming.CollectAtSceneUnloads();
+        if (WarmsUp) PlayWarmup.WarmTemplates();
+        CollectionTiming.SettleLaunch();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 
@@ -55,19 +61,12 @@ internal static class GameLaunch
     }
 
     /// <summary>
-    /// Right after the first frame, while the menu is on screen: the launch's saves are written, the templates
-    /// the first level makes are cloned once and thrown away (warmed), in a window what it draws is queued for
-    /// upload over the menu's frames, and what the launch keeps is collected into the oldest generation. Done
-    /// here rather than in the launch, so the menu shows sooner.
+    /// Right after the first frame, while the menu is on screen: the launch's saves are written and, in a window,
+    /// what the first level draws is queued for upload over the menu's frames.
     /// </summary>
     public static void WhileMenuShows()
     {
         WriteLaunchSaves();
-        if (WarmsUp)
-        {
-            PlayWarmup.WarmTemplates();
-            PlayWarmup.UploadAhead();
-        }
-        CollectionTiming.SettleLaunch();
+        if (WarmsUp) PlayWarmup.UploadAhead();
     }
 }

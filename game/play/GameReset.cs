@@ -21,33 +21,50 @@ internal static class GameReset
     internal static void ResetAll()
     {
         GlobalData.ResetForTests();
-        MergeManager.GetNextCube = null;
-        MergeManager.GetRandomCube = null;
-        MergeManager.Upgrade = null;
-        MergeManager.AddToDictionary = null;
-        MergeManager.RemoveFromDictionary = null;
         MergeManager.CurrentPreview = null;
-        PoolingManager.AddToDictionary = null;
-        PoolingManager.ReturnToPool = null;
-        PoolingManager.GetFromPool = null;
-        PoolingManager.GetClosestCubePosition = null;
-        PoolingManager.Reset = null;
-        CubeManager.AddToList = null;
-        CubeManager.RemoveFromList = null;
-        CubeManager.GetDirectionVector = null;
-        ControlManager.GetBooster = null;
-        ControlManager.CancelBooster = null;
-        ControlManager.OnBoosterUsed = null;
-        ScoreManager.IncreaseScore = null;
-        ParticleManager.PlayParticle = null;
-        ParticleManager.PlayParticleAtPosition = null;
-        ParticleManager.PrepareMerge = null;
-        ScorePopups.Show = null;
-        CameraManager.ChangeCamera = null;
-        BoosterManager.GetBooster = null;
-        BoosterManager.GetRewardBooster = null;
-        SettingsMenu.PauseGame = null;
-        InputBlocker.EnableInput = null;
-        DebugOptions.GetMergeDistance = null;
+        LetGoOfHooks(everyOne: true);
+    }
+
+    /// <summary>
+    /// At a scene unload, before the unload's collection: the hooks of the scene's objects are set again when the
+    /// next scene wakes, but until then each one held its destroyed owner, and with it the whole old scene, alive
+    /// through the collection, which moved all of it to the oldest generation. A hook of a persistent object stays.
+    /// </summary>
+    internal static void LetGoOfDestroyedOwners(Host.Scene unloaded) => LetGoOfHooks(everyOne: false);
+
+    private static void LetGoOfHooks(bool everyOne)
+    {
+        LetGo(ref MergeManager.GetNextCube, everyOne);
+        LetGo(ref MergeManager.GetRandomCube, everyOne);
+        LetGo(ref MergeManager.Upgrade, everyOne);
+        LetGo(ref MergeManager.AddToDictionary, everyOne);
+        LetGo(ref MergeManager.RemoveFromDictionary, everyOne);
+        LetGo(ref PoolingManager.AddToDictionary, everyOne);
+        LetGo(ref PoolingManager.ReturnToPool, everyOne);
+        LetGo(ref PoolingManager.GetFromPool, everyOne);
+        LetGo(ref PoolingManager.GetClosestCubePosition, everyOne);
+        LetGo(ref PoolingManager.Reset, everyOne);
+        LetGo(ref CubeManager.AddToList, everyOne);
+        LetGo(ref CubeManager.RemoveFromList, everyOne);
+        LetGo(ref CubeManager.GetDirectionVector, everyOne);
+        LetGo(ref ControlManager.GetBooster, everyOne);
+        LetGo(ref ControlManager.CancelBooster, everyOne);
+        LetGo(ref ControlManager.OnBoosterUsed, everyOne);
+        LetGo(ref ScoreManager.IncreaseScore, everyOne);
+        LetGo(ref ParticleManager.PlayParticle, everyOne);
+        LetGo(ref ParticleManager.PlayParticleAtPosition, everyOne);
+        LetGo(ref ParticleManager.PrepareMerge, everyOne);
+        LetGo(ref ScorePopups.Show, everyOne);
+        LetGo(ref CameraManager.ChangeCamera, everyOne);
+        LetGo(ref BoosterManager.GetBooster, everyOne);
+        LetGo(ref BoosterManager.GetRewardBooster, everyOne);
+        LetGo(ref SettingsMenu.PauseGame, everyOne);
+        LetGo(ref InputBlocker.EnableInput, everyOne);
+        LetGo(ref DebugOptions.GetMergeDistance, everyOne);
+    }
+
+    private static void LetGo<T>(ref T? hook, bool always) where T : Delegate
+    {
+        if (always || hook?.Target is Component { IsDestroyed: true }) hook = null;
     }
 }

@@ -14,7 +14,7 @@ namespace _Zandrel.Scripts.Game.Setup;
 public static class PlayWarmup
 {
     /// <summary>Compiles, on a worker, the generic saves the first level makes (ReadyToRun leaves value-type instantiations of another assembly's generic methods to the JIT).</summary>
-    public static Task PrepareAhead() => Task.Run(static () =>
+    public static Task PrepareAhead() => !CodeWarmup.CompilesAtRunTime ? Task.CompletedTask : Task.Run(static () =>
     {
         var save = typeof(SaveManager).GetMethod(nameof(SaveManager.Save))!;
         foreach (var type in (Type[])[typeof(int), typeof(bool), typeof(float), typeof(long), typeof(double)]) CodeWarmup.Prepare(save, type);

@@ -145,6 +145,9 @@ internal static partial class PhysicsWorld
     private static bool IsAwake(ContactPair pair) =>
         pair.A.body is { } a && pair.B.body is { } b && (a.Body.IsActive || b.Body.IsActive);
 
+    /// <summary>Drops the pairs that ended or lost a collider now, between frames: they hold their colliders' objects.</summary>
+    internal static void DropEndedContacts() => CompactContacts();
+
     /// <summary>Drops ended pairs from the list, back into the pool (never while notices are being delivered).</summary>
     private static void CompactContacts()
     {

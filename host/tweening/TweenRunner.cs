@@ -149,6 +149,18 @@ internal static class TweenRunner
         killedRoots.Clear();
     }
 
+    /// <summary>
+    /// At a scene change, between frames: the tweens whose target went with the old scene are killed (silently,
+    /// as the next step would) and every killed state goes back to its pool now. Left to the next steps, they
+    /// would hold the destroyed scene alive through the unload's collection.
+    /// </summary>
+    internal static void ForgetGoneTargets()
+    {
+        for (int i = 0; i < active.Count; i++)
+            if (active[i] is { killed: false, IsTargetGone: true } state) Kill(state, callOnKill: false);
+        if (needsCompaction) Compact();
+    }
+
     /// <summary>Drops every tween without calling anything (the runtime is being reset).</summary>
     private static void Reset()
     {

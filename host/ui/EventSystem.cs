@@ -183,6 +183,18 @@ public static class EventSystem
         }
     }
 
+    /// <summary>Lets go of a pressed or hovered element that was destroyed (a scene change), so it keeps nothing alive.</summary>
+    internal static void ForgetDestroyed()
+    {
+        if (pressed is { IsDestroyed: true }) pressed = null;
+        if (hovered is { IsDestroyed: true }) hovered = null;
+        if (hoveredObject is { IsDestroyed: true })
+        {
+            hoveredObject = null;
+            hoverKnown = false;
+        }
+    }
+
     internal static void Reset()
     {
         selectables.Clear();

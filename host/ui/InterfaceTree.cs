@@ -275,6 +275,19 @@ internal static class InterfaceTree
         return alphaNodes.Count - 1;
     }
 
+    /// <summary>
+    /// At a scene change, between frames: lets go of the last walk's canvases and graphics, which would hold the
+    /// destroyed scene alive until the next walk. The next fill walks afresh.
+    /// </summary>
+    internal static void ForgetLastWalk()
+    {
+        drawOrder.Clear();
+        recordValid = false;
+        steps.Clear();
+        alphaNodes.Clear();
+        alphaGroups.Clear();
+    }
+
     internal static void Reset()
     {
         canvases.Clear();

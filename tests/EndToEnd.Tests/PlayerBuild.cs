@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The builds a player gets, published once per test run into this test assembly's own folder (player-build/,
 /// with a build tree of its own so that it never touches the solution's): linux-x64 exactly as the release
-/// script makes it, and the other platforms as the same self-contained single file but neither trimmed nor
+/// script makes it (compiled to native code), and the other platforms as the same self-contained single file but neither trimmed nor
 /// precompiled, which decides nothing about where the native library and the resources go and takes 4.5 s
 /// instead of about 18 s each (the release script checks those platforms' full builds).
 /// </summary>

@@ -19,9 +19,16 @@ public static class CodeWarmup
 {
     private static Task? compiling;
 
+    /// <summary>
+    /// Whether this process compiles code as it runs. A build compiled to native code ahead of time (the player
+    /// build) has nothing left to compile: the warm-ups that only compile are skipped there.
+    /// </summary>
+    public static bool CompilesAtRunTime => RuntimeFeature.IsDynamicCodeCompiled;
+
     /// <summary>Starts the warm-ups; call once, early in the launch, before the game's physics world exists.</summary>
     public static void StartAhead()
     {
+        if (!CompilesAtRunTime) return;
         PhysicsWarmup.Start();
         compiling ??= Task.Run(PrepareRuntime);
     }
@@ -55,6 +62,7 @@ public static class CodeWarmup
     /// <summary>Compiles every method a closed generic type declares (constructors included), without running any.</summary>
     public static void Prepare(Type closedType)
     {
+        if (!CompilesAtRunTime) return;
         var arguments = closedType.IsGenericType ? Array.ConvertAll(closedType.GetGenericArguments(), t => t.TypeHandle) : null;
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var method in closedType.GetMethods(all)) PrepareOne(method, arguments);
@@ -64,6 +72,7 @@ public static class CodeWarmup
     /// <summary>Compiles one generic method for the given type arguments (the declaring type's, then the method's own).</summary>
     public static void Prepare(MethodInfo definition, params Type[] methodArguments)
     {
+        if (!CompilesAtRunTime) return;
         var declaring = definition.DeclaringType!;
         var handles = new List<RuntimeTypeHandle>();
         if (declaring.IsGenericType) foreach (var t in declaring.GetGenericArguments()) handles.Add(t.TypeHandle);

@@ -46,6 +46,25 @@ public sealed class FrameStatistics
         return sorted[index];
     }
 
+    /// <summary>
+    /// The <paramref name="count"/> slowest frames from frame <paramref name="firstFrame"/> on (frames count from
+    /// 1), slowest first, each as its number and milliseconds; only frames still kept are looked at.
+    /// </summary>
+    public List<(int Frame, double Milliseconds)> Slowest(int count, int firstFrame = 1)
+    {
+        var slowest = new List<(int Frame, double Milliseconds)>(count + 1);
+        for (int i = Math.Max(firstFrame - 1, 0); i < kept; i++)
+        {
+            double ms = frameMilliseconds[i];
+            if (slowest.Count == count && ms <= slowest[^1].Milliseconds) continue;
+            int at = slowest.Count;
+            while (at > 0 && slowest[at - 1].Milliseconds < ms) at--;
+            slowest.Insert(at, (i + 1, ms));
+            if (slowest.Count > count) slowest.RemoveAt(count);
+        }
+        return slowest;
+    }
+
     public double Max
     {
         get

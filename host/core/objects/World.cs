@@ -200,6 +200,12 @@ internal static class World
         listsNeedCompaction = true;
     }
 
+    /// <summary>Drops destroyed entries from the per-frame lists now; only where no pass is walking them.</summary>
+    internal static void CompactLists()
+    {
+        if (listsNeedCompaction) Compact();
+    }
+
     private static void Compact()
     {
         listsNeedCompaction = false;

@@ -51,6 +51,16 @@ internal static class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Drops finished routines from the list now (they hold their owners), never while a pass resumes them. A
+    /// routine stopped by its owner is only marked, so the whole list is looked at: for rare moments (a scene load).
+    /// </summary>
+    internal static void DropFinished()
+    {
+        anyFinished = false;
+        running.RemoveAll(static c => c.IsFinished);
+    }
+
     private static bool IsReady(Routine c, bool endOfFrame)
     {
         if (endOfFrame) return c.wait == Routine.WaitKind.EndOfFrame;

@@ -38,12 +38,36 @@ public static class SceneManager
     public static bool IsLoadPending => pendingLoad.HasValue;
 
     /// <summary>Loads at once; for the first scene and for tests.</summary>
-    public static void LoadSceneImmediate(int buildIndex)
+    public static void LoadSceneImmediate(int buildIndex) => Load(buildIndex, atEndOfFrame: false);
+
+    internal static void ProcessPendingLoad()
+    {
+        if (pendingLoad is { } index) Load(index, atEndOfFrame: true);
+    }
+
+    /// <summary>
+    /// At the end of a frame no pass walks the per-frame lists, the running routines or the contact pairs, so the
+    /// old scene's entries in them go now. Left until their own passes (the next frame), any one of them keeps the
+    /// whole old scene reachable (its objects link each other) through the unload's collection, which then moves
+    /// all of it to the oldest generation instead of freeing it.
+    /// </summary>
+    private static void LetGoOfDestroyed()
+    {
+        World.CompactLists();
+        RoutineScheduler.DropFinished();
+        Physics.PhysicsWorld.DropEndedContacts();
+        UI.EventSystem.ForgetDestroyed();
+        UI.InterfaceTree.ForgetLastWalk();
+        Tweening.TweenRunner.ForgetGoneTargets();
+    }
+
+    private static void Load(int buildIndex, bool atEndOfFrame)
     {
         if (!scenes.TryGetValue(buildIndex, out var scene)) throw new ArgumentException($"Scene {buildIndex} is not registered.", nameof(buildIndex));
         pendingLoad = null;
         var previous = ActiveScene;
         World.DestroySceneObjects();
+        if (atEndOfFrame) LetGoOfDestroyed();
         if (previous.IsValid) Raise(SceneUnloaded, previous);
         ActiveScene = new Scene(buildIndex, scene.Name);
         using (World.SuspendLifecycle())
@@ -51,11 +75,6 @@ public static class SceneManager
             scene.Build();
         }
         Raise(SceneLoaded, ActiveScene);
-    }
-
-    internal static void ProcessPendingLoad()
-    {
-        if (pendingLoad is { } index) LoadSceneImmediate(index);
     }
 
     private static void Raise(Action<Scene>? handlers, Scene scene)

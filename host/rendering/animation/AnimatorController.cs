@@ -207,6 +207,9 @@ public sealed class AnimatorController
     internal void GiveBuffers(float[] values, AnimatorChannel[] channels)
     {
         if (values.Length != parameters.Count || channels.Length != bindings.Length || freeBuffers.Count >= KeptBuffers) return;
+        // Kept buffers are as good as new ones: the channels let go of the destroyed figure's parts.
+        Array.Clear(values);
+        Array.Clear(channels);
         freeBuffers.Push((values, channels));
     }
 

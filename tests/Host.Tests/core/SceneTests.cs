@@ -1,3 +1,5 @@
+using System.Numerics;
+using Host.Tweening;
 using System.Collections;
 
 namespace Host.Tests.Core;
@@ -79,6 +81,44 @@ public sealed class SceneTests : RuntimeTest
         host.Step(3);
         Assert.Empty(log.Errors);
         Assert.Equal(3, SceneObject.FindObjectsOfType<Recorder>().Length);
+    }
+
+    [Fact]
+    public void A_load_at_the_end_of_a_frame_keeps_nothing_of_the_old_scene_reachable_when_it_unloads()
+    {
+        // A scene whose object runs a routine, an update and a tween, and whose objects link each other: any of
+        // the runtime's lists still holding one of them would keep the whole old scene alive.
+        var old = new List<WeakReference>();
+        SceneManager.Register(0, "Play", () => BuildBusyScene(old));
+        SceneManager.LoadSceneImmediate(0);
+        var loader = new SceneObject("loader").AddComponent<Hooks>();
+        EngineObject.MakePersistent(loader);
+        loader.OnUpdate = _ => { if (Time.FrameCount == 3) SceneManager.LoadScene(0); };
+        int aliveAtUnload = -1;
+        SceneManager.SceneUnloaded += _ =>
+        {
+            if (aliveAtUnload >= 0) return;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            aliveAtUnload = old.Count(w => w.IsAlive);
+        };
+        host.Step(4);
+        Assert.Equal(0, aliveAtUnload);
+        Assert.Equal(2, old.Count(w => w.IsAlive));
+    }
+
+    private static void BuildBusyScene(List<WeakReference> made)
+    {
+        var root = new SceneObject("busy root");
+        var child = new SceneObject("busy child");
+        child.Transform.SetParent(root.Transform, false);
+        var busy = child.AddComponent<Hooks>();
+        busy.OnUpdate = self => self.Transform.LocalScale = Vector3.One;
+        busy.StartRoutine(Tick(static () => { }));
+        root.Transform.TweenMoveX(5f, 60f);
+        made.Add(new WeakReference(root));
+        made.Add(new WeakReference(busy));
     }
 
     [Fact]
