@@ -8,7 +8,8 @@ namespace CubeMerge.Bench.Game;
 /// `bench savecost [saves]`: what one save costs the main thread, on a store holding what a played save holds
 /// (about 20 entries, 600 bytes) in a fresh folder of the system's temporary folder: the time each Set takes to
 /// return (median, p99, worst) and the bytes it allocates, for saves one frame apart (a level start, a new best
-/// score) and in a burst (a booster spent, the next launch's values).
+/// score) and in a burst (a booster spent, the next launch's values), writing through (the file replaced before
+/// Set returns) and writing behind (as the game's store does; the last Flush is timed apart).
 /// </summary>
 internal static class SaveCost
 {
@@ -16,17 +17,20 @@ internal static class SaveCost
     {
         int saves = args.Length > 0 ? int.Parse(args[0]) : 400;
         Log.EchoToStandardError = false;
-        Measure("one at a time", saves, paced: true);
-        Measure("in a burst", saves, paced: false);
+        foreach (bool behind in new[] { false, true })
+        {
+            Measure(behind, "one at a time", saves, paced: true);
+            Measure(behind, "in a burst", saves, paced: false);
+        }
         return 0;
     }
 
-    private static void Measure(string what, int saves, bool paced)
+    private static void Measure(bool behind, string what, int saves, bool paced)
     {
         var folder = Directory.CreateTempSubdirectory("cube-merge-savecost-").FullName;
         try
         {
-            var store = Open(folder);
+            var store = new KeyValueStore(folder, writeBehind: behind);
             Fill(store);
             var times = new double[saves];
             long allocated = 0;
@@ -43,16 +47,18 @@ internal static class SaveCost
                 times[i] = ms;
                 allocated += bytes;
             }
+            long flushAt = Stopwatch.GetTimestamp();
+            store.Flush();
+            double flushMs = Stopwatch.GetElapsedTime(flushAt).TotalMilliseconds;
+            if (new KeyValueStore(folder).GetInt("L32Vsye4fz") != saves - 1) throw new InvalidOperationException("the last save is not in the file");
             Array.Sort(times);
-            Console.WriteLine($"{what,-14} ({saves} saves): median {times[saves / 2]:F3} ms, p99 {times[(int)(saves * 0.99)]:F3} ms, worst {times[^1]:F3} ms, {allocated / (double)saves:F0} B a save");
+            Console.WriteLine($"{(behind ? "behind" : "through"),-8} {what,-14} ({saves} saves): median {times[saves / 2]:F3} ms, p99 {times[(int)(saves * 0.99)]:F3} ms, worst {times[^1]:F3} ms, {allocated / (double)saves:F0} B a save; the last flush {flushMs:F3} ms");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
     }
-
-    private static KeyValueStore Open(string folder) => new(folder);
 
     // The keys and kinds of a save after a few games.
     private static void Fill(KeyValueStore store)
