@@ -104,6 +104,8 @@ internal static class GameApp
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();
+            // Saves are written behind the frames: the last ones go down before anything is said about them.
+            Host.Storage.SaveFile.Flush();
             dataFolder.ReportUnsavedProgress();
         }
         catch (Exception exception)
@@ -117,7 +119,7 @@ internal static class GameApp
         }
         finally
         {
-            // A run that failed before its first frame still keeps what its launch saved.
+            // A run that failed (before its first frame, or in the middle) still keeps what it saved.
             if (fatal is not null) TryWriteLaunchSaves();
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
@@ -154,6 +156,7 @@ internal static class GameApp
         try
         {
             GameLaunch.WriteLaunchSaves();
+            Host.Storage.SaveFile.Flush();
         }
         catch (Exception exception)
         {

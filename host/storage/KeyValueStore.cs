@@ -1,15 +1,15 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 
 namespace Host.Storage;
 
 /// <summary>
 /// A persistent store of typed values under text keys (case-sensitive), kept in one JSON file. Every change is
-/// written through: the whole file is replaced atomically before the call returns (see <see cref="AtomicFile"/>),
-/// so a crash leaves the last completed save. Values are bool, int, long, float, double or string; a value read
-/// as another type than it was saved with gives the caller's default. Reading never writes anything.
+/// saved: the whole file is replaced atomically (see <see cref="AtomicFile"/>), so a crash leaves the last
+/// completed save. By default the file is replaced before the call returns; a store opened to write behind
+/// changes its values at once and leaves the file to one background thread (<see cref="SaveWriter"/>), and
+/// <see cref="Flush"/> waits for it. Values are bool, int, long, float, double or string; a value read as another
+/// type than it was saved with gives the caller's default. Reading never writes anything.
 /// <para>
 /// Opening the store reads the file once, and only a regular file of at most <see cref="MaxFileBytes"/>. An entry
 /// that does not read right (a mistyped value, an unknown type) costs only itself: the file as it was is copied
@@ -23,7 +23,7 @@ namespace Host.Storage;
 /// </para>
 /// Main thread only.
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     public const string DefaultFileName = "save.json";
     public const string CorruptSuffix = ".corrupt";
@@ -39,28 +39,21 @@ public sealed class KeyValueStore
     private const int DroppedKeysNamed = 10;
 
     private readonly Dictionary<string, SavedValue> values = new(StringComparer.Ordinal);
-    private readonly Action<Stream> writeContents;
-    // Kept between saves: a save builds its text in the same buffer with the same writer each time.
-    private readonly ArrayBufferWriter<byte> contents = new(1024);
-    private readonly List<string> sortedKeys = new();
     private readonly List<string> dropped = new();
-    private Utf8JsonWriter? contentsWriter;
-    // The values in memory hold changes the file lacks.
-    private bool unsaved;
-    // Why the last write failed (null once one succeeds), and whether that failure has been said already.
-    private string? writeProblem;
-    private bool failureReported;
-    // While above zero, saves change the values in memory and the file is written once when the last hold ends.
-    private int holds;
 
-    /// <summary>Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.</summary>
-    public KeyValueStore(string folder, string fileName = DefaultFileName)
+    /// <summary>
+    /// Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.
+    /// With <paramref name="writeBehind"/>, saves hand the file's text to the background writer instead of
+    /// writing it before they return.
+    /// </summary>
+    public KeyValueStore(string folder, string fileName = DefaultFileName, bool writeBehind = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
         writeContents = WriteContents;
+        if (writeBehind) behind = new WriteBehind(FilePath, contents);
         RemoveLeftoverTemporaryFile();
         ReadFile();
     }
@@ -74,12 +67,6 @@ public sealed class KeyValueStore
 
     /// <summary>The entries of the file that could not be read, each as its key and why, in file order.</summary>
     public IReadOnlyList<string> DroppedEntries => dropped;
-
-    /// <summary>The file on disk is older than the values in memory: a save could not be written, or saves stay in memory.</summary>
-    public bool HasUnsavedChanges => unsaved;
-
-    /// <summary>Why the last save could not be written (the system's words), or null when it was.</summary>
-    public string? WriteProblem => writeProblem;
 
     /// <summary>Why saves change only the values in memory and never the file this run, or null while they are written.</summary>
     public string? MemoryOnlyReason { get; private set; }
@@ -112,7 +99,11 @@ public sealed class KeyValueStore
     public double GetDouble(string key, double defaultValue = 0) => TryGet(key, SavedValueKind.Double, out var v) ? v.Real : defaultValue;
     public string GetString(string key, string defaultValue = "") => TryGet(key, SavedValueKind.String, out var v) ? v.Text! : defaultValue;
 
-    /// <summary>Saves a value of one of the supported types; true when it reached the disk.</summary>
+    /// <summary>
+    /// Saves a value of one of the supported types. True when it reached the disk; for a store that writes behind,
+    /// which cannot know yet, true unless the change certainly stays in memory for now (the store keeps to memory,
+    /// or the last write failed and none has succeeded since).
+    /// </summary>
     public bool Set<T>(string key, T value)
     {
         if (typeof(T) == typeof(bool)) return SetBool(key, Unsafe.As<T, bool>(ref value));
@@ -136,141 +127,10 @@ public sealed class KeyValueStore
         throw Unsupported<T>();
     }
 
-    /// <summary>Removes a key and saves; an absent key changes nothing. True when the file is up to date.</summary>
-    public bool DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (!values.Remove(key)) return !unsaved;
-        return Write();
-    }
-
-    /// <summary>Forgets every key and deletes the file. True when the file is gone.</summary>
-    public bool DeleteAll()
-    {
-        values.Clear();
-        try
-        {
-            AtomicFile.Delete(FilePath);
-            AtomicFile.TryDelete(AtomicFile.TemporaryPathOf(FilePath));
-            unsaved = false;
-            writeProblem = null;
-            failureReported = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not delete the save file '{FilePath}': {SystemReason.Of(e)}. Its values come back on the next start.");
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Holds the writes of a burst of changes (the launch sets a handful of values, each of which would write the
-    /// whole file and sync it to the disk): until the hold is disposed, saves change the values in memory, and the
-    /// file is then written once with all of them. Holds nest; disposing one twice does nothing.
-    /// </summary>
-    public IDisposable HoldWrites()
-    {
-        holds++;
-        return new WriteHold(this);
-    }
-
-    private sealed class WriteHold(KeyValueStore store) : IDisposable
-    {
-        private bool released;
-
-        public void Dispose()
-        {
-            if (released) return;
-            released = true;
-            if (--store.holds == 0 && store.unsaved) store.Write();
-        }
-    }
-
-    /// <summary>
-    /// From now on saves change only the values in memory; the file stays as it is until the process ends. For a
-    /// reset that must leave nothing saved behind it, and for a file this version must not write over.
-    /// </summary>
-    public void KeepToMemory(string reason)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(reason);
-        MemoryOnlyReason ??= reason;
-    }
-
-    /// <summary>
-    /// Tries whether the folder takes a save (a temporary file is made and removed again); null when it does, else
-    /// the system's reason. The caller says it: a save that fails for it later adds no second line.
-    /// </summary>
-    public string? CheckWritable()
-    {
-        if (MemoryOnlyReason is not null) return null;
-        var temporary = AtomicFile.TemporaryPathOf(FilePath);
-        try
-        {
-            WriteFaults.ThrowIfInjected(FilePath);
-            Directory.CreateDirectory(FolderPath);
-            using (new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)) { }
-            File.Delete(temporary);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            writeProblem = SystemReason.Of(e);
-            failureReported = true;
-            return SystemReason.Of(e);
-        }
-    }
-
-    private bool Put(string key, SavedValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        // Every write is several disk flushes; a key that already holds the value is already in the file, unless
-        // an earlier write failed, in which case this one brings the file up to date.
-        if (!unsaved && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
-        values[key] = value;
-        return Write();
-    }
-
     private bool TryGet(string key, SavedValueKind kind, [NotNullWhen(true)] out SavedValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out value) && value.Kind == kind;
-    }
-
-    private bool Write()
-    {
-        unsaved = true;
-        if (MemoryOnlyReason is not null) return false;
-        if (holds > 0) return true;
-        try
-        {
-            AtomicFile.Replace(FilePath, writeContents);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // One line per run of failures: a folder that stays read-only must not flood the log on every save.
-            if (!failureReported) Log.Error($"Could not write the save file '{FilePath}': {SystemReason.Of(e)}. The previous file is kept; changes stay in memory and are tried again at the next change.");
-            writeProblem = SystemReason.Of(e);
-            failureReported = true;
-            return false;
-        }
-        if (writeProblem is not null) Log.Info($"The save file '{FilePath}' is written again.");
-        unsaved = false;
-        writeProblem = null;
-        failureReported = false;
-        return true;
-    }
-
-    private void WriteContents(Stream stream)
-    {
-        contents.ResetWrittenCount();
-        if (contentsWriter is null) contentsWriter = SaveFileFormat.CreateWriter(contents);
-        else contentsWriter.Reset(contents);
-        SaveFileFormat.Write(contentsWriter, values, sortedKeys);
-        // A file the next start would refuse to read is not written: the previous one is kept.
-        if (contents.WrittenCount > MaxFileBytes)
-            throw new IOException($"the save would be {RegularFile.Size(contents.WrittenCount)}, over the limit of {RegularFile.Size(MaxFileBytes)}");
-        stream.Write(contents.WrittenSpan);
     }
 
     private void RemoveLeftoverTemporaryFile()
@@ -318,7 +178,7 @@ public sealed class KeyValueStore
         }
         SetAsidePath = target;
         Log.Error($"The save file '{FilePath}' has entries that could not be read: {named}. They were dropped, playing on with the other {values.Count}; the file as it was is kept as '{Path.GetFileName(target)}'.");
-        Write();
+        SaveChange();
     }
 
     private void SetAside(string problem)

@@ -20,7 +20,7 @@ internal static class SaveFileFormat
     public static Utf8JsonWriter CreateWriter(System.Buffers.IBufferWriter<byte> output) => new(output, writerOptions);
 
     /// <summary>Writes the file's text through <paramref name="writer"/>, keys in ordinal order (<paramref name="keys"/> is scratch).</summary>
-    public static void Write(Utf8JsonWriter writer, IReadOnlyDictionary<string, SavedValue> values, List<string> keys)
+    public static void Write(Utf8JsonWriter writer, Dictionary<string, SavedValue> values, List<string> keys)
     {
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);

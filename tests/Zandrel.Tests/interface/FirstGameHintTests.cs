@@ -27,6 +27,7 @@ public class FirstGameHintTests
         Assert.False(hint.IsShowing);
         Assert.False(FirstGameHint.IsDue);
         Assert.Contains(FirstGameHint.LaunchedFlag, File.ReadAllText(Path.Combine(scene.DataFolder, WindowSettings.FileName)));
+        SaveFile.Flush();
         Assert.DoesNotContain(FirstGameHint.LaunchedFlag, File.ReadAllText(Path.Combine(scene.DataFolder, "save.json")));
 
         // The next game, after a reload, opens without it.
