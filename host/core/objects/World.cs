@@ -145,6 +145,7 @@ internal static class World
     /// <summary>End of frame: everything destroyed this frame is disabled, told OnDestroy and removed.</summary>
     internal static void ProcessDestroys()
     {
+        NotePeaks();
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
         if (listsNeedCompaction) Compact();
@@ -204,6 +205,50 @@ internal static class World
     internal static void CompactLists()
     {
         if (listsNeedCompaction) Compact();
+    }
+
+    // The most entries each long-lived list held so far.
+    private static readonly int[] peaks = new int[7];
+
+    /// <summary>
+    /// At a scene change, while the lists hold only the persistent objects: each long-lived list is given room for
+    /// twice the most it ever held, so that it does not grow during a level. A list that grows leaves its old
+    /// array behind, and once that array is old enough to sit with the long-lived objects it is not looked at
+    /// again until a full collection: until then the collector takes everything it still points to (the level's
+    /// objects) as alive, and every collection of the young generations moves them up instead of freeing them.
+    /// </summary>
+    internal static void MakeRoomForNextScene()
+    {
+        MakeRoom(allObjects, 0);
+        MakeRoom(roots, 1);
+        MakeRoom(scripts, 2);
+        MakeRoom(updateList, 3);
+        MakeRoom(lateUpdateList, 4);
+        MakeRoom(fixedUpdateList, 5);
+        MakeRoom(activationQueue, 6);
+    }
+
+    /// <summary>Notes the lists' sizes; called once a frame, before the destroys.</summary>
+    private static void NotePeaks()
+    {
+        NotePeak(allObjects, 0);
+        NotePeak(roots, 1);
+        NotePeak(scripts, 2);
+        NotePeak(updateList, 3);
+        NotePeak(lateUpdateList, 4);
+        NotePeak(fixedUpdateList, 5);
+        NotePeak(activationQueue, 6);
+    }
+
+    private static void NotePeak<T>(List<T> list, int slot)
+    {
+        if (list.Count > peaks[slot]) peaks[slot] = list.Count;
+    }
+
+    private static void MakeRoom<T>(List<T> list, int slot)
+    {
+        NotePeak(list, slot);
+        list.EnsureCapacity(2 * peaks[slot]);
     }
 
     private static void Compact()
@@ -270,6 +315,7 @@ internal static class World
         updateList.Clear();
         lateUpdateList.Clear();
         fixedUpdateList.Clear();
+        Array.Clear(peaks);
     }
 }
 

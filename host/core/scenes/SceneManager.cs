@@ -59,6 +59,7 @@ public static class SceneManager
         UI.EventSystem.ForgetDestroyed();
         UI.InterfaceTree.ForgetLastWalk();
         Tweening.TweenRunner.ForgetGoneTargets();
+        World.MakeRoomForNextScene();
     }
 
     private static void Load(int buildIndex, bool atEndOfFrame)

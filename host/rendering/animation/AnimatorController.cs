@@ -206,10 +206,12 @@ public sealed class AnimatorController
 
     internal void GiveBuffers(float[] values, AnimatorChannel[] channels)
     {
-        if (values.Length != parameters.Count || channels.Length != bindings.Length || freeBuffers.Count >= KeptBuffers) return;
-        // Kept buffers are as good as new ones: the channels let go of the destroyed figure's parts.
+        // The channels let go of the figure's parts, whether kept or not: kept, they are as good as new ones; not
+        // kept, an array that has grown old would hold the parts (and the figure's whole level) alive through the
+        // collections of the young generations until a full one.
         Array.Clear(values);
         Array.Clear(channels);
+        if (values.Length != parameters.Count || channels.Length != bindings.Length || freeBuffers.Count >= KeptBuffers) return;
         freeBuffers.Push((values, channels));
     }
 
