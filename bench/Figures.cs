@@ -17,8 +17,9 @@ namespace CubeMerge.Bench;
 /// field; the empty frame, the tween runner), start to first frame of the built app (headless, and in a window
 /// under xvfb-run when it is installed, beside the bare demo's), a 100,000-frame autoplayed run's report, and the
 /// hitch figures (`bench hitches`: the first-play frame warm and cold, the worst frame, collection pauses during
-/// play). Prints one Markdown table; with --readme it also replaces the table between the README's figure
-/// markers; --only PARTS (benchmarks, startup, autoplay, hitches) prints a part of it.
+/// play), and in a window under xvfb-run the frame p99 at the automatic quality at 540 × 960 and 1280 × 720 and the
+/// worst menu frame. Prints one Markdown table; with --readme it also replaces the table between the README's
+/// figure markers; --only PARTS (benchmarks, startup, autoplay, hitches, window) prints a part of it.
 /// </summary>
 internal static class Figures
 {
@@ -28,12 +29,16 @@ internal static class Figures
     private const int AutoplayFrames = 100_000;
     private const int HitchRuns = 3;
     private const int PauseFrames = 300_000;
+    private const int WindowRuns = 3;
+    private const int WindowFrames = 2400;
+    /// <summary>The 60 Hz display's budget for one frame.</summary>
+    private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
         int readmeAt = Array.IndexOf(args, "--readme");
         string? readme = readmeAt >= 0 && readmeAt + 1 < args.Length ? args[readmeAt + 1] : null;
-        // --only benchmarks,startup,autoplay,hitches: a part of the table (printed, never written into the README).
+        // --only benchmarks,startup,autoplay,hitches,window: a part of the table (printed, never written into the README).
         int onlyAt = Array.IndexOf(args, "--only");
         var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',') : null;
         bool Part(string name) => only is null || only.Contains(name);
@@ -54,6 +59,7 @@ internal static class Figures
             table.AppendLine($"| autoplay, {AutoplayFrames:N0} headless frames | {autoplay} |");
         }
         if (Part("hitches")) HitchRows(table);
+        if (Part("window") && OnPath("xvfb-run")) WindowRows(table, app);
 
         var text = table.ToString();
         Console.WriteLine();
@@ -137,7 +143,53 @@ internal static class Figures
             warmWindow.Add(Hitches(["600", "1", "--window"], cold: false, window: true));
             coldWindow.Add(Hitches(["600", "1", "--window"], cold: true, window: true));
         }
-        table.AppendLine($"| first-play frame, window under Xvfb, 60 Hz (median of {HitchRuns}) | {MedianOf(warmWindow, "firstPlayMs"):F1} ms with the warm-up and the uploads over the menu's frames, {MedianOf(coldWindow, "firstPlayMs"):F1} ms without them (target 33 ms: two display frames); the worst frame of such a run (a menu frame while the uploads run) {MedianOf(warmWindow, "worstMs"):F0} ms |");
+        table.AppendLine($"| first-play frame, window under Xvfb, 60 Hz (median of {HitchRuns}) | {MedianOf(warmWindow, "firstPlayMs"):F1} ms with the warm-up and the uploads over the menu's frames, {MedianOf(coldWindow, "firstPlayMs"):F1} ms without them (target 33 ms: two display frames); the worst frame of such a run {MedianOf(warmWindow, "worstMs"):F0} ms |");
+    }
+
+    /// <summary>
+    /// Drawing in a window under xvfb-run, 60 Hz: autoplayed runs at the automatic quality (a fresh data folder, so
+    /// it starts at the highest level) at a portrait and a landscape size, and the worst menu frame before the
+    /// first level from `bench hitches --window`, where the warm-up and the uploads run.
+    /// </summary>
+    private static void WindowRows(StringBuilder table, string app)
+    {
+        foreach (var size in (string[])["540x960", "1280x720"])
+        {
+            var runs = new List<JsonElement>();
+            for (int i = 0; i < WindowRuns; i++) runs.Add(WindowRun(app, size));
+            var p99 = runs.Select(r => r.GetProperty("shownMs").GetProperty("p99").GetDouble()).ToList();
+            var p50 = runs.Select(r => r.GetProperty("shownMs").GetProperty("p50").GetDouble()).ToList();
+            double redraws = runs.Average(r => r.GetProperty("shadowMapRedraws").GetDouble()) / WindowFrames;
+            var levels = new int[runs[0].GetProperty("framesAtQuality").GetArrayLength()];
+            foreach (var run in runs)
+            {
+                int level = 0;
+                foreach (var frames in run.GetProperty("framesAtQuality").EnumerateArray()) levels[level++] += frames.GetInt32();
+            }
+            var shares = string.Join(", ", levels.Select((frames, level) => $"{frames * 100.0 / (WindowFrames * runs.Count):F0} % at {level}"));
+            table.AppendLine($"| frame p99 at the automatic quality, window under Xvfb, {size.Replace("x", " × ")}, {WindowFrames:N0} autoplayed frames (median of {WindowRuns}, and their range) | {Median(p99):F1} ms ({p99.Min():F1}–{p99.Max():F1}; target {FrameBudgetMs:F1} ms, the 60 Hz budget); p50 {Median(p50):F1} ms; frames {shares} (0 Low, 1 Medium, 2 High); shadow map drawn in {redraws * 100:F0} % of frames |");
+        }
+        var menus = new List<JsonElement>();
+        for (int i = 0; i < HitchRuns; i++) menus.Add(Hitches(["600", "1", "--window"], cold: false, window: true));
+        table.AppendLine($"| worst menu frame before the first level, window under Xvfb, 60 Hz, the player waiting 1.5 s (median of {HitchRuns}, and their worst) | {MedianOf(menus, "worstMenuMs"):F1} ms, worst {MaxOf(menus, "worstMenuMs"):F1} ms (target 33 ms: two display frames), while the warm-up runs and the first level's pictures and meshes are uploaded |");
+    }
+
+    /// <summary>The run report's window figures of one autoplayed run in a window.</summary>
+    private static JsonElement WindowRun(string app, string size)
+    {
+        var folder = Directory.CreateTempSubdirectory("cube-merge-window-").FullName;
+        try
+        {
+            var report = Path.Combine(folder, "r.json");
+            RunProcess("xvfb-run", ["-a", "-s", "-screen 0 2000x1200x24", "dotnet", app, "--autoplay", "--seed", "1", "--frames", WindowFrames.ToString(CultureInfo.InvariantCulture),
+                "--size", size, "--data-dir", Path.Combine(folder, "data"), "--report", report]);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            return json.RootElement.GetProperty("window").Clone();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static JsonElement Hitches(string[] arguments, bool cold, bool window)

@@ -11,7 +11,8 @@ namespace CubeMerge.Bench.Game;
 /// <summary>
 /// `bench hitches [frames] [seed] [-v]`: an autoplayed headless run in this process, started as the app starts it,
 /// that looks for what a player would feel: every frame over 10 ms after the first menu frame (with the game's
-/// state and any collection in it), the frame in which the first level starts and the one after it, and every
+/// state and any collection in it), the worst menu frame before the first level (where the warm-up and, in a
+/// window, the uploads run), the frame in which the first level starts and the one after it, and every
 /// collection's pause with the state it landed in. "During play" is the Game state with no ad on screen: a
 /// collection in a scene load, the menu, a panel or an ad is not seen. Frame times are taken from outside the
 /// frame (the player's own work is in them), so they are an upper bound. With --window the game runs in a real
@@ -72,6 +73,8 @@ internal static class HitchProbe
         int firstPlayFrame = 0;
         double afterFirst = 0;
         double worstFirst100k = 0;
+        double worstMenu = 0;
+        int worstMenuFrame = 0;
         int levels = 0;
         var levelStarts = new List<string>();
         long lastPauseTicks = GC.GetTotalPauseDuration().Ticks;
@@ -124,6 +127,8 @@ internal static class HitchProbe
             {
                 if (ms > worst) (worst, worstFrame) = (ms, frame);
                 if (frame <= 100_000) worstFirst100k = Math.Max(worstFirst100k, ms);
+                // The menu before the first level: where the warm-up and the uploads run.
+                if (firstPlayFrame == 0 && ms > worstMenu) (worstMenu, worstMenuFrame) = (ms, frame);
                 if (ms > HitchMs)
                 {
                     hitchCount++;
@@ -145,6 +150,7 @@ internal static class HitchProbe
         Console.WriteLine($"first-play frame {firstPlayFrame}: {firstPlay:F1} ms, the next {secondPlay:F1} ms");
         Console.WriteLine($"frames in which a level started: {string.Join(", ", levelStarts)} ms");
         Console.WriteLine($"worst frame after the first: {worst:F1} ms (frame {worstFrame}); {hitchCount} frames over {HitchMs} ms");
+        Console.WriteLine($"worst menu frame before the first level (after the first frame): {worstMenu:F1} ms (frame {worstMenuFrame})");
         foreach (var line in hitches) Console.WriteLine(line);
         double worstPlay = 0, worstAny = 0;
         int inPlay = 0, overBudget = 0;
@@ -162,7 +168,7 @@ internal static class HitchProbe
         if (summaryAt >= 0 && summaryAt + 1 < args.Length)
             File.WriteAllText(args[summaryAt + 1], System.Text.Json.JsonSerializer.Serialize(new
             {
-                frames, window, afterFirstFrameMs = afterFirst, firstPlayFrame, firstPlayMs = firstPlay, worstMs = worst, worstFrame,
+                frames, window, afterFirstFrameMs = afterFirst, firstPlayFrame, firstPlayMs = firstPlay, worstMs = worst, worstFrame, worstMenuMs = worstMenu, worstMenuFrame,
                 worstFirst100kMs = worstFirst100k, hitchMs = HitchMs, framesOverHitch = hitchCount,
                 collections = pauses.Count, collectionsInPlay = inPlay, worstPauseMs = worstAny, worstPlayPauseMs = worstPlay, playPausesOverBudget = overBudget,
             }));

@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibGpuResources : IDisposable, IGpuUploader
         public int Version;
     }
 
-    private readonly List<(WeakReference<Texture2D> Owner, RlTexture Texture)> textures = new();
+    private readonly List<(WeakReference<Texture2D> Owner, GpuTexture Gpu)> textures = new();
     private readonly List<GpuMesh> meshes = new();
     private int framesSinceSweep;
 
@@ -39,16 +39,16 @@ internal sealed unsafe class RaylibGpuResources : IDisposable, IGpuUploader
         {
             gpu = new GpuTexture { Texture = Upload(texture), Version = texture.Version, Smooth = texture.Smooth };
             texture.BackendHandle = gpu;
-            textures.Add((new WeakReference<Texture2D>(texture), gpu.Texture));
-            Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
+            textures.Add((new WeakReference<Texture2D>(texture), gpu));
         }
         else if (gpu.Version != texture.Version || gpu.Smooth != texture.Smooth)
         {
-            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, pixels);
-            if (texture.Smooth) Raylib.GenTextureMipmaps(ref gpu.Texture);
-            Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            // A fresh upload with its levels: cheaper than updating the picture and having the device derive them.
+            Raylib.UnloadTexture(gpu.Texture);
+            gpu.Texture = Upload(texture);
             gpu.Version = texture.Version;
             gpu.Smooth = texture.Smooth;
+            gpu.Repeat = false;
         }
         if (gpu.Repeat != repeat)
         {
@@ -62,17 +62,35 @@ internal sealed unsafe class RaylibGpuResources : IDisposable, IGpuUploader
 
     void IGpuUploader.Upload(Host.Rendering.Mesh mesh) => Mesh(mesh);
 
+    /// <summary>A smooth texture goes up with its mipmap levels worked out here (see <see cref="MipChain"/>).</summary>
     private static RlTexture Upload(Texture2D texture)
     {
-        RlTexture uploaded;
-        fixed (byte* pixels = texture.Pixels)
+        int levels = texture.Smooth ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
+        byte[]? chain = null;
+        try
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            uploaded = Raylib.LoadTextureFromImage(image);
+            ReadOnlySpan<byte> data = texture.Pixels;
+            if (levels > 1)
+            {
+                int bytes = MipChain.ByteCount(texture.Width, texture.Height);
+                chain = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes);
+                MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
+                data = chain.AsSpan(0, bytes);
+            }
+            RlTexture uploaded;
+            fixed (byte* pixels = data)
+            {
+                var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                uploaded = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(uploaded, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+            return uploaded;
         }
-        if (texture.Smooth) Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
-        return uploaded;
+        finally
+        {
+            if (chain is not null) System.Buffers.ArrayPool<byte>.Shared.Return(chain);
+        }
     }
 
     public Raylib_cs.Mesh Mesh(Host.Rendering.Mesh mesh)
@@ -118,16 +136,16 @@ internal sealed unsafe class RaylibGpuResources : IDisposable, IGpuUploader
         for (int i = textures.Count - 1; i >= 0; i--)
         {
             if (textures[i].Owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(textures[i].Texture);
+            Raylib.UnloadTexture(textures[i].Gpu.Texture);
             textures.RemoveAt(i);
         }
     }
 
     public void Dispose()
     {
-        foreach (var (owner, texture) in textures)
+        foreach (var (owner, gpu) in textures)
         {
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(gpu.Texture);
             if (owner.TryGetTarget(out var live)) live.BackendHandle = null;
         }
         textures.Clear();

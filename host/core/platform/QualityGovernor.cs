@@ -3,18 +3,22 @@ namespace Host;
 /// <summary>
 /// Picks the quality level from how long frames take against the display's budget. It steps down one level
 /// when more than <see cref="MissShareToStepDown"/> of the frames of the last <see cref="StepDownSeconds"/>
-/// missed the budget, and up one level only after <see cref="FirstGoodSpellSeconds"/> of good seconds in a row
-/// (at most one miss and a mean frame under <see cref="Headroom"/> of the budget). A step up that is taken back
-/// within <see cref="ProbationSeconds"/> doubles the good spell the next step up needs, so a machine on the edge
-/// between two levels settles on the lower one instead of switching back and forth. Frames of the first
-/// <see cref="StartSettleSeconds"/> (the window opening, the first uploads and level start) and right after a
-/// change (new buffers, first draws) are not judged. Time is counted from the frames themselves: a frame lasts its own
-/// cost or the budget, whichever is longer, as the frame pacing makes it.
+/// missed the budget (a machine that cannot keep up), or more than <see cref="TailMissShareToStepDown"/> of the
+/// frames of the last <see cref="TailSeconds"/> did (a tail of slow frames a player feels as stutter, one frame in
+/// a hundred). It steps up one level only after <see cref="FirstGoodSpellSeconds"/> of good seconds in a row (at
+/// most one miss, a mean frame under <see cref="Headroom"/> of the budget, and the longer window within its
+/// share). A step up that is taken back within <see cref="ProbationSeconds"/> doubles the good spell the next step
+/// up needs, so a machine on the edge between two levels settles on the lower one instead of switching back and
+/// forth. Frames of the first <see cref="StartSettleSeconds"/> (the window opening, the first uploads and level
+/// start) and right after a change (new buffers, first draws) are not judged. Time is counted from the frames
+/// themselves: a frame lasts its own cost or the budget, whichever is longer, as the frame pacing makes it.
 /// </summary>
 public sealed class QualityGovernor
 {
     public const float StepDownSeconds = 3f;
     public const float MissShareToStepDown = 0.05f;
+    public const float TailSeconds = 10f;
+    public const float TailMissShareToStepDown = 0.01f;
     public const float FirstGoodSpellSeconds = 20f;
     public const float LongestGoodSpellSeconds = 320f;
     public const float Headroom = 0.75f;
@@ -22,15 +26,9 @@ public sealed class QualityGovernor
     public const float SettleSeconds = 1f;
     public const float StartSettleSeconds = 3f;
 
-    private const float BucketSeconds = 0.5f;
-    private const int Buckets = (int)(StepDownSeconds / BucketSeconds);
-
     private readonly int highest;
-    private readonly int[] bucketFrames = new int[Buckets];
-    private readonly int[] bucketMisses = new int[Buckets];
-    private int bucket;
-    private float bucketTime;
-    private int filledBuckets;
+    private readonly MissWindow recent = new(StepDownSeconds);
+    private readonly MissWindow tail = new(TailSeconds);
 
     private float settle = StartSettleSeconds;
     private float secondTime, secondCost;
@@ -62,50 +60,27 @@ public sealed class QualityGovernor
             return Level;
         }
         bool missed = frameMilliseconds > budgetMilliseconds;
-        CountForStepDown(missed, seconds);
-        if (Level > 0 && filledBuckets == Buckets && MissShare() > MissShareToStepDown)
+        recent.Count(missed, seconds);
+        tail.Count(missed, seconds);
+        bool tailMissing = tail.IsFull && tail.MissShare > TailMissShareToStepDown;
+        if (Level > 0 && (recent.IsFull && recent.MissShare > MissShareToStepDown || tailMissing))
         {
             StepDown();
             return Level;
         }
-        CountForStepUp(frameMilliseconds, budgetMilliseconds, missed, seconds);
+        CountForStepUp(frameMilliseconds, budgetMilliseconds, missed, seconds, tailMissing);
         if (Level < highest && goodSpell >= requiredSpell) StepUp();
         return Level;
     }
 
-    private void CountForStepDown(bool missed, float seconds)
-    {
-        bucketFrames[bucket]++;
-        if (missed) bucketMisses[bucket]++;
-        bucketTime += seconds;
-        if (bucketTime < BucketSeconds) return;
-        bucketTime -= BucketSeconds;
-        // A frame longer than a bucket still closes only one: its one miss is what counts.
-        if (bucketTime > BucketSeconds) bucketTime = 0f;
-        filledBuckets = Math.Min(Buckets, filledBuckets + 1);
-        bucket = (bucket + 1) % Buckets;
-        bucketFrames[bucket] = bucketMisses[bucket] = 0;
-    }
-
-    private float MissShare()
-    {
-        int frames = 0, misses = 0;
-        for (int i = 0; i < Buckets; i++)
-        {
-            frames += bucketFrames[i];
-            misses += bucketMisses[i];
-        }
-        return frames == 0 ? 0f : misses / (float)frames;
-    }
-
-    private void CountForStepUp(float frameMilliseconds, float budgetMilliseconds, bool missed, float seconds)
+    private void CountForStepUp(float frameMilliseconds, float budgetMilliseconds, bool missed, float seconds, bool tailMissing)
     {
         secondFrames++;
         secondCost += frameMilliseconds;
         if (missed) secondMisses++;
         secondTime += seconds;
         if (secondTime < 1f) return;
-        bool good = secondMisses <= 1 && secondCost / secondFrames <= Headroom * budgetMilliseconds;
+        bool good = secondMisses <= 1 && !tailMissing && secondCost / secondFrames <= Headroom * budgetMilliseconds;
         goodSpell = good ? goodSpell + secondTime : 0f;
         secondTime = secondCost = 0f;
         secondFrames = secondMisses = 0;
@@ -129,13 +104,61 @@ public sealed class QualityGovernor
 
     private void Restart()
     {
-        Array.Clear(bucketFrames);
-        Array.Clear(bucketMisses);
-        bucket = filledBuckets = 0;
-        bucketTime = 0f;
+        recent.Clear();
+        tail.Clear();
         secondTime = secondCost = 0f;
         secondFrames = secondMisses = 0;
         goodSpell = 0f;
         settle = SettleSeconds;
+    }
+}
+
+/// <summary>The frames and misses of the last few seconds, in half-second buckets.</summary>
+internal sealed class MissWindow(float seconds)
+{
+    private const float BucketSeconds = 0.5f;
+
+    private readonly int[] frames = new int[Math.Max(1, (int)(seconds / BucketSeconds))];
+    private readonly int[] misses = new int[Math.Max(1, (int)(seconds / BucketSeconds))];
+    private int bucket, filled;
+    private float bucketTime;
+
+    /// <summary>Whether the window spans its whole length yet.</summary>
+    public bool IsFull => filled == frames.Length;
+
+    public float MissShare
+    {
+        get
+        {
+            int allFrames = 0, allMisses = 0;
+            for (int i = 0; i < frames.Length; i++)
+            {
+                allFrames += frames[i];
+                allMisses += misses[i];
+            }
+            return allFrames == 0 ? 0f : allMisses / (float)allFrames;
+        }
+    }
+
+    public void Count(bool missed, float frameSeconds)
+    {
+        frames[bucket]++;
+        if (missed) misses[bucket]++;
+        bucketTime += frameSeconds;
+        if (bucketTime < BucketSeconds) return;
+        bucketTime -= BucketSeconds;
+        // A frame longer than a bucket still closes only one: its one miss is what counts.
+        if (bucketTime > BucketSeconds) bucketTime = 0f;
+        filled = Math.Min(frames.Length, filled + 1);
+        bucket = (bucket + 1) % frames.Length;
+        frames[bucket] = misses[bucket] = 0;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(frames);
+        Array.Clear(misses);
+        bucket = filled = 0;
+        bucketTime = 0f;
     }
 }

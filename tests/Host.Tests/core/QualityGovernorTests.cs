@@ -32,8 +32,9 @@ public sealed class QualityGovernorTests
         // name, starting level, seconds, level at the end
         { "fast frames keep the top level", 2, 120f, 2 },
         { "slow frames step down, one level a few seconds", 2, 14f, 0 },
-        { "a hitch a second is not a slow machine", 2, 120f, 2 },
-        { "three misses in a hundred stay", 2, 120f, 2 },
+        { "a hitch every few seconds is not a slow machine", 2, 120f, 2 },
+        { "one miss in two hundred stays", 2, 120f, 2 },
+        { "three misses in a hundred step down and stay down", 2, 120f, 0 },
         { "one miss in ten steps down", 2, 14f, 0 },
         { "fast frames climb back after long good spells", 0, 70f, 2 },
         { "frames that fit without room to spare do not climb", 1, 300f, 1 },
@@ -44,8 +45,9 @@ public sealed class QualityGovernorTests
     {
         "fast frames keep the top level" => (_, _) => 8f,
         "slow frames step down, one level a few seconds" => (_, _) => 24f,
-        "a hitch a second is not a slow machine" => (_, f) => f % 60 == 0 ? 120f : 8f,
-        "three misses in a hundred stay" => (_, f) => f % 100 < 3 ? 25f : 8f,
+        "a hitch every few seconds is not a slow machine" => (_, f) => f % 200 == 0 ? 120f : 8f,
+        "one miss in two hundred stays" => (_, f) => f % 200 == 7 ? 25f : 8f,
+        "three misses in a hundred step down and stay down" => (_, f) => f % 100 < 3 ? 25f : 8f,
         "one miss in ten steps down" => (_, f) => f % 10 == 0 ? 25f : 8f,
         "fast frames climb back after long good spells" => (_, _) => 6f,
         "frames that fit without room to spare do not climb" => (_, _) => 14.5f,
@@ -70,6 +72,17 @@ public sealed class QualityGovernorTests
         Assert.Equal(2, changes.Count);
         Assert.InRange(changes[0].Seconds, QualityGovernor.StartSettleSeconds + 2.9f, QualityGovernor.StartSettleSeconds + 3.6f);
         Assert.InRange(changes[1].Seconds - changes[0].Seconds, 3.9f, 4.6f);
+    }
+
+    [Fact]
+    public void A_tail_of_slow_frames_steps_down_once_the_longer_window_has_seen_it()
+    {
+        // One frame in fifty misses: too few for the three-second window, too many for one frame in a hundred.
+        var (levels, changes) = Run(new QualityGovernor(2, 2), 30f, (_, f) => f % 50 == 0 ? 25f : 8f);
+        float first = QualityGovernor.StartSettleSeconds + QualityGovernor.TailSeconds;
+        Assert.InRange(changes[0].Seconds, first - 0.6f, first + 0.6f);
+        Assert.Equal(1, changes[0].Level);
+        Assert.Equal(0, levels[^1]);
     }
 
     [Fact]
