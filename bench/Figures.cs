@@ -19,9 +19,10 @@ namespace CubeMerge.Bench;
 /// hitch figures (`bench hitches`: the first-play frame warm and cold, the worst frame, collection pauses during
 /// play), and in a window under xvfb-run the frame p99 at the automatic quality at 540 × 960 and 1280 × 720 and the
 /// worst menu frame. Prints one Markdown table; with --readme it also replaces the table between the README's
-/// figure markers; --only PARTS (benchmarks, startup, autoplay, hitches, window) prints a part of it.
+/// figure markers; --only PARTS (benchmarks, startup, autoplay, hitches, player, window) prints a part of it. The
+/// player part measures the build a player gets (FiguresPlayerBuild.cs).
 /// </summary>
-internal static class Figures
+internal static partial class Figures
 {
     public const string StartMarker = "<!-- figures:start -->";
     public const string EndMarker = "<!-- figures:end -->";
@@ -38,7 +39,7 @@ internal static class Figures
     {
         int readmeAt = Array.IndexOf(args, "--readme");
         string? readme = readmeAt >= 0 && readmeAt + 1 < args.Length ? args[readmeAt + 1] : null;
-        // --only benchmarks,startup,autoplay,hitches,window: a part of the table (printed, never written into the README).
+        // --only benchmarks,startup,autoplay,hitches,player,window: a part of the table (printed, never written into the README).
         int onlyAt = Array.IndexOf(args, "--only");
         var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',') : null;
         bool Part(string name) => only is null || only.Contains(name);
@@ -59,6 +60,7 @@ internal static class Figures
             table.AppendLine($"| autoplay, {AutoplayFrames:N0} headless frames | {autoplay} |");
         }
         if (Part("hitches")) HitchRows(table);
+        if (Part("player")) PlayerRows(table);
         if (Part("window") && OnPath("xvfb-run")) WindowRows(table, app);
 
         var text = table.ToString();
