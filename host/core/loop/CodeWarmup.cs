@@ -19,11 +19,16 @@ public static class CodeWarmup
 {
     private static Task? compiling;
 
+    /// <summary>The switch a build compiled to native code ahead of time sets (build/PlayerBuild.targets).</summary>
+    public const string NativeCodeSwitch = "Host.NativeCode";
+
     /// <summary>
     /// Whether this process compiles code as it runs. A build compiled to native code ahead of time (the player
-    /// build) has nothing left to compile: the warm-ups that only compile are skipped there.
+    /// build) has nothing left to compile: the warm-ups that only compile are skipped there. Told by a switch of
+    /// the build's own, since the runtime's own flags say "no dynamic code" for a JIT process too once emitting
+    /// code is switched off, as the app does.
     /// </summary>
-    public static bool CompilesAtRunTime => RuntimeFeature.IsDynamicCodeCompiled;
+    public static bool CompilesAtRunTime { get; } = !(AppContext.TryGetSwitch(NativeCodeSwitch, out bool native) && native);
 
     /// <summary>Starts the warm-ups; call once, early in the launch, before the game's physics world exists.</summary>
     public static void StartAhead()
