@@ -42,7 +42,9 @@ public static class CollectionTiming
     {
         if (installed) return;
         installed = true;
-        SceneManager.SceneUnloaded += static _ => CollectYoung();
+        // Not one more unload handler: a handler added after it (the built-in player's, say) could still hold the
+        // old scene while the collection runs, and everything it holds would be moved up instead of freed.
+        SceneManager.BetweenScenes = CollectYoung;
         if (resetHooked) return;
         // A runtime reset drops the scene notices' handlers, this one with them.
         resetHooked = true;

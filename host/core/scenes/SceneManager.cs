@@ -69,7 +69,12 @@ public static class SceneManager
         var previous = ActiveScene;
         World.DestroySceneObjects();
         if (atEndOfFrame) LetGoOfDestroyed();
-        if (previous.IsValid) Raise(SceneUnloaded, previous);
+        if (previous.IsValid)
+        {
+            Raise(SceneUnloaded, previous);
+            // After every unload handler has let go of what it kept of the old scene.
+            BetweenScenes?.Invoke();
+        }
         ActiveScene = new Scene(buildIndex, scene.Name);
         using (World.SuspendLifecycle())
         {
@@ -94,9 +99,16 @@ public static class SceneManager
         }
     }
 
+    /// <summary>
+    /// Runs once the old scene is gone and every <see cref="SceneUnloaded"/> handler has run, before the next scene
+    /// is built: the quiet moment the collector's work is put in (<see cref="CollectionTiming"/>).
+    /// </summary>
+    internal static Action? BetweenScenes;
+
     internal static void Reset()
     {
         scenes.Clear();
+        BetweenScenes = null;
         pendingLoad = null;
         ActiveScene = new Scene(-1, "");
         SceneUnloaded = null;

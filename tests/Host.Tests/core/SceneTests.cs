@@ -108,6 +108,25 @@ public sealed class SceneTests : RuntimeTest
         Assert.Equal(2, old.Count(w => w.IsAlive));
     }
 
+    [Fact]
+    public void The_collection_between_scenes_runs_after_every_unload_handler_even_one_added_later_and_before_the_build()
+    {
+        int collectionsWhenBuilt = -1;
+        SceneManager.Register(0, "Play", () => collectionsWhenBuilt = CollectionTiming.Made);
+        SceneManager.LoadSceneImmediate(0);
+        CollectionTiming.CollectAtSceneUnloads();
+        // A handler added after the collection was installed, as the built-in player's is: it still holds the old
+        // scene when it runs, so the collection must come after it.
+        int collectionsSeenByLateHandler = -1;
+        SceneManager.SceneUnloaded += _ => collectionsSeenByLateHandler = CollectionTiming.Made;
+        int before = CollectionTiming.Made;
+
+        SceneManager.LoadSceneImmediate(0);
+
+        Assert.Equal(before, collectionsSeenByLateHandler);
+        Assert.Equal(before + 1, collectionsWhenBuilt);
+    }
+
     private static void BuildBusyScene(List<WeakReference> made)
     {
         var root = new SceneObject("busy root");
