@@ -31,24 +31,24 @@ public class TweenBenchmarks
             t.Position = new Vector3(i % 10, 1, i / 10);
             switch (i % 7)
             {
-                case 0: t.TweenMove(t.Position + new Vector3(0, 0, 3), 0.5f).SetLoops(-1, LoopType.Yoyo); break;
-                case 1: t.TweenScale(1.45f, 0.5f).SetEase(Ease.OutBounce).SetLoops(-1, LoopType.Yoyo); break;
-                case 2: t.TweenRotate(new Vector3(0, 180, 0), 0.25f).SetLoops(-1, LoopType.Yoyo); break;
-                case 3: t.TweenPath(path, 0.75f).SetOptions(false, AxisConstraint.Y).SetLookAt(0.01f).SetLoops(-1); break;
-                case 4: t.TweenJump(t.Position + Vector3.UnitZ * 2f, 4f, 1, 1f).SetLoops(-1, LoopType.Yoyo); break;
+                case 0: t.TweenMove(t.Position + new Vector3(0, 0, 3), 0.5f).Repeat(-1, RepeatStyle.Mirror); break;
+                case 1: t.TweenScale(1.45f, 0.5f).EaseWith(Ease.OutBounce).Repeat(-1, RepeatStyle.Mirror); break;
+                case 2: t.TweenRotate(new Vector3(0, 180, 0), 0.25f).Repeat(-1, RepeatStyle.Mirror); break;
+                case 3: t.TweenPath(path, 0.75f).SetOptions(false, AxisConstraint.Y).SetLookAt(0.01f).Repeat(-1); break;
+                case 4: t.TweenJump(t.Position + Vector3.UnitZ * 2f, 4f, 1, 1f).Repeat(-1, RepeatStyle.Mirror); break;
                 case 5:
                     Tweens.Sequence()
-                        .Append(t.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce))
+                        .Append(t.TweenScale(1f, 0.5f).EaseWith(Ease.OutBounce))
                         .Join(t.TweenMoveX(t.Position.X + 1f, 0.25f))
                         .AppendInterval(0.1f)
                         .AppendCallback(static () => { })
-                        .Append(t.TweenScale(0f, 0.25f).SetEase(Ease.Flash))
-                        .SetLoops(-1)
+                        .Append(t.TweenScale(0f, 0.25f).EaseWith(Ease.Flash))
+                        .Repeat(-1)
                         .Play();
                     break;
                 default:
                     var graphic = t.SceneObject.AddComponent<BenchGraphic>();
-                    graphic.TweenFade(0f, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+                    graphic.TweenFade(0f, 0.4f).EaseWith(Ease.InOutSine).Repeat(-1, RepeatStyle.Mirror);
                     break;
             }
         }

@@ -134,7 +134,7 @@ internal sealed class AutoPlayer
     private void Look()
     {
         wait = IdleLook;
-        if (launcher is null || !launcher.SceneObject.IsAlive) launcher = SceneObject.FindObjectOfType<ControlManager>();
+        if (launcher is null || !launcher.SceneObject.IsAlive) launcher = SceneObject.FindFirst<ControlManager>();
         buttons.Refresh();
 
         if (AdMediation.CurrentAd is { } ad)

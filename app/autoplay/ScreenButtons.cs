@@ -23,7 +23,7 @@ internal sealed class ScreenButtons
     public void Refresh()
     {
         pressable.Clear();
-        var all = SceneObject.FindObjectsOfType<Button>();
+        var all = SceneObject.FindAll<Button>();
         for (int i = 0; i < all.Length; i++)
             if (CanPress(all[i])) pressable.Add(all[i]);
     }

@@ -32,7 +32,7 @@ internal sealed class RunFingerprint(int expectedFrames)
         hash = StateHash.Mix(hash, Time.TimeScale);
         var pointer = Input.MouseWindowPosition;
         hash = StateHash.Mix(StateHash.Mix(hash, pointer.X), pointer.Y);
-        chain = StateHash.Mix(hash, Input.GetMouseButton(0) ? 1 : 0);
+        chain = StateHash.Mix(hash, Input.ButtonHeld(0) ? 1 : 0);
         if (frame % Every == 0) checkpoints.Add(chain);
     }
 

@@ -26,7 +26,7 @@ internal sealed class DataFolderSession : IDisposable
     public string Path { get; }
 
     /// <summary>
-    /// Opens the folder for this run and makes it <see cref="Application.PersistentDataPath"/>. Throws a
+    /// Opens the folder for this run and makes it <see cref="Application.DataFolder"/>. Throws a
     /// <see cref="StartupException"/> when the path is not a folder, and a <see cref="DataFolderInUseException"/>
     /// when another running game holds it.
     /// </summary>
@@ -44,7 +44,7 @@ internal sealed class DataFolderSession : IDisposable
         try
         {
             var logProblem = cannotMake ?? Log.OpenFile(full);
-            Application.PersistentDataPath = full;
+            Application.DataFolder = full;
             var saveProblem = SaveFile.Store.CheckWritable();
             SayWhatCannotBeWritten(full, logProblem, saveProblem);
             return new DataFolderSession(full, held, progressWarned: saveProblem is not null);

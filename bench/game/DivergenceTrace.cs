@@ -21,7 +21,7 @@ internal static class DivergenceTrace
         var previous = session.Runner.AfterFrame;
         session.Runner.AfterFrame = frame =>
         {
-            var bodies = SceneObject.FindObjectsOfType<Rigidbody>();
+            var bodies = SceneObject.FindAll<Rigidbody>();
             // FNV-1a over the bits: HashCode is seeded per process and would differ between runs.
             ulong hash = 14695981039346656037UL;
             foreach (var body in bodies)

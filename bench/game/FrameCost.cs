@@ -27,7 +27,7 @@ internal static class FrameCost
         Host.Rendering.RenderingSystem.PoseWhenHeadless = posed;
         // Awake: no body may sleep, in the game or in its bare copy (which copies the thresholds).
         if (keepAwake)
-            foreach (var body in SceneObject.FindObjectsOfType<Host.Physics.Rigidbody>())
+            foreach (var body in SceneObject.FindAll<Host.Physics.Rigidbody>())
             {
                 body.SleepThreshold = 0f;
                 body.WakeUp();
@@ -119,7 +119,7 @@ internal static class FrameCost
     /// <summary>What the interface walk visits every frame (twice: pointer ray cast and drawing): active objects per root canvas and top-level part, and how many of them are see-through.</summary>
     private static void DescribeInterface()
     {
-        foreach (var canvas in SceneObject.FindObjectsOfType<Host.UI.Canvas>())
+        foreach (var canvas in SceneObject.FindAll<Host.UI.Canvas>())
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var parts = new List<string>();

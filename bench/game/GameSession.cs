@@ -25,7 +25,7 @@ internal sealed class GameSession : IDisposable
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine($"error at frame {Time.FrameCount}: {message}\n{Environment.StackTrace}");
             };
-        Application.PersistentDataPath = dataFolder;
+        Application.DataFolder = dataFolder;
         Log.OpenFile(dataFolder);
         GameRandom.InitState(seed);
         Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");

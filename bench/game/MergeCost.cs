@@ -17,7 +17,7 @@ internal static class MergeCost
         int merges = args.Length > 0 ? int.Parse(args[0]) : 100;
         using var session = GameSession.Start(seed: 7, autoplay: false);
         PlayField.Prepare(session, 6, 120);
-        var manager = SceneObject.FindObjectOfType<MergeManager>()!;
+        var manager = SceneObject.FindFirst<MergeManager>()!;
         var type = manager.cubeTypes[0];
         string[] steps = ["return two", "take one", "own material", "pop-in", "collider material", "main texture", "idle flag", "initialize", "effect", "pool record", "score", "activate", "push"];
         var bytes = new long[steps.Length];
@@ -50,7 +50,7 @@ internal static class MergeCost
             Next();
             merged.meshRenderer.Material.MainTexture = type.texture;
             Next();
-            merged.characterAnimator?.SetBool(Host.Rendering.Animator.StringToHash("CanIdle"), false);
+            merged.characterAnimator?.SetBool(Host.Rendering.Animator.ParameterId("CanIdle"), false);
             Next();
             merged.Initialize(type, 0f, 1, false);
             Next();

@@ -30,15 +30,15 @@ internal static class PlayField
     public static void Prepare(GameSession session, int cubes, int settleFrames)
     {
         session.Run(5);
-        SceneObject.FindObjectOfType<UIManager>()!.OnPlayButtonClick();
+        SceneObject.FindFirst<UIManager>()!.OnPlayButtonClick();
         session.Run(30);
 
-        foreach (var cube in SceneObject.FindObjectsOfType<Cube>())
+        foreach (var cube in SceneObject.FindAll<Cube>())
             if (cube.Transform.Parent is null) PoolingManager.ReturnToPool!(cube.SceneObject);
         session.Run(1);
 
-        var types = SceneObject.FindObjectOfType<MergeManager>()!.cubeTypes;
-        var spawner = SceneObject.FindObjectOfType<SpawnManager>()!;
+        var types = SceneObject.FindFirst<MergeManager>()!.cubeTypes;
+        var spawner = SceneObject.FindFirst<SpawnManager>()!;
         var point = new SceneObject("Benchmark Spawn Point");
         // The launcher's waiting cube is one of them.
         for (int i = 0; i < cubes - 1; i++)
@@ -61,5 +61,5 @@ internal static class PlayField
     }
 
     /// <summary>How many cubes there are now (the waiting one included).</summary>
-    public static int Count() => SceneObject.FindObjectsOfType<Cube>().Length;
+    public static int Count() => SceneObject.FindAll<Cube>().Length;
 }

@@ -25,7 +25,7 @@ internal static class ScreenDump
         output.WriteLine($"ad on screen: {Host.Packages.Ads.AdMediation.CurrentAd?.Format.ToString() ?? "none"}");
         output.WriteLine($"state {Vantor.Scripts.Systems.GameStateSystem.GameStateManager.CurrentState}, time scale {Time.TimeScale}, frame {Time.FrameCount}");
         var hits = new List<RaycastResult>();
-        foreach (var button in SceneObject.FindObjectsOfType<Button>())
+        foreach (var button in SceneObject.FindAll<Button>())
         {
             if (!button.SceneObject.ActiveInHierarchy) continue;
             var rect = button.AnchoredTransform.PixelRect;

@@ -35,7 +35,7 @@ internal static class StartupPhases
         Mark("command line");
         var folder = Directory.CreateTempSubdirectory("cube-merge-startup-").FullName;
         Log.EchoToStandardError = false;
-        Application.PersistentDataPath = folder;
+        Application.DataFolder = folder;
         Log.OpenFile(folder);
         GameRandom.InitState(1);
         Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");

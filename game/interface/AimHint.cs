@@ -93,7 +93,7 @@ public sealed class AimHint : ScriptBehaviour
         {
             float s = t / 0.15f;
             handAlpha = s;
-            press = Smooth(ScalarMath.Clamp01((s - 0.5f) * 2f));
+            press = Smooth(ScalarMath.Saturate((s - 0.5f) * 2f));
         }
         else if (t < 0.7f)
         {

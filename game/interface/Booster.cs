@@ -47,7 +47,7 @@ public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
         }
         float length = Cube.PathLength(Transform.Position, pathPoints);
         onPathComplete ??= OnPathComplete;
-        var path = Transform.TweenPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
+        var path = Transform.TweenPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathFacing.AlongPath, 10)
             .SetOptions(false, AxisConstraint.Y)
             .SetLookAt(0.1f);
         path.OnComplete(onPathComplete);
@@ -57,7 +57,7 @@ public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
 
     private void OnPathComplete()
     {
-        rigidBody?.AddForce(Transform.Forward * PushImpulse, ForceMode.Impulse);
+        rigidBody?.AddForce(Transform.Forward * PushImpulse, ImpulseKind.Impulse);
         StartRoutine(VelocityCheck());
     }
 

@@ -27,7 +27,7 @@ internal static class GraphicsSetting
     {
         if (applied) return;
         applied = true;
-        saved = GraphicsSettingsFile.Read(Application.PersistentDataPath);
+        saved = GraphicsSettingsFile.Read(Application.DataFolder);
         Apply(saved);
     }
 
@@ -59,7 +59,7 @@ internal static class GraphicsSetting
     private static void Save()
     {
         // A failed write has said so once; it is not tried again for the same choice.
-        GraphicsSettingsFile.Write(Application.PersistentDataPath, Current);
+        GraphicsSettingsFile.Write(Application.DataFolder, Current);
         saved = Current;
     }
 

@@ -88,7 +88,7 @@ public sealed class KeyboardControls : ScriptBehaviour
 
     private void Enter()
     {
-        if (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt)) ToggleFullScreen();
+        if (Input.KeyHeld(KeyCode.LeftAlt) || Input.KeyHeld(KeyCode.RightAlt)) ToggleFullScreen();
         else Launch();
     }
 

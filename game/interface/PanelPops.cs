@@ -18,13 +18,13 @@ internal static class PanelPops
     public static Tween PopIn(Transform panel)
     {
         panel.LocalScale = Vector3.Zero;
-        return panel.TweenScale(Vector3.One, PopInSeconds).SetEase(Ease.OutBounce).SetUpdate(true);
+        return panel.TweenScale(Vector3.One, PopInSeconds).EaseWith(Ease.OutBounce).OnRealTime(true);
     }
 
     public static Tween PopOut(Transform panel)
     {
         panel.LocalScale = Vector3.One;
-        return panel.TweenScale(Vector3.Zero, PopOutSeconds).SetEase(Ease.Flash).SetUpdate(true);
+        return panel.TweenScale(Vector3.Zero, PopOutSeconds).EaseWith(Ease.Flash).OnRealTime(true);
     }
 
     // Made once: the sounds start with the sequence, which may be played a while after it is built.
@@ -32,11 +32,11 @@ internal static class PanelPops
 
     /// <summary>A pop-in as a sequence, waiting for Play; its sound (the panel opening, unless another is given) starts with it.</summary>
     public static Sequence PopInSequence(Transform panel, SoundCue cue = SoundCue.PanelOpen) =>
-        Tweens.Sequence().AppendCallback(playCue[(int)cue]).Append(PopIn(panel)).SetUpdate(true);
+        Tweens.Sequence().AppendCallback(playCue[(int)cue]).Append(PopIn(panel)).OnRealTime(true);
 
     /// <summary>A pop-out as a sequence, waiting for Play, with the sound of a panel closing.</summary>
     public static Sequence PopOutSequence(Transform panel) =>
-        Tweens.Sequence().AppendCallback(playCue[(int)SoundCue.PanelClose]).Append(PopOut(panel)).SetUpdate(true);
+        Tweens.Sequence().AppendCallback(playCue[(int)SoundCue.PanelClose]).Append(PopOut(panel)).OnRealTime(true);
 
     private static Action[] MakeCuePlayers()
     {

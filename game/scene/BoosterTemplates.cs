@@ -30,7 +30,7 @@ internal static class BoosterTemplates
         collider.Center = new Vector3(0f, Size * 0.5f, 0f);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 2f;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.Constraints = FreezeAxes.Rotation;
 
         var ball = Primitive.Create(PrimitiveType.Sphere, "Ball", root.Transform, look);
         ball.Transform.LocalPosition = new Vector3(0f, Size * 0.5f, 0f);

@@ -42,14 +42,14 @@ internal static class CubeTemplate
         body.Drag = 3f;
         body.AngularDrag = 3f;
         // Upright and unturned by contacts: only the game's own turns (along the path, to the camera) rotate a cube.
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.Constraints = FreezeAxes.Rotation;
 
         root.AddComponent<CubeAnimator>();
         var detection = root.AddComponent<CollisionDetection>();
         detection.mask = SolidLayers;
         var cube = root.AddComponent<Cube>();
 
-        var face = Primitive.Create<SkinnedMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, GameMaterials.CubeBody);
+        var face = Primitive.Create<BodyMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, GameMaterials.CubeBody);
         face.Transform.LocalPosition = new Vector3(0f, Side * 0.5f, 0f);
         face.Transform.LocalScale = new Vector3(Side);
 

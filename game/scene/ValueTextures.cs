@@ -90,7 +90,7 @@ public static class ValueTextures
                 {
                     // Distance inside the rounded panel that sits within the rim: negative inside.
                     float d = ProceduralTextures.RoundedRectDistance(x + 0.5f, y + 0.5f, rimWidth, rimWidth, size - rimWidth, size - rimWidth, radius);
-                    inside[y * size + x] = ScalarMath.Clamp01(0.5f - d);
+                    inside[y * size + x] = ScalarMath.Saturate(0.5f - d);
                 }
             }
             return inside;

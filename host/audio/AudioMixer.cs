@@ -15,7 +15,7 @@ public static class AudioMixer
     private static readonly List<AudioSource> sources = new(32);
 
     /// <summary>The overall volume, 0 to 1.</summary>
-    public static float MasterVolume { get; set => field = ScalarMath.Clamp01(value); } = 1f;
+    public static float MasterVolume { get; set => field = ScalarMath.Saturate(value); } = 1f;
 
     /// <summary>The loudest sample of the last render (after the volume, before limiting); for meters and tests.</summary>
     public static float LastPeak { get; private set; }

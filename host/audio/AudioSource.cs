@@ -47,7 +47,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>0 to 1.</summary>
-    public float Volume { get => volume; set => volume = ScalarMath.Clamp01(value); }
+    public float Volume { get => volume; set => volume = ScalarMath.Saturate(value); }
 
     /// <summary>Playback speed and pitch together, 0 to 3 (1 is as recorded).</summary>
     public float Pitch { get => pitch; set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f); }

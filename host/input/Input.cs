@@ -13,7 +13,7 @@ namespace Host;
 /// and <see cref="WindowToScreen"/> convert.
 /// </para>
 /// <para>
-/// While mouse button 0 is held the mouse is also the first touch (finger 0), with the phases began, moved or
+/// While mouse button 0 is held the mouse is also the first touch (finger 0), with the stages pressed, moved or
 /// stationary, and ended; real touch points follow it in the order the device lists them.
 /// </para>
 /// </summary>
@@ -35,7 +35,7 @@ public static class Input
     private static Vector2 previousPointer;
     private static float scrollDelta;
     private static bool anyKey;
-    private static bool anyKeyDown;
+    private static bool anyKeyPressed;
 
     /// <summary>The pointer in screen pixels, origin bottom left, y upward.</summary>
     public static Vector2 MousePosition => WindowToScreen(pointer);
@@ -49,40 +49,40 @@ public static class Input
     /// <summary>Scroll wheel movement this frame (positive away from the user).</summary>
     public static float MouseScrollDelta => scrollDelta;
 
-    public static bool MousePresent => true;
+    public static bool HasMouse => true;
 
     /// <summary>True while button 0, 1 or 2 is held.</summary>
-    public static bool GetMouseButton(int button) => buttons[CheckButton(button)];
+    public static bool ButtonHeld(int button) => buttons[CheckButton(button)];
 
     /// <summary>True in the frame the button went down.</summary>
-    public static bool GetMouseButtonDown(int button)
+    public static bool ButtonPressedThisFrame(int button)
     {
         int b = CheckButton(button);
         return buttons[b] && !previousButtons[b];
     }
 
     /// <summary>True in the frame the button was released.</summary>
-    public static bool GetMouseButtonUp(int button)
+    public static bool ButtonReleasedThisFrame(int button)
     {
         int b = CheckButton(button);
         return !buttons[b] && previousButtons[b];
     }
 
-    public static bool GetKey(KeyCode key) => IsValid(key) && keys[(int)key];
+    public static bool KeyHeld(KeyCode key) => IsValid(key) && keys[(int)key];
 
-    public static bool GetKeyDown(KeyCode key) => IsValid(key) && keys[(int)key] && !previousKeys[(int)key];
+    public static bool KeyPressedThisFrame(KeyCode key) => IsValid(key) && keys[(int)key] && !previousKeys[(int)key];
 
-    public static bool GetKeyUp(KeyCode key) => IsValid(key) && !keys[(int)key] && previousKeys[(int)key];
+    public static bool KeyReleasedThisFrame(KeyCode key) => IsValid(key) && !keys[(int)key] && previousKeys[(int)key];
 
     /// <summary>Any key or mouse button is held.</summary>
     public static bool AnyKey => anyKey;
 
     /// <summary>A key or mouse button went down this frame.</summary>
-    public static bool AnyKeyDown => anyKeyDown;
+    public static bool AnyKeyPressedThisFrame => anyKeyPressed;
 
     public static int TouchCount => touches.Count;
 
-    public static bool TouchSupported => true;
+    public static bool HasTouchScreen => true;
 
     /// <summary>The touch at an index of this frame's list (0 to <see cref="TouchCount"/> − 1).</summary>
     public static Touch GetTouch(int index)
@@ -122,7 +122,7 @@ public static class Input
             rawTouches.AddRange(raw.Touches);
         }
 
-        anyKey = anyKeyDown = false;
+        anyKey = anyKeyPressed = false;
         // Most frames hold no key: one vectorised search instead of a walk over every key code.
         if (keys.AsSpan().IndexOf(true) >= 0)
         {
@@ -130,14 +130,14 @@ public static class Input
             {
                 if (!keys[i]) continue;
                 anyKey = true;
-                if (!previousKeys[i]) anyKeyDown = true;
+                if (!previousKeys[i]) anyKeyPressed = true;
             }
         }
         for (int i = 0; i < buttons.Length; i++)
         {
             if (!buttons[i]) continue;
             anyKey = true;
-            if (!previousButtons[i]) anyKeyDown = true;
+            if (!previousButtons[i]) anyKeyPressed = true;
         }
 
         BuildTouches();
@@ -150,33 +150,33 @@ public static class Input
         if (held || wasHeld)
         {
             var delta = FlipDelta(pointer - previousPointer);
-            TouchPhase phase;
-            if (!wasHeld) { phase = TouchPhase.Began; delta = Vector2.Zero; }
-            else if (!held) phase = TouchPhase.Ended;
-            else phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            touches.Add(new Touch(MouseFingerId, WindowToScreen(pointer), delta, phase));
+            PointerStage stage;
+            if (!wasHeld) { stage = PointerStage.Pressed; delta = Vector2.Zero; }
+            else if (!held) stage = PointerStage.Released;
+            else stage = delta == Vector2.Zero ? PointerStage.Held : PointerStage.Moved;
+            touches.Add(new Touch(MouseFingerId, WindowToScreen(pointer), delta, stage));
         }
 
         for (int i = 0; i < rawTouches.Count; i++)
         {
             var now = rawTouches[i];
             int before = IndexOf(previousRawTouches, now.Id);
-            TouchPhase phase;
+            PointerStage stage;
             var delta = Vector2.Zero;
-            if (before < 0) phase = TouchPhase.Began;
+            if (before < 0) stage = PointerStage.Pressed;
             else
             {
                 delta = FlipDelta(now.Position - previousRawTouches[before].Position);
-                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                stage = delta == Vector2.Zero ? PointerStage.Held : PointerStage.Moved;
             }
-            touches.Add(new Touch(now.Id + 1, WindowToScreen(now.Position), delta, phase));
+            touches.Add(new Touch(now.Id + 1, WindowToScreen(now.Position), delta, stage));
         }
         // Lifted fingers are reported once more, where they were last seen.
         for (int i = 0; i < previousRawTouches.Count; i++)
         {
             var gone = previousRawTouches[i];
             if (IndexOf(rawTouches, gone.Id) < 0)
-                touches.Add(new Touch(gone.Id + 1, WindowToScreen(gone.Position), Vector2.Zero, TouchPhase.Ended));
+                touches.Add(new Touch(gone.Id + 1, WindowToScreen(gone.Position), Vector2.Zero, PointerStage.Released));
         }
     }
 
@@ -208,6 +208,6 @@ public static class Input
         previousRawTouches.Clear();
         pointer = previousPointer = Vector2.Zero;
         scrollDelta = 0f;
-        anyKey = anyKeyDown = false;
+        anyKey = anyKeyPressed = false;
     }
 }

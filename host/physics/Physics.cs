@@ -14,7 +14,7 @@ public static class Physics
 {
     public const int IgnoreRaycastLayer = 1 << 2;
     /// <summary>Every layer except "Ignore Raycast".</summary>
-    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int QueryableLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
     /// <summary>Gravity in units per second squared, (0, −9.81, 0) by default.</summary>
@@ -63,24 +63,24 @@ public static class Physics
 
     /// <summary>Whether a ray of at most <paramref name="maxDistance"/> hits a collider on the given layers; <paramref name="hit"/> is the nearest.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Every collider the ray passes through, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal)
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal)
     {
         var hits = new List<RaycastHit>();
         PhysicsWorld.RaycastAll(ray.Origin, ray.Direction, hits, maxDistance, layerMask, queryTriggerInteraction);
@@ -89,7 +89,7 @@ public static class Physics
 
     /// <summary>Like <see cref="RaycastAll"/> into a list the caller reuses (cleared first); returns the number of hits.</summary>
     public static int RaycastNonAlloc(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal)
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
         PhysicsWorld.RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, queryTriggerInteraction);
@@ -98,10 +98,10 @@ public static class Physics
 
     /// <summary>Sweeps a sphere along a ray; the hit is the first collider it would touch (ones it starts in are skipped).</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
+        int layerMask = QueryableLayers, TriggerQuery queryTriggerInteraction = TriggerQuery.UseGlobal) =>
         PhysicsWorld.SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 }

@@ -126,28 +126,28 @@ internal sealed class PhysicsBody
         Body.SetMassInertia(new JSymmetricMatrix(diagonal.X, 0f, 0f, diagonal.Y, 0f, diagonal.Z), mass);
     }
 
-    internal void QueueLinear(Vector3 value, ForceMode mode)
+    internal void QueueLinear(Vector3 value, ImpulseKind mode)
     {
         float step = Time.FixedDeltaTime;
         float inverseMass = 1f / Owner!.Mass;
         queuedLinear += mode switch
         {
-            ForceMode.Force => value * (inverseMass * step),
-            ForceMode.Acceleration => value * step,
-            ForceMode.Impulse => value * inverseMass,
+            ImpulseKind.Force => value * (inverseMass * step),
+            ImpulseKind.Acceleration => value * step,
+            ImpulseKind.Impulse => value * inverseMass,
             _ => value,
         };
         hasQueued = true;
     }
 
-    internal void QueueAngular(Vector3 value, ForceMode mode)
+    internal void QueueAngular(Vector3 value, ImpulseKind mode)
     {
         float step = Time.FixedDeltaTime;
         queuedAngular += mode switch
         {
-            ForceMode.Force => ApplyInverseInertia(value) * step,
-            ForceMode.Acceleration => value * step,
-            ForceMode.Impulse => ApplyInverseInertia(value),
+            ImpulseKind.Force => ApplyInverseInertia(value) * step,
+            ImpulseKind.Acceleration => value * step,
+            ImpulseKind.Impulse => ApplyInverseInertia(value),
             _ => value,
         };
         hasQueued = true;
@@ -181,15 +181,15 @@ internal sealed class PhysicsBody
         return Vector3.Transform(turned, orientation);
     }
 
-    private static MotionAxes ToMotionAxes(RigidbodyConstraints constraints)
+    private static MotionAxes ToMotionAxes(FreezeAxes constraints)
     {
         var axes = MotionAxes.All;
-        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
-        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
-        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if ((constraints & FreezeAxes.PositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((constraints & FreezeAxes.PositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((constraints & FreezeAxes.PositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((constraints & FreezeAxes.RotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((constraints & FreezeAxes.RotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((constraints & FreezeAxes.RotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 }

@@ -22,7 +22,7 @@ public sealed class Rigidbody : Behaviour
     [CopyOnClone] private float angularDrag = 0.05f;
     [CopyOnClone] private bool useGravity = true;
     [CopyOnClone] private bool isKinematic;
-    [CopyOnClone] private RigidbodyConstraints constraints;
+    [CopyOnClone] private FreezeAxes constraints;
     [CopyOnClone] private CollisionDetectionMode collisionDetectionMode;
     [CopyOnClone] private float sleepThreshold = DefaultSleepThreshold;
 
@@ -84,7 +84,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public RigidbodyConstraints Constraints
+    public FreezeAxes Constraints
     {
         get => constraints;
         set
@@ -161,19 +161,19 @@ public sealed class Rigidbody : Behaviour
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     /// <summary>Queues a force or impulse at the centre of mass for the next fixed step (dynamic bodies in the world only).</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, ImpulseKind mode = ImpulseKind.Force)
     {
         if (body is null || isKinematic || !IsFinite(force)) return;
         body.QueueLinear(force, mode);
     }
 
-    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
+    public void AddForce(float x, float y, float z, ImpulseKind mode = ImpulseKind.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Queues a force along the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
+    public void AddRelativeForce(Vector3 force, ImpulseKind mode = ImpulseKind.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
 
     /// <summary>Queues a torque (world axes) for the next fixed step.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    public void AddTorque(Vector3 torque, ImpulseKind mode = ImpulseKind.Force)
     {
         if (body is null || isKinematic || !IsFinite(torque)) return;
         body.QueueAngular(torque, mode);

@@ -80,17 +80,17 @@ public sealed class Rigidbody2D : Behaviour
     public float AccumulatedTorque => torque;
 
     /// <summary>Adds a continuous force (applied over the next fixed step) or an instant push.</summary>
-    public void AddForce(Vector2 value, ForceMode2D mode = ForceMode2D.Force)
+    public void AddForce(Vector2 value, ImpulseKind2D mode = ImpulseKind2D.Force)
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || isKinematic) return;
-        if (mode == ForceMode2D.Impulse) velocity += value / mass;
+        if (mode == ImpulseKind2D.Impulse) velocity += value / mass;
         else force += value;
     }
 
-    public void AddTorque(float value, ForceMode2D mode = ForceMode2D.Force)
+    public void AddTorque(float value, ImpulseKind2D mode = ImpulseKind2D.Force)
     {
         if (!float.IsFinite(value) || isKinematic) return;
-        if (mode == ForceMode2D.Impulse) angularVelocity += value / mass;
+        if (mode == ImpulseKind2D.Impulse) angularVelocity += value / mass;
         else torque += value;
     }
 
@@ -135,7 +135,7 @@ public sealed class Rigidbody2D : Behaviour
 }
 
 /// <summary>How <see cref="Rigidbody2D.AddForce"/> reads its vector.</summary>
-public enum ForceMode2D
+public enum ImpulseKind2D
 {
     /// <summary>Applied over the next fixed step: the velocity changes by force / mass × step.</summary>
     Force = 0,

@@ -2,7 +2,7 @@ namespace Host.Storage;
 
 /// <summary>
 /// The installation's save file: the <see cref="KeyValueStore"/> of "save.json" in
-/// <see cref="Application.PersistentDataPath"/>, writing behind so that a save in play costs the frame only the
+/// <see cref="Application.DataFolder"/>, writing behind so that a save in play costs the frame only the
 /// building of its text. It is opened on first use and opened again when the data folder changes; a runtime
 /// reset closes it, so the next use reads the file afresh (as a new process would). Whatever was saved is on
 /// disk before the store is closed or replaced; at the end of every frame the store says how its writes went.
@@ -22,7 +22,7 @@ public static class SaveFile
     {
         get
         {
-            var folder = Application.PersistentDataPath;
+            var folder = Application.DataFolder;
             if (current is null || !string.Equals(openedFor, folder, StringComparison.Ordinal))
             {
                 current?.Flush();

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Host.Storage;
 
 /// <summary>
-/// The window-settings file, "window.json" in <see cref="Application.PersistentDataPath"/>: what belongs to
+/// The window-settings file, "window.json" in <see cref="Application.DataFolder"/>: what belongs to
 /// this device rather than to the game's progress. The window's last place and size and whether it was full
 /// screen, the sound volume, and named flags (a hint already shown). It is kept apart from the save file, so
 /// the save file holds only the game's own keys and a reset of the progress keeps the window where it was.
@@ -36,7 +36,7 @@ public static class WindowSettings
     static WindowSettings() => Engine.Resetting += Close;
 
     /// <summary>The file of the current data folder.</summary>
-    public static string FilePath => Path.Combine(Path.GetFullPath(Application.PersistentDataPath), FileName);
+    public static string FilePath => Path.Combine(Path.GetFullPath(Application.DataFolder), FileName);
 
     /// <summary>The window's place and size when it was last windowed; null when none was remembered.</summary>
     public static WindowPlacement? Placement
@@ -71,7 +71,7 @@ public static class WindowSettings
         set
         {
             Open();
-            float clamped = float.IsNaN(value) ? DefaultVolume : ScalarMath.Clamp01(value);
+            float clamped = float.IsNaN(value) ? DefaultVolume : ScalarMath.Saturate(value);
             if (clamped == volume) return;
             volume = clamped;
             changed = true;
@@ -138,7 +138,7 @@ public static class WindowSettings
 
     private static void Open()
     {
-        var folder = Application.PersistentDataPath;
+        var folder = Application.DataFolder;
         if (openedFor is not null && string.Equals(openedFor, folder, StringComparison.Ordinal)) return;
         Close();
         openedFor = folder;
@@ -174,7 +174,7 @@ public static class WindowSettings
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             Close();
-            openedFor = Application.PersistentDataPath;
+            openedFor = Application.DataFolder;
             Log.Warning($"The window settings '{path}' are damaged ({OneLine(e.Message)}) and were ignored.");
             return;
         }

@@ -4,7 +4,7 @@ namespace Host.Tweening;
 /// The easing formulas. <c>t</c> is the fraction of the tween's time in [0, 1]; anything at or below 0 gives 0 and
 /// anything at or above 1 gives 1, so every curve starts and ends exactly on its values.
 /// <para>
-/// Two shape parameters, as the tween handle's <c>SetEase(ease, overshoot, period)</c> passes them:
+/// Two shape parameters, as the tween handle's <c>EaseWith(ease, overshoot, period)</c> passes them:
 /// <list type="bullet">
 /// <item>Back: <c>overshoot</c> is how far the curve pulls back (default <see cref="DefaultOvershoot"/>, about 10 %).</item>
 /// <item>Elastic: <c>overshoot</c> is the amplitude (values below 1 count as 1) and <c>period</c> the length of one

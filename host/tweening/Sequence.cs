@@ -5,8 +5,8 @@ namespace Host.Tweening;
 /// plays: a sequence that has started cannot change. Tweens put into a sequence are driven by it from then on
 /// (their own time base, play state and auto-kill no longer count); control the sequence, not them.
 /// <para>
-/// A new sequence does not start by itself while <see cref="Tweens.DefaultAutoPlay"/> keeps its default
-/// (<see cref="AutoPlay.AutoPlayTweens"/>): call Play when it should run. The easing of a sequence (Linear unless
+/// A new sequence does not start by itself while <see cref="Tweens.DefaultAutoStart"/> keeps its default
+/// (<see cref="AutoStart.TweensOnly"/>): call Play when it should run. The easing of a sequence (Linear unless
 /// set) shapes its whole timeline.
 /// </para>
 /// </summary>

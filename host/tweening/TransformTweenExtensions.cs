@@ -49,13 +49,13 @@ public static class TransformTweenExtensions
 
     /// <summary>
     /// Moves along a path from the current world position through <paramref name="path"/> (world positions, copied
-    /// now), at an even speed over <paramref name="duration"/> seconds (a speed with SetSpeedBased). Options:
+    /// now), at an even speed over <paramref name="duration"/> seconds (a speed with DurationAsSpeed). Options:
     /// <see cref="PathTween.SetOptions"/> (close, axis locks) and <see cref="PathTween.SetLookAt"/>.
     /// <paramref name="resolution"/> is the number of straight pieces per segment of a curved path; a linear path
     /// needs none.
     /// </summary>
     public static PathTween TweenPath(this Transform transform, Vector3[] path, float duration, PathType pathType = PathType.Linear,
-        PathMode pathMode = PathMode.Full3D, int resolution = 10)
+        PathFacing facing = PathFacing.AlongPath, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(transform);
         ArgumentNullException.ThrowIfNull(path);
@@ -64,7 +64,7 @@ public static class TransformTweenExtensions
         for (int i = 0; i < path.Length; i++)
             if (!float.IsFinite(path[i].X) || !float.IsFinite(path[i].Y) || !float.IsFinite(path[i].Z))
                 throw new ArgumentException($"Path point {i} is not a finite position: {path[i]}.", nameof(path));
-        _ = pathMode; // Full3D is the one orientation mode: forward along the path, world up as up.
+        _ = facing; // AlongPath is the one orientation mode: forward along the path, world up as up.
         var state = Tweens.Create<PathState>(duration);
         state.Set(transform, path, pathType, resolution);
         state.subject = transform;

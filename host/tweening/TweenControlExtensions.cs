@@ -63,7 +63,7 @@ public static class TweenControlExtensions
     /// Jumps to a time of the tween (seconds after its delay) without calling the callbacks of the part skipped;
     /// a time at or past the end completes the tween as <see cref="Complete"/> does. Then plays or pauses.
     /// </summary>
-    public static void Goto(this Tween? tween, float to, bool andPlay = false)
+    public static void JumpTo(this Tween? tween, float to, bool play = false)
     {
         if (Controllable(tween, "moved") is not { } state) return;
         if (!float.IsFinite(to)) throw new ArgumentOutOfRangeException(nameof(to), to, "The time must be a number.");
@@ -94,7 +94,7 @@ public static class TweenControlExtensions
         {
             TweenState.muted = false;
         }
-        if (!state.killed) state.playing = andPlay;
+        if (!state.killed) state.playing = play;
     }
 
     /// <summary>True until the tween is killed (a completed tween with auto-kill off stays active).</summary>

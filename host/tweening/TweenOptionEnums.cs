@@ -1,25 +1,25 @@
 namespace Host.Tweening;
 
-/// <summary>Which newly made tweens start playing by themselves (see <see cref="Tweens.DefaultAutoPlay"/>).</summary>
-public enum AutoPlay
+/// <summary>Which newly made tweens start playing by themselves (see <see cref="Tweens.DefaultAutoStart"/>).</summary>
+public enum AutoStart
 {
     /// <summary>Nothing starts by itself: every tween, sequence and delayed call waits for Play.</summary>
-    None,
+    Nothing,
     /// <summary>Only sequences start by themselves.</summary>
-    AutoPlaySequences,
+    SequencesOnly,
     /// <summary>Tweens and delayed calls start by themselves; sequences wait for Play.</summary>
-    AutoPlayTweens,
+    TweensOnly,
     /// <summary>Everything starts by itself.</summary>
-    All,
+    Everything,
 }
 
 /// <summary>How a tween with several loops repeats.</summary>
-public enum LoopType
+public enum RepeatStyle
 {
     /// <summary>Each loop starts again from the start value.</summary>
     Restart,
     /// <summary>Loops alternate forward and backward (tweens only, not sequences).</summary>
-    Yoyo,
+    Mirror,
 }
 
 /// <summary>Axes a tween must leave alone (path position and rotation locks, look-at constraints).</summary>
@@ -42,8 +42,8 @@ public enum PathType
 }
 
 /// <summary>How a path tween orients its target when it looks along the path.</summary>
-public enum PathMode
+public enum PathFacing
 {
     /// <summary>Forward points along the path in full 3D, with world up as up.</summary>
-    Full3D,
+    AlongPath,
 }

@@ -7,14 +7,14 @@ namespace Host.Tweening;
 /// </summary>
 public static class TweenOptionExtensions
 {
-    public static T SetEase<T>(this T tween, Ease ease) where T : Tween
+    public static T EaseWith<T>(this T tween, Ease ease) where T : Tween
     {
         if (Options(tween) is { } state) state.ease = ease;
         return tween;
     }
 
     /// <summary>An ease with its overshoot (Back: how far it pulls back; Elastic: amplitude; Flash: number of swings).</summary>
-    public static T SetEase<T>(this T tween, Ease ease, float overshoot) where T : Tween
+    public static T EaseWith<T>(this T tween, Ease ease, float overshoot) where T : Tween
     {
         if (Options(tween) is { } state)
         {
@@ -25,7 +25,7 @@ public static class TweenOptionExtensions
     }
 
     /// <summary>An ease with its amplitude or overshoot and its period (Elastic: oscillation length; Flash: dimming, -1 to 1).</summary>
-    public static T SetEase<T>(this T tween, Ease ease, float amplitude, float period) where T : Tween
+    public static T EaseWith<T>(this T tween, Ease ease, float amplitude, float period) where T : Tween
     {
         if (Options(tween) is { } state)
         {
@@ -49,30 +49,30 @@ public static class TweenOptionExtensions
     }
 
     /// <summary>Plays the tween <paramref name="loops"/> times (-1: endlessly). Sequences loop by restarting only.</summary>
-    public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
+    public static T Repeat<T>(this T tween, int loops, RepeatStyle repeatStyle = RepeatStyle.Restart) where T : Tween
     {
         if (Options(tween) is { } state)
         {
             NotNested(state, "loops");
-            if (state.isSequence && loopType == LoopType.Yoyo)
+            if (state.isSequence && repeatStyle == RepeatStyle.Mirror)
                 throw new NotSupportedException("Sequences loop by restarting; yoyo loops work on single tweens.");
             state.loops = loops < 0 ? -1 : Math.Max(loops, 1);
-            state.loopType = loopType;
+            state.repeatStyle = repeatStyle;
         }
         return tween;
     }
 
     /// <summary>True: the tween runs on real time, whatever the time scale (the default). False: it follows the scaled game clock.</summary>
-    public static T SetUpdate<T>(this T tween, bool isIndependentUpdate) where T : Tween
+    public static T OnRealTime<T>(this T tween, bool onRealTime) where T : Tween
     {
-        if (Options(tween) is { } state) state.ignoreTimeScale = isIndependentUpdate;
+        if (Options(tween) is { } state) state.ignoreTimeScale = onRealTime;
         return tween;
     }
 
-    /// <summary>Whether the tween is killed when it completes (default true). A tween kept alive must be killed by hand.</summary>
-    public static T SetAutoKill<T>(this T tween, bool autoKillOnCompletion = true) where T : Tween
+    /// <summary>Whether the tween stays alive after it completes (default false: it is let go). A kept tween must be killed by hand.</summary>
+    public static T KeepAfterEnd<T>(this T tween, bool keep = true) where T : Tween
     {
-        if (Options(tween) is { } state) state.autoKill = autoKillOnCompletion;
+        if (Options(tween) is { } state) state.keepAfterEnd = keep;
         return tween;
     }
 
@@ -80,27 +80,27 @@ public static class TweenOptionExtensions
     /// Reads the duration given when the tween was made as a speed (units, degrees or alpha per second); the
     /// real duration follows from the distance when the tween starts. Not for sequences or nested tweens.
     /// </summary>
-    public static T SetSpeedBased<T>(this T tween, bool isSpeedBased = true) where T : Tween
+    public static T DurationAsSpeed<T>(this T tween, bool asSpeed = true) where T : Tween
     {
         if (Options(tween) is not { } state) return tween;
         if (state.isSequence) throw new NotSupportedException("A sequence cannot be speed-based.");
         NotNested(state, "speed");
         if (state.startedUp) throw new InvalidOperationException("A tween can only become speed-based before it starts.");
-        if (isSpeedBased && !state.speedBased)
+        if (asSpeed && !state.speedBased)
         {
             state.speed = state.duration;
             state.duration = 0f;
         }
-        else if (!isSpeedBased && state.speedBased)
+        else if (!asSpeed && state.speedBased)
         {
             state.duration = state.speed;
             state.speed = 0f;
         }
-        state.speedBased = isSpeedBased;
+        state.speedBased = asSpeed;
         return tween;
     }
 
-    /// <summary>What <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> match this tween by. A destroyed target stops the tween.</summary>
+    /// <summary>What <see cref="Tweens.Kill"/> and <see cref="Tweens.HasTweens"/> match this tween by. A destroyed target stops the tween.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
         if (Options(tween) is { } state) state.target = target;
@@ -122,9 +122,9 @@ public static class TweenOptionExtensions
     }
 
     /// <summary>Runs at the end of every loop.</summary>
-    public static T OnStepComplete<T>(this T tween, Action? action) where T : Tween
+    public static T OnEachLoopEnd<T>(this T tween, Action? action) where T : Tween
     {
-        if (Options(tween) is { } state) state.onStepComplete = action;
+        if (Options(tween) is { } state) state.onEachLoopEnd = action;
         return tween;
     }
 

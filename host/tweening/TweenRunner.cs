@@ -92,7 +92,7 @@ internal static class TweenRunner
     {
         if (!root.complete || root.killed) return;
         root.playing = false;
-        if (root.autoKill) Kill(root, callOnKill: true);
+        if (!root.keepAfterEnd) Kill(root, callOnKill: true);
     }
 
     internal static void Kill(TweenState root, bool callOnKill)

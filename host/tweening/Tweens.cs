@@ -11,8 +11,8 @@ namespace Host.Tweening;
 /// panels keep animating while the game is paused with a time scale of 0. Everything runs on the main thread.
 /// </para>
 /// <para>
-/// Whether new tweens start by themselves is one global choice, <see cref="DefaultAutoPlay"/>. Its default,
-/// <see cref="AutoPlay.AutoPlayTweens"/>: single tweens and delayed calls start at once, while a built sequence
+/// Whether new tweens start by themselves is one global choice, <see cref="DefaultAutoStart"/>. Its default,
+/// <see cref="AutoStart.TweensOnly"/>: single tweens and delayed calls start at once, while a built sequence
 /// waits until Play is called on it. A sequence is usually stored and started at a moment of the caller's
 /// choosing (after a delay, once the previous one has been stopped), so it does nothing before it is asked to.
 /// </para>
@@ -20,7 +20,7 @@ namespace Host.Tweening;
 public static class Tweens
 {
     /// <summary>Which new tweens start by themselves. Default: tweens and delayed calls do, sequences wait for Play.</summary>
-    public static AutoPlay DefaultAutoPlay { get; set; } = AutoPlay.AutoPlayTweens;
+    public static AutoStart DefaultAutoStart { get; set; } = AutoStart.TweensOnly;
 
     /// <summary>Whether new tweens run on real time, independent of the time scale (default true).</summary>
     public static bool DefaultUpdateOnRealTime { get; set; } = true;
@@ -34,10 +34,10 @@ public static class Tweens
     /// <summary>The period (Elastic oscillation, Flash dimming) of eases that set none (default 0).</summary>
     public static float DefaultEasePeriod { get; set; } = EaseCurves.DefaultPeriod;
 
-    /// <summary>Whether new tweens are killed when they complete (default true).</summary>
-    public static bool DefaultAutoKill { get; set; } = true;
+    /// <summary>Whether new tweens stay alive after they complete (default false: they are let go).</summary>
+    public static bool DefaultKeepAfterEnd { get; set; }
 
-    public static LoopType DefaultLoopType { get; set; } = LoopType.Restart;
+    public static RepeatStyle DefaultRepeatStyle { get; set; } = RepeatStyle.Restart;
 
     /// <summary>Top-level tweens, sequences and delayed calls that are alive (nested tweens count with their sequence).</summary>
     public static int TotalActiveTweens => TweenRunner.ActiveCount;
@@ -70,7 +70,7 @@ public static class Tweens
         var state = Create<DelayState>(delay);
         state.ease = Ease.Linear;
         state.ignoreTimeScale = ignoreTimeScale;
-        state.onStepComplete = callback;
+        state.onEachLoopEnd = callback;
         return new Tween(state);
     }
 
@@ -97,10 +97,10 @@ public static class Tweens
     public static int KillAll(bool complete = false) => TweenRunner.KillWhere(null, matchAll: true, complete);
 
     /// <summary>Whether a live tween has this target (and, if asked, is playing).</summary>
-    public static bool IsTweening(object target, bool alsoCheckIfIsPlaying = false)
+    public static bool HasTweens(object target, bool playingOnly = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return TweenRunner.AnyWithTarget(target, alsoCheckIfIsPlaying);
+        return TweenRunner.AnyWithTarget(target, playingOnly);
     }
 
     internal static TState Create<TState>(float duration, bool sequence = false) where TState : TweenState, new()
@@ -144,12 +144,12 @@ public static class Tweens
 
     internal static void RestoreDefaults()
     {
-        DefaultAutoPlay = AutoPlay.AutoPlayTweens;
+        DefaultAutoStart = AutoStart.TweensOnly;
         DefaultUpdateOnRealTime = true;
         DefaultEase = Ease.OutQuad;
         DefaultEaseOvershoot = EaseCurves.DefaultOvershoot;
         DefaultEasePeriod = EaseCurves.DefaultPeriod;
-        DefaultAutoKill = true;
-        DefaultLoopType = LoopType.Restart;
+        DefaultKeepAfterEnd = false;
+        DefaultRepeatStyle = RepeatStyle.Restart;
     }
 }

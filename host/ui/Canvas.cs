@@ -54,7 +54,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend them.</summary>
-    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = ScalarMath.Clamp01(value); SceneChanges.Bump(); } }
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = ScalarMath.Saturate(value); SceneChanges.Bump(); } }
 
     public float ConstantScaleFactor
     {

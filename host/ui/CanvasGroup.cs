@@ -12,7 +12,7 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
     [CopyOnClone] private bool blocksRaycasts = true;
     [CopyOnClone] private bool ignoreParentGroups;
 
-    public float Alpha { get => alpha; set => alpha = ScalarMath.Clamp01(value); }
+    public float Alpha { get => alpha; set => alpha = ScalarMath.Saturate(value); }
     public bool Interactable { get => interactable; set => interactable = value; }
     public bool BlocksRaycasts { get => blocksRaycasts; set { blocksRaycasts = value; SceneChanges.Bump(); } }
 

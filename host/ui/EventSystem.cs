@@ -124,17 +124,17 @@ public static class EventSystem
             hoverScreenHeight = Screen.Height;
         }
 
-        if (Input.GetMouseButtonDown(0))
+        if (Input.ButtonPressedThisFrame(0))
         {
             PressStartedOverInterface = hoveredObject is not null;
             pressed = hovered;
             if (pressed is not null && pressed.IsInteractable()) Dispatch(pressed, Step.Down, position);
         }
-        else if (Input.GetMouseButton(0))
+        else if (Input.ButtonHeld(0))
         {
             if (pressed is not null && pressed.IsInteractable()) Dispatch(pressed, Step.Drag, position);
         }
-        else if (Input.GetMouseButtonUp(0))
+        else if (Input.ButtonReleasedThisFrame(0))
         {
             var target = pressed;
             pressed = null;

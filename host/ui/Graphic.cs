@@ -21,7 +21,7 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
     public Color Color { get => color; set => color = value; }
 
     /// <summary>The colour's alpha, from 0 (invisible) to 1.</summary>
-    public float Alpha { get => color.A; set => color = color.WithAlpha(ScalarMath.Clamp01(value)); }
+    public float Alpha { get => color.A; set => color = color.WithAlpha(ScalarMath.Saturate(value)); }
 
     /// <summary>Whether the pointer stops at this graphic. An invisible graphic still does, so a transparent panel can block clicks.</summary>
     public bool RaycastTarget { get => raycastTarget; set { raycastTarget = value; SceneChanges.Bump(); } }

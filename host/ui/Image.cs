@@ -45,7 +45,7 @@ public sealed class Image : Graphic
     public FillOrigin FillOrigin { get => fillOrigin; set => fillOrigin = value; }
 
     /// <summary>How much of a filled image shows, 0 to 1.</summary>
-    public float FillAmount { get => fillAmount; set => fillAmount = ScalarMath.Clamp01(value); }
+    public float FillAmount { get => fillAmount; set => fillAmount = ScalarMath.Saturate(value); }
 
     /// <summary>Makes the rectangle the sprite's size in pixels (one canvas unit per pixel), its anchors joined at their lower corner.</summary>
     public void SetNativeSize()

@@ -62,7 +62,7 @@ public sealed class Slider : Selectable
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
     public float NormalizedValue
     {
-        get => ScalarMath.Approximately(minValue, maxValue) ? 0f : ScalarMath.InverseLerp(minValue, maxValue, value);
+        get => ScalarMath.NearlyEqual(minValue, maxValue) ? 0f : ScalarMath.FractionBetween(minValue, maxValue, value);
         set => Value = ScalarMath.Lerp(minValue, maxValue, value);
     }
 
@@ -140,7 +140,7 @@ public sealed class Slider : Selectable
             // Window y runs down; "bottom to top" grows upward.
             t = (track.YMax - (windowPosition.Y - grabOffset)) / track.Height;
         }
-        t = ScalarMath.Clamp01(t);
+        t = ScalarMath.Saturate(t);
         NormalizedValue = IsReversed ? 1f - t : t;
     }
 

@@ -209,7 +209,7 @@ internal static class DemoScene
         root.Transform.Position = position;
         root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
         root.Transform.LocalScale = new Vector3(CubeSize);
-        var body = Primitive.Create<SkinnedMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, CubeMaterial);
+        var body = Primitive.Create<BodyMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, CubeMaterial);
         body.Material.MainTexture = TextureFor(value);
         var animator = CubeCharacterFactory.Build(root.Transform);
         animator.SetBool(CubeCharacterFactory.CanIdleFlag, canIdle);

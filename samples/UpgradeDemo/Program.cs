@@ -25,7 +25,7 @@ public static class Program
         if (options is null) return 2;
 
         var dataFolder = Directory.CreateTempSubdirectory("upgrade-demo-").FullName;
-        Application.PersistentDataPath = dataFolder;
+        Application.DataFolder = dataFolder;
         RuntimeSystems.InstallAll();
         using var backend = new RaylibBackend(options.Width, options.Height, "Upgrade demo");
 

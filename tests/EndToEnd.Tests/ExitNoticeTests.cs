@@ -35,6 +35,6 @@ public sealed class ExitNoticeTests : IDisposable
         int exit = GameApp.Run(new AppOptions { Headless = true, Frames = 3, DataDirectory = folder }, Stopwatch.GetTimestamp());
         Assert.Equal(0, exit);
         Assert.Equal(new[] { (3, true) }, PauseProbe.Notices);
-        Assert.Equal(folder, Application.PersistentDataPath);
+        Assert.Equal(folder, Application.DataFolder);
     }
 }

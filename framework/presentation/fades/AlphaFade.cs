@@ -26,6 +26,6 @@ public sealed class AlphaFade : FadeBase
         Track(completion);
         tweenFade.Kill();
         image.Color = image.Color.WithAlpha(from);
-        tweenFade = image.TweenFade(to, fadeDurationAnim).SetEase(fadeEase).OnComplete(end);
+        tweenFade = image.TweenFade(to, fadeDurationAnim).EaseWith(fadeEase).OnComplete(end);
     }
 }

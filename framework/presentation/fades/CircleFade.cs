@@ -37,8 +37,8 @@ public sealed class CircleFade : FadeBase
         image.Color = image.Color.WithAlpha(0f);
         circle.LocalScale = new Vector3(circleTargetScale);
         tweenFade = Tweens.Sequence()
-            .Append(image.TweenFade(1f, fadeDurationAnim).SetEase(backgroundEase))
-            .Append(circle.TweenScale(ClosedScale, CircleSeconds).SetEase(circledEase))
+            .Append(image.TweenFade(1f, fadeDurationAnim).EaseWith(backgroundEase))
+            .Append(circle.TweenScale(ClosedScale, CircleSeconds).EaseWith(circledEase))
             .SetTarget(this)
             .OnComplete(endFadeIn ??= FinishFadeIn)
             .Play();
@@ -53,8 +53,8 @@ public sealed class CircleFade : FadeBase
         image.Color = image.Color.WithAlpha(1f);
         circle.LocalScale = new Vector3(ClosedScale);
         tweenFade = Tweens.Sequence()
-            .Append(circle.TweenScale(circleTargetScale, CircleSeconds).SetEase(circledEase))
-            .Append(image.TweenFade(0f, fadeDurationAnim).SetEase(backgroundEase))
+            .Append(circle.TweenScale(circleTargetScale, CircleSeconds).EaseWith(circledEase))
+            .Append(image.TweenFade(0f, fadeDurationAnim).EaseWith(backgroundEase))
             .SetTarget(this)
             .OnComplete(endFadeOut ??= FinishFadeOut)
             .Play();

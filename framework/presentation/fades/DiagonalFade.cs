@@ -48,10 +48,10 @@ public sealed class DiagonalFade : FadeBase
         square1.AnchoredPosition = Vector2.Zero;
         square2.AnchoredPosition = Vector2.Zero;
 
-        image1.TweenFade(1f, duration).SetEase(backgroundEase);
-        image2.TweenFade(1f, duration).SetEase(backgroundEase).OnComplete(endFadeIn ??= EndFadeIn);
-        square1.TweenAnchoredPosition(-targetFadeSquare, duration).SetEase(diagonalEase).SetDelay(duration / 2f);
-        square2.TweenAnchoredPosition(targetFadeSquare, duration).SetEase(diagonalEase).SetDelay(duration / 2f);
+        image1.TweenFade(1f, duration).EaseWith(backgroundEase);
+        image2.TweenFade(1f, duration).EaseWith(backgroundEase).OnComplete(endFadeIn ??= EndFadeIn);
+        square1.TweenAnchoredPosition(-targetFadeSquare, duration).EaseWith(diagonalEase).SetDelay(duration / 2f);
+        square2.TweenAnchoredPosition(targetFadeSquare, duration).EaseWith(diagonalEase).SetDelay(duration / 2f);
     }
 
     public override void StartFadeOut(TaskCompletionSource<bool> completion)
@@ -64,10 +64,10 @@ public sealed class DiagonalFade : FadeBase
         square1.AnchoredPosition = targetFadeSquare;
         square2.AnchoredPosition = -targetFadeSquare;
 
-        image1.TweenFade(0f, duration).SetEase(backgroundEase).SetDelay(duration / 2f);
-        image2.TweenFade(0f, duration).SetEase(backgroundEase).SetDelay(duration / 2f).OnComplete(endFadeOut ??= EndFadeOut);
-        square1.TweenAnchoredPosition(Vector2.Zero, duration).SetEase(diagonalEase);
-        square2.TweenAnchoredPosition(Vector2.Zero, duration).SetEase(diagonalEase);
+        image1.TweenFade(0f, duration).EaseWith(backgroundEase).SetDelay(duration / 2f);
+        image2.TweenFade(0f, duration).EaseWith(backgroundEase).SetDelay(duration / 2f).OnComplete(endFadeOut ??= EndFadeOut);
+        square1.TweenAnchoredPosition(Vector2.Zero, duration).EaseWith(diagonalEase);
+        square2.TweenAnchoredPosition(Vector2.Zero, duration).EaseWith(diagonalEase);
     }
 
     private (AnchoredTransform, AnchoredTransform, Image, Image) Parts() =>

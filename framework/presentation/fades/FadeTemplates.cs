@@ -137,7 +137,7 @@ public static class FadeTemplates
             for (int x = 0; x < size; x++)
             {
                 float across = (x + 0.5f) / size;
-                float alpha = ScalarMath.InverseLerp(edge - soft, edge + soft, across + up);
+                float alpha = ScalarMath.FractionBetween(edge - soft, edge + soft, across + up);
                 texture.SetPixel(x, y, Color.White.WithAlpha(alpha));
             }
         }

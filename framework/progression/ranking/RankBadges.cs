@@ -55,7 +55,7 @@ public static class RankBadges
             {
                 float distance = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre));
                 // One pixel of soft edge keeps the circle smooth when scaled.
-                float coverage = ScalarMath.Clamp01(outer - distance + 0.5f);
+                float coverage = ScalarMath.Saturate(outer - distance + 0.5f);
                 var pixel = distance > inner ? ring : color;
                 texture.SetPixel(x, y, pixel.WithAlpha(coverage));
             }

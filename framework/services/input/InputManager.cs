@@ -141,7 +141,7 @@ public static class InputManager
             var current = Input.GetTouch(i);
             if (current.FingerId == lastJoystickTouchFingerId) touch = current;
         }
-        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        if (touch.Stage is PointerStage.Released or PointerStage.Cancelled)
         {
             lastJoystickTouchFingerId = NoFinger;
             return;
@@ -166,12 +166,12 @@ public static class InputManager
             lastAxesTouchFingerId = first.FingerId;
             currentAxesInput = previousAxesInput = GetScreenTouchPosition();
         }
-        switch (first.Phase)
+        switch (first.Stage)
         {
-            case TouchPhase.Moved:
+            case PointerStage.Moved:
                 currentAxesInput = GetScreenTouchPosition();
                 break;
-            case TouchPhase.Began:
+            case PointerStage.Pressed:
                 currentAxesInput = previousAxesInput = GetScreenTouchPosition();
                 break;
         }
@@ -195,9 +195,9 @@ public static class InputManager
             var (key, actions) = keys.GetAt(i);
             bool due = type switch
             {
-                KeyEventType.KeyDown => Input.GetKeyDown(key),
-                KeyEventType.KeyHold => Input.GetKey(key),
-                _ => Input.GetKeyUp(key),
+                KeyEventType.KeyDown => Input.KeyPressedThisFrame(key),
+                KeyEventType.KeyHold => Input.KeyHeld(key),
+                _ => Input.KeyReleasedThisFrame(key),
             };
             if (due) dueActions.Add(actions);
         }

@@ -103,7 +103,7 @@ public static class CustomExtensions
     /// <paramref name="radiusLength"/> of a random point around it), keeping the agent's own height. With no walkable
     /// point in reach the agent keeps the destination it had.
     /// </summary>
-    public static void SetApproximateDestination(this NavMeshAgent agent, Vector3 targetPosition, int areaMask, float radiusLength)
+    public static void SetApproximateDestination(this NavigationAgent agent, Vector3 targetPosition, int areaMask, float radiusLength)
     {
         ArgumentNullException.ThrowIfNull(agent);
         float height = agent.Transform.Position.Y;

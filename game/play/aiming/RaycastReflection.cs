@@ -22,7 +22,7 @@ public sealed class RaycastReflection : ScriptBehaviour
     public static readonly Vector3 HiddenMidCap = new(0f, -10f, 0f);
 
     public LineRenderer? lineRenderer;
-    public LayerMask mask = Physics.DefaultRaycastLayers;
+    public LayerMask mask = Physics.QueryableLayers;
     /// <summary>Length of the first ray.</summary>
     public float initialDistance = 20f;
     /// <summary>Half the length of the rays after the reflection, and the final stretch when they hit nothing.</summary>

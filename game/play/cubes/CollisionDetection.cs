@@ -24,7 +24,7 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
 
     public Cube? owner;
     /// <summary>The layers the look-ahead rays can hit.</summary>
-    public LayerMask mask = Physics.DefaultRaycastLayers;
+    public LayerMask mask = Physics.QueryableLayers;
 
     [NonSerialized] private RaycastHit hit;
 

@@ -26,7 +26,7 @@ public sealed partial class Cube
         characterAnimator?.SetTrigger(Run);
 
         float length = PathLength(cubeTransform.Position, pathPoints);
-        var path = cubeTransform.TweenPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathMode.Full3D, 10)
+        var path = cubeTransform.TweenPath(pathPoints, length * SecondsPerUnit, PathType.Linear, PathFacing.AlongPath, 10)
             .SetOptions(false, AxisConstraint.Y)
             .SetLookAt(0.01f);
         path.OnComplete(onPathComplete ??= OnPathComplete);

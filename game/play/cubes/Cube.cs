@@ -18,14 +18,14 @@ public sealed partial class Cube : ScriptBehaviour
     /// <summary>The answer of the pool's nearest-cube query when there is none.</summary>
     public static readonly Vector3 NoCubePosition = Vector3.UnitY * 5000f;
 
-    private static readonly int Run = Animator.StringToHash("Run");
-    private static readonly int Idle = Animator.StringToHash("Idle");
-    private static readonly int Flip = Animator.StringToHash("Flip");
-    private static readonly int Victory = Animator.StringToHash("Victory");
-    private static readonly int CanIdle = Animator.StringToHash("CanIdle");
+    private static readonly int Run = Animator.ParameterId("Run");
+    private static readonly int Idle = Animator.ParameterId("Idle");
+    private static readonly int Flip = Animator.ParameterId("Flip");
+    private static readonly int Victory = Animator.ParameterId("Victory");
+    private static readonly int CanIdle = Animator.ParameterId("CanIdle");
 
     // Configured on the template.
-    public SkinnedMeshRenderer? meshRenderer;
+    public BodyMeshRenderer? meshRenderer;
     public Animator? characterAnimator;
     /// <summary>[0] resting friction (on creation and after settling), [1] sliding (when pushed along the floor).</summary>
     public PhysicsMaterial[] physicMaterials = [];
@@ -99,7 +99,7 @@ public sealed partial class Cube : ScriptBehaviour
         if (value)
         {
             pathTween.Kill();
-            rigidBody.AddForce(cubeTransform.Forward * force, ForceMode.Impulse);
+            rigidBody.AddForce(cubeTransform.Forward * force, ImpulseKind.Impulse);
         }
         else
         {

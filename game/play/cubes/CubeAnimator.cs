@@ -16,7 +16,7 @@ public sealed class CubeAnimator : ScriptBehaviour
     public Sequence SpawnAnimation(float delay)
     {
         Transform.LocalScale = Vector3.Zero;
-        var grow = Transform.TweenScale(RestingScale, PopInSeconds).SetEase(Ease.OutBounce);
+        var grow = Transform.TweenScale(RestingScale, PopInSeconds).EaseWith(Ease.OutBounce);
         return Tweens.Sequence().Insert(delay, grow);
     }
 

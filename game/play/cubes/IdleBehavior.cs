@@ -9,8 +9,8 @@ namespace _Zandrel.Scripts.Game;
 /// </summary>
 public sealed class IdleBehavior : ScriptBehaviour
 {
-    private static readonly int IdleAction = Animator.StringToHash("IdleAction");
-    private static readonly int ActionIndex = Animator.StringToHash("ActionIndex");
+    private static readonly int IdleAction = Animator.ParameterId("IdleAction");
+    private static readonly int ActionIndex = Animator.ParameterId("ActionIndex");
 
     public Animator? animator;
 

@@ -180,7 +180,7 @@ public sealed class ControlManager : ScriptBehaviour
             bool keyLaunch = keyLaunchFrame == frame;
             keyTurnHeld = turning ? keyTurnHeld + Time.UnscaledDeltaTime : 0f;
             if (wasHeld || (wasTurning && turning)) Move();
-            if (Input.GetMouseButtonDown(0) && !IsPointerOverUIObject())
+            if (Input.ButtonPressedThisFrame(0) && !IsPointerOverUIObject())
             {
                 pressedOnField = true;
                 if (!hasClicked) Arm();
@@ -189,7 +189,7 @@ public sealed class ControlManager : ScriptBehaviour
             {
                 Arm();
             }
-            if (hasClicked && (keyLaunch || (Input.GetMouseButtonUp(0) && pressedOnField)))
+            if (hasClicked && (keyLaunch || (Input.ButtonReleasedThisFrame(0) && pressedOnField)))
             {
                 InputBlocker.EnableInput!(false);
                 LaunchCube();
@@ -200,8 +200,8 @@ public sealed class ControlManager : ScriptBehaviour
                 StopAllRoutines();
                 yield break;
             }
-            if (Input.GetMouseButtonUp(0)) pressedOnField = false;
-            wasHeld = Input.GetMouseButton(0);
+            if (Input.ButtonReleasedThisFrame(0)) pressedOnField = false;
+            wasHeld = Input.ButtonHeld(0);
             wasTurning = turning;
             yield return null;
         }
@@ -235,7 +235,7 @@ public sealed class ControlManager : ScriptBehaviour
     private float KeyTurnAmount()
     {
         if (keyTurnFrame != Time.FrameCount || keyTurn == 0f || rotationSpeed <= 0f) return 0f;
-        float degreesPerSecond = KeyTurnSlowest + (KeyTurnFastest - KeyTurnSlowest) * ScalarMath.Clamp01(keyTurnHeld / KeyTurnRampSeconds);
+        float degreesPerSecond = KeyTurnSlowest + (KeyTurnFastest - KeyTurnSlowest) * ScalarMath.Saturate(keyTurnHeld / KeyTurnRampSeconds);
         return keyTurn * degreesPerSecond / rotationSpeed;
     }
 

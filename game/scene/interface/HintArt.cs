@@ -73,7 +73,7 @@ internal static class HintArt
         return texture;
     }
 
-    private static float Coverage(float distance) => ScalarMath.Clamp01(0.5f - distance);
+    private static float Coverage(float distance) => ScalarMath.Saturate(0.5f - distance);
 
     private static Color Over(Color below, Color above, float coverage)
     {
@@ -92,7 +92,7 @@ internal static class HintArt
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        float t = ScalarMath.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        float t = ScalarMath.Saturate(Vector2.Dot(p - a, ab) / ab.LengthSquared());
         return Vector2.Distance(p, a + ab * t);
     }
 

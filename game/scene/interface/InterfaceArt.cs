@@ -61,7 +61,7 @@ internal static class InterfaceArt
             // Fuse under the body, body, cap, a shine, then the spark on top.
             color = Over(color, fuse, Coverage(SegmentDistance(p, fuseFrom, fuseTo) - 0.035f * s));
             float d = Vector2.Distance(p, body) - radius;
-            var shaded = Color.Lerp(shine, dark, ScalarMath.Clamp01(Vector2.Distance(p, body - new Vector2(0.12f, 0.12f) * s) / (radius * 1.3f)));
+            var shaded = Color.Lerp(shine, dark, ScalarMath.Saturate(Vector2.Distance(p, body - new Vector2(0.12f, 0.12f) * s) / (radius * 1.3f)));
             color = Over(color, shaded, Coverage(d));
             color = Over(color, dark, Coverage(BoxDistance(p, body + new Vector2(0.16f * s, -0.2f * s), new Vector2(0.08f * s, 0.06f * s))));
             color = Over(color, new Color(1f, 1f, 1f, 0.55f), Coverage(Vector2.Distance(p, body - new Vector2(0.13f, 0.13f) * s) - 0.055f * s));
@@ -90,7 +90,7 @@ internal static class InterfaceArt
             // Turn the implicit value into an approximate distance in pixels for a soft edge.
             float gu = (Heart(u + 0.01f, v) - f) / 0.01f, gv = (Heart(u, v + 0.01f) - f) / 0.01f;
             float d = f / MathF.Max(1e-4f, MathF.Sqrt(gu * gu + gv * gv)) * 0.36f * s;
-            var shaded = Color.Lerp(light, red, ScalarMath.Clamp01((v + 0.9f) / 1.6f));
+            var shaded = Color.Lerp(light, red, ScalarMath.Saturate((v + 0.9f) / 1.6f));
             var color = Over(Color.Clear, shaded, Coverage(d));
             // A white upward arrow: the cube it hits goes up one value.
             var p = new Vector2(x + 0.5f, y + 0.5f);
@@ -109,7 +109,7 @@ internal static class InterfaceArt
         return a * a * a - u * u * v * v * v;
     }
 
-    private static float Coverage(float distance) => ScalarMath.Clamp01(0.5f - distance);
+    private static float Coverage(float distance) => ScalarMath.Saturate(0.5f - distance);
 
     private static Color Over(Color below, Color above, float coverage)
     {
@@ -126,7 +126,7 @@ internal static class InterfaceArt
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        float t = ScalarMath.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        float t = ScalarMath.Saturate(Vector2.Dot(p - a, ab) / ab.LengthSquared());
         return Vector2.Distance(p, a + ab * t);
     }
 

@@ -49,7 +49,7 @@ internal static class MenuShowcase
 
         var character = EngineObject.Clone(figure.SceneObject, piece.Transform);
         // The game's idle picks its variations from the game's random generator; the menu's uses its own.
-        foreach (var behaviour in character.GetComponents<IdleBehavior>()) EngineObject.DestroyImmediate(behaviour);
+        foreach (var behaviour in character.GetComponents<IdleBehavior>()) EngineObject.DestroyNow(behaviour);
         var animator = character.GetComponent<Host.Rendering.Animator>();
         var idle = character.AddComponent<ShowcaseIdle>();
         idle.animator = animator;

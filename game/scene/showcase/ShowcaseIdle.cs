@@ -10,8 +10,8 @@ namespace _Zandrel.Scripts.Game.Setup;
 /// </summary>
 public sealed class ShowcaseIdle : ScriptBehaviour
 {
-    private static readonly int IdleAction = Animator.StringToHash(CubeCharacterFactory.IdleActionTrigger);
-    private static readonly int ActionIndex = Animator.StringToHash(CubeCharacterFactory.ActionIndexParameter);
+    private static readonly int IdleAction = Animator.ParameterId(CubeCharacterFactory.IdleActionTrigger);
+    private static readonly int ActionIndex = Animator.ParameterId(CubeCharacterFactory.ActionIndexParameter);
 
     public Animator? animator;
     public int seed = 1;

@@ -33,7 +33,7 @@ public sealed class ShowcasePiece : ScriptBehaviour
     private void OnStateChange(GameState state)
     {
         if (state == GameState.Menu || popOut is not null || !SceneObject.ActiveInHierarchy) return;
-        popOut = Transform.TweenScale(Vector3.Zero, PopOutSeconds).SetEase(Ease.InBack).SetUpdate(true)
+        popOut = Transform.TweenScale(Vector3.Zero, PopOutSeconds).EaseWith(Ease.InBack).OnRealTime(true)
             .OnComplete(() => SceneObject.SetActive(false));
     }
 }

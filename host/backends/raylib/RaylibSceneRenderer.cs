@@ -107,7 +107,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (wantedShadow > 0 && EnsureShadowMap(wantedShadow))
         {
             lightViewProjection = RenderShadowMap(camera, light!);
-            shadowStrength = ScalarMath.Clamp01(light!.shadowStrength);
+            shadowStrength = ScalarMath.Saturate(light!.shadowStrength);
         }
         litMaterial.Maps[ShadowMapSlot].Texture = shadowStrength > 0f
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }

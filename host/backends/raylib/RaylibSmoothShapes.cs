@@ -80,7 +80,7 @@ internal sealed class RaylibSmoothShapes(RaylibGpuResources resources)
         for (int x = 0; x < Size; x++)
         {
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Half));
-            float alpha = ScalarMath.Clamp01(Half - 0.75f - d + 0.5f) * ScalarMath.Clamp01(d - inner + 0.5f);
+            float alpha = ScalarMath.Saturate(Half - 0.75f - d + 0.5f) * ScalarMath.Saturate(d - inner + 0.5f);
             texture.SetPixel(x, y, Host.Color.White.WithAlpha(alpha));
         }
         texture.Apply();

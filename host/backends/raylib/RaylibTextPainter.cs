@@ -108,7 +108,7 @@ internal sealed unsafe class RaylibTextPainter(RaylibFont font) : ITextPainter
         }
         var grown = new float[source.Length];
         for (int i = 0; i < grown.Length; i++)
-            grown[i] = MathF.Max(source[i], ScalarMath.Clamp01(radius + 0.5f - MathF.Sqrt(squared[i])));
+            grown[i] = MathF.Max(source[i], ScalarMath.Saturate(radius + 0.5f - MathF.Sqrt(squared[i])));
         return grown;
     }
 
@@ -163,9 +163,9 @@ internal sealed unsafe class RaylibTextPainter(RaylibFont font) : ITextPainter
                     float src = c == 0 ? color.R : c == 1 ? color.G : color.B;
                     float dst = pixels[i + c] / 255f;
                     float value = outA > 0f ? (src * a + dst * baseA * (1 - a)) / outA : 0f;
-                    pixels[i + c] = (byte)(ScalarMath.Clamp01(value) * 255f + 0.5f);
+                    pixels[i + c] = (byte)(ScalarMath.Saturate(value) * 255f + 0.5f);
                 }
-                pixels[i + 3] = (byte)(ScalarMath.Clamp01(outA) * 255f + 0.5f);
+                pixels[i + 3] = (byte)(ScalarMath.Saturate(outA) * 255f + 0.5f);
             }
         }
     }

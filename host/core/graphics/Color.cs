@@ -19,7 +19,7 @@ public readonly partial record struct Color(float R, float G, float B, float A =
 
     public static Color Lerp(Color a, Color b, float t)
     {
-        t = ScalarMath.Clamp01(t);
+        t = ScalarMath.Saturate(t);
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
@@ -39,8 +39,8 @@ public readonly partial record struct Color(float R, float G, float B, float A =
     }
 
     public (byte R, byte G, byte B, byte A) ToBytes() =>
-        ((byte)(ScalarMath.Clamp01(R) * 255f + 0.5f), (byte)(ScalarMath.Clamp01(G) * 255f + 0.5f),
-         (byte)(ScalarMath.Clamp01(B) * 255f + 0.5f), (byte)(ScalarMath.Clamp01(A) * 255f + 0.5f));
+        ((byte)(ScalarMath.Saturate(R) * 255f + 0.5f), (byte)(ScalarMath.Saturate(G) * 255f + 0.5f),
+         (byte)(ScalarMath.Saturate(B) * 255f + 0.5f), (byte)(ScalarMath.Saturate(A) * 255f + 0.5f));
 
     /// <summary>A colour from hue, saturation and value, each in [0, 1].</summary>
     public static Color FromHsv(float h, float s, float v, float a = 1f)

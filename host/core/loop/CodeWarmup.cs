@@ -56,7 +56,7 @@ public static class CodeWarmup
         int clones = TemplateCloner.ClonesMade;
         uint particleSeeds = ParticleSystem.SeedCounter;
         var clone = EngineObject.Clone(template);
-        EngineObject.DestroyImmediate(clone);
+        EngineObject.DestroyNow(clone);
         EngineObject.NextInstanceId = instanceIds;
         TemplateCloner.ClonesMade = clones;
         ParticleSystem.SeedCounter = particleSeeds;

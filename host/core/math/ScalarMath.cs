@@ -10,11 +10,11 @@ public static class ScalarMath
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
-    public static float Clamp01(float value) => Clamp(value, 0f, 1f);
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
-    public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+    public static float Saturate(float value) => Clamp(value, 0f, 1f);
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Saturate(t);
+    public static float Interpolate(float a, float b, float t) => a + (b - a) * t;
+    public static float FractionBetween(float a, float b, float value) => a == b ? 0f : Saturate((value - a) / (b - a));
+    public static bool NearlyEqual(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
@@ -28,10 +28,10 @@ public static class ScalarMath
     }
 
     /// <summary>The shortest signed difference from one angle to another, in degrees.</summary>
-    public static float DeltaAngle(float current, float target) => WrapAngle(target - current);
+    public static float ShortestTurn(float current, float target) => WrapAngle(target - current);
 
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
-    public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+    public static float LerpAngle(float a, float b, float t) => a + ShortestTurn(a, b) * Saturate(t);
+    public static int RoundHalfToEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
     public static int FloorToInt(float value) => (int)MathF.Floor(value);
     public static int CeilToInt(float value) => (int)MathF.Ceiling(value);
 }

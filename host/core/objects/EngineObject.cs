@@ -36,7 +36,7 @@ public abstract class EngineObject
     }
 
     /// <summary>Destroys at once; for builders and tests that must not wait for the end of the frame.</summary>
-    public static void DestroyImmediate(EngineObject? target)
+    public static void DestroyNow(EngineObject? target)
     {
         if (target is null || target.IsDestroyed) return;
         target.IsPendingDestroy = true;

@@ -219,16 +219,16 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Every live component of type T in the scene, active objects only unless asked.</summary>
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public static T[] FindAll<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
         World.FindComponents(found, includeInactive);
         return found.ToArray();
     }
 
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        var found = FindObjectsOfType<T>(includeInactive);
+        var found = FindAll<T>(includeInactive);
         return found.Length > 0 ? found[0] : null;
     }
 }

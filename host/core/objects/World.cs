@@ -46,7 +46,7 @@ internal static class World
 
     /// <summary>
     /// A scene object put under a template becomes part of that template: it leaves the scene (so scene loads,
-    /// Find and FindObjectsOfType never see it) and its components stop getting calls. Template builders that
+    /// Find and FindAll never see it) and its components stop getting calls. Template builders that
     /// make children with the plain constructor get what they meant.
     /// </summary>
     private static void MoveIntoTemplate(SceneObject sceneObject)

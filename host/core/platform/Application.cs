@@ -28,7 +28,7 @@ public static partial class Application
     public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>The folder that holds the save file, the log and the analytics outbox.</summary>
-    public static string PersistentDataPath { get; set; } = DefaultPersistentDataPath;
+    public static string DataFolder { get; set; } = DefaultPersistentDataPath;
 
     // Tests and tools that never set a folder write into a temporary one, never into a player's data.
     private static string DefaultPersistentDataPath => Path.Combine(Path.GetTempPath(), "cube-merge");
@@ -139,7 +139,7 @@ public static partial class Application
     {
         IsQuitRequested = false;
         DeveloperMode = false;
-        PersistentDataPath = DefaultPersistentDataPath;
+        DataFolder = DefaultPersistentDataPath;
         TargetFrameRate = -1;
         platformOverride = null;
         memoryOverride = null;

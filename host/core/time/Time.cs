@@ -49,7 +49,7 @@ public static partial class Time
     /// No frame counts as longer than this, in real or in scaled seconds, so a stall (or a huge time scale) does not
     /// turn into a burst of physics steps.
     /// </summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float FrameDeltaCap { get; set; } = 1f / 3f;
 
     public static bool InFixedTimeStep { get; private set; }
 
@@ -81,11 +81,11 @@ public static partial class Time
     internal static void BeginFrame(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
-        realDelta = MathF.Min(realDelta, MaximumDeltaTime);
+        realDelta = MathF.Min(realDelta, FrameDeltaCap);
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         unscaledTime += realDelta;
-        frameDelta = MathF.Min(realDelta * timeScale, MaximumDeltaTime);
+        frameDelta = MathF.Min(realDelta * timeScale, FrameDeltaCap);
         DeltaTime = frameDelta;
         gameTime += frameDelta;
         fixedAccumulator += frameDelta;
@@ -116,7 +116,7 @@ public static partial class Time
         DeltaTime = UnscaledDeltaTime = frameDelta = 0f;
         FrameCount = 0;
         fixedDeltaTime = DefaultFixedDeltaTime;
-        MaximumDeltaTime = 1f / 3f;
+        FrameDeltaCap = 1f / 3f;
         InFixedTimeStep = false;
     }
 }

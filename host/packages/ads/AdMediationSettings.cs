@@ -70,8 +70,8 @@ public sealed class AdMediationSettings : ScriptableAsset
         initializationDelay = NonNegative(initializationDelay);
         loadLatencyMin = NonNegative(loadLatencyMin);
         loadLatencyMax = MathF.Max(loadLatencyMin, NonNegative(loadLatencyMax));
-        fillRate = ScalarMath.Clamp01(float.IsNaN(fillRate) ? 0f : fillRate);
-        displayFailureRate = ScalarMath.Clamp01(float.IsNaN(displayFailureRate) ? 0f : displayFailureRate);
+        fillRate = ScalarMath.Saturate(float.IsNaN(fillRate) ? 0f : fillRate);
+        displayFailureRate = ScalarMath.Saturate(float.IsNaN(displayFailureRate) ? 0f : displayFailureRate);
         interstitialLength = NonNegative(interstitialLength);
         interstitialSkipAfter = MathF.Min(NonNegative(interstitialSkipAfter), interstitialLength);
         rewardedLength = NonNegative(rewardedLength);

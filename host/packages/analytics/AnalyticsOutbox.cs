@@ -8,7 +8,7 @@ namespace Host.Packages.Analytics;
 
 /// <summary>
 /// Where the analytics stand-ins deliver what they send: one JSON object per line, appended to a file of the
-/// service in the folder "analytics" of <see cref="Application.PersistentDataPath"/> (appmetrica.jsonl,
+/// service in the folder "analytics" of <see cref="Application.DataFolder"/> (appmetrica.jsonl,
 /// appsflyer.jsonl, facebook.jsonl). The outbox stands for what a service holds until it is sent, so it is kept
 /// bounded: a file that would grow past <see cref="MaxFileBytes"/> becomes the one old file (appmetrica.previous.jsonl,
 /// replacing the one before) and a new file starts. A write that fails is reported once in the error log until a
@@ -37,7 +37,7 @@ public static class AnalyticsOutbox
     /// <summary>The data folder is known not to take writes and that was said: failed writes stay quiet until one succeeds.</summary>
     public static void FolderUnwritableSaid() => unwritableSaid = true;
 
-    public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
+    public static string Folder => Path.Combine(Application.DataFolder, FolderName);
 
     public static string PathOf(string fileName) => Path.Combine(Folder, fileName);
 

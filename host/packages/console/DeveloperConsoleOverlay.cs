@@ -50,7 +50,7 @@ public sealed class DeveloperConsoleOverlay : ScriptBehaviour
             if (IsShown) Hide();
             return;
         }
-        if (Input.GetKeyDown(DeveloperConsole.ToggleKey)) DeveloperConsole.Toggle();
+        if (Input.KeyPressedThisFrame(DeveloperConsole.ToggleKey)) DeveloperConsole.Toggle();
         if (!DeveloperConsole.IsOpen)
         {
             if (IsShown) Hide();
@@ -71,7 +71,7 @@ public sealed class DeveloperConsoleOverlay : ScriptBehaviour
     {
         if (canvas is null) CreateCanvas();
         canvas!.SceneObject.SetActive(true);
-        foreach (var child in content!.Children.ToArray()) DestroyImmediate(child.SceneObject);
+        foreach (var child in content!.Children.ToArray()) DestroyNow(child.SceneObject);
         rows.Clear();
         actionButtons.Clear();
         // An action registered while a value is being typed must not throw the typing away.
@@ -197,13 +197,13 @@ public sealed class DeveloperConsoleOverlay : ScriptBehaviour
     private void ReadTyping()
     {
         var row = editing!;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.KeyPressedThisFrame(KeyCode.Escape))
         {
             editing = null;
             shownVersion = -1;
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        if (Input.KeyPressedThisFrame(KeyCode.Return) || Input.KeyPressedThisFrame(KeyCode.KeypadEnter))
         {
             editing = null;
             shownVersion = -1;
@@ -212,19 +212,19 @@ public sealed class DeveloperConsoleOverlay : ScriptBehaviour
             return;
         }
         bool changed = false;
-        if (Input.GetKeyDown(KeyCode.Backspace) && typedLength > 0)
+        if (Input.KeyPressedThisFrame(KeyCode.Backspace) && typedLength > 0)
         {
             typedLength--;
             changed = true;
         }
-        if ((Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus)) && typedLength == 0)
+        if ((Input.KeyPressedThisFrame(KeyCode.Minus) || Input.KeyPressedThisFrame(KeyCode.KeypadMinus)) && typedLength == 0)
         {
             typed[typedLength++] = '-';
             changed = true;
         }
         for (int digit = 0; digit <= 9; digit++)
         {
-            if (!Input.GetKeyDown(KeyCode.Alpha0 + digit) && !Input.GetKeyDown(KeyCode.Keypad0 + digit)) continue;
+            if (!Input.KeyPressedThisFrame(KeyCode.Alpha0 + digit) && !Input.KeyPressedThisFrame(KeyCode.Keypad0 + digit)) continue;
             if (typedLength >= MaxTypedCharacters) break;
             typed[typedLength++] = (char)('0' + digit);
             changed = true;

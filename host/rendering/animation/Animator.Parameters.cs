@@ -8,7 +8,7 @@ public sealed partial class Animator
     [NonSerialized] private float[] values = [];
 
     /// <summary>A stable number for a parameter name, to look it up once and use it often.</summary>
-    public static int StringToHash(string name)
+    public static int ParameterId(string name)
     {
         // FNV-1a: the same on every run and machine.
         uint hash = 2166136261u;

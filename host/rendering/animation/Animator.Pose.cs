@@ -71,7 +71,7 @@ public sealed partial class Animator
         dueTime = stateTime;
         if (transitioning && transitionDuration > 0f)
         {
-            float weight = ScalarMath.Clamp01(transitionElapsed / transitionDuration);
+            float weight = ScalarMath.Saturate(transitionElapsed / transitionDuration);
             dueWeight = weight * weight * (3f - 2f * weight);
         }
         else dueWeight = 1f;

@@ -161,7 +161,7 @@ public sealed class AnimatorController
         EnsureEditable();
         if (parameterIndex.ContainsKey(name)) throw new InvalidOperationException($"Controller '{Name}' already has a parameter '{name}'.");
         parameterIndex[name] = parameters.Count;
-        parameterByHash[Animator.StringToHash(name)] = parameters.Count;
+        parameterByHash[Animator.ParameterId(name)] = parameters.Count;
         parameters.Add(new AnimatorParameter(name, type, type == AnimatorParameterType.Trigger ? 0f : defaultValue));
         return this;
     }

@@ -31,7 +31,7 @@ public sealed class CameraBrain : Behaviour, IListedComponent
     public bool IsBlending => blending;
 
     /// <summary>Progress of the running blend from 0 to 1 (1 when not blending).</summary>
-    public float BlendProgress => blending && blendDuration > 0f ? ScalarMath.Clamp01(blendElapsed / blendDuration) : 1f;
+    public float BlendProgress => blending && blendDuration > 0f ? ScalarMath.Saturate(blendElapsed / blendDuration) : 1f;
 
     protected override void OnEnable() => RenderLists.Brains.Add(this);
 
@@ -71,11 +71,11 @@ public sealed class CameraBrain : Behaviour, IListedComponent
         if (blending)
         {
             blendElapsed += ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
-            float t = ScalarMath.Clamp01(blendElapsed / blendDuration);
+            float t = ScalarMath.Saturate(blendElapsed / blendDuration);
             float eased = blendStyle == CameraBlendStyle.EaseInOut ? t * t * (3f - 2f * t) : t;
             position = Vector3.Lerp(fromPosition, position, eased);
             rotation = Rotations.SlerpShortest(fromRotation, rotation, eased);
-            fov = ScalarMath.LerpUnclamped(fromFieldOfView, fov, eased);
+            fov = ScalarMath.Interpolate(fromFieldOfView, fov, eased);
             if (t >= 1f) blending = false;
         }
         Transform.SetPositionAndRotation(position, rotation);

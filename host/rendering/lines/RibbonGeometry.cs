@@ -53,7 +53,7 @@ internal sealed class RibbonGeometry
             float miter = 1f / MathF.Max(MathF.Abs(Vector3.Dot(tangent, dOut)), MiterLimit);
 
             float t = along.Length > i && !(loop && k == total - 1) ? along[i] : length > 0f ? distance / length : 0f;
-            float half = ScalarMath.LerpUnclamped(startWidth, endWidth, t) * 0.5f * miter;
+            float half = ScalarMath.Interpolate(startWidth, endWidth, t) * 0.5f * miter;
             Left[Count] = p - side * half;
             Right[Count] = p + side * half;
             Colors[Count] = Color.Lerp(startColor, endColor, t);

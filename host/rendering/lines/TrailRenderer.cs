@@ -106,7 +106,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         {
             int slot = (head - count + i + MaxPoints) % MaxPoints;
             destination[written] = points[slot];
-            ages[written++] = ScalarMath.Clamp01((now - birthTimes[slot]) / life);
+            ages[written++] = ScalarMath.Saturate((now - birthTimes[slot]) / life);
         }
         return written;
     }

@@ -107,8 +107,8 @@ public sealed class MeshBuilder
                 var normal = Vector3.Normalize(onCube - core);
                 var position = core + normal * radius;
                 var texCoord = new Vector2(
-                    ScalarMath.Clamp01((coords[i] + inner) / (2f * inner)),
-                    ScalarMath.Clamp01((inner - coords[j]) / (2f * inner)));
+                    ScalarMath.Saturate((coords[i] + inner) / (2f * inner)),
+                    ScalarMath.Saturate((inner - coords[j]) / (2f * inner)));
                 builder.AddVertex(position, normal, texCoord);
             }
             for (int j = 0; j < count - 1; j++)

@@ -277,8 +277,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     internal void Appearance(in Particle particle, out float size, out float alpha)
     {
         float t = particle.Age / particle.Lifetime;
-        size = particle.Size * ScalarMath.LerpUnclamped(1f, endSizeFactor, t);
-        alpha = t <= fadeStart ? 1f : 1f - ScalarMath.Clamp01((t - fadeStart) / MathF.Max(1e-4f, 1f - fadeStart));
+        size = particle.Size * ScalarMath.Interpolate(1f, endSizeFactor, t);
+        alpha = t <= fadeStart ? 1f : 1f - ScalarMath.Saturate((t - fadeStart) / MathF.Max(1e-4f, 1f - fadeStart));
         alpha *= particle.Color.A;
     }
 }

@@ -19,6 +19,6 @@ public class MeshRenderer : Renderer
 /// The renderer of a character's body. Our characters move whole parts rather than bending a skin, so it
 /// draws exactly like a <see cref="MeshRenderer"/>.
 /// </summary>
-public class SkinnedMeshRenderer : MeshRenderer
+public class BodyMeshRenderer : MeshRenderer
 {
 }

@@ -17,7 +17,7 @@ public static class ProceduralTextures
         for (int x = 0; x < size; x++)
         {
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) - (radius - fade);
-            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Clamp01(1f - d / fade)));
+            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(1f - d / fade)));
         }
         texture.Apply();
         return texture;
@@ -32,7 +32,7 @@ public static class ProceduralTextures
         for (int x = 0; x < size; x++)
         {
             float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) / radius;
-            float a = ScalarMath.Clamp01(1f - r);
+            float a = ScalarMath.Saturate(1f - r);
             texture.SetPixel(x, y, color.WithAlpha(color.A * a * a));
         }
         texture.Apply();
@@ -46,8 +46,8 @@ public static class ProceduralTextures
         for (int x = 0; x < width; x++)
         {
             float d = RoundedRectDistance(x + 0.5f, y + 0.5f, 0, 0, width, height, cornerRadius);
-            float coverage = ScalarMath.Clamp01(0.5f - d);
-            var color = borderWidth > 0f ? Color.Lerp(fill, border, ScalarMath.Clamp01(d + borderWidth + 0.5f)) : fill;
+            float coverage = ScalarMath.Saturate(0.5f - d);
+            var color = borderWidth > 0f ? Color.Lerp(fill, border, ScalarMath.Saturate(d + borderWidth + 0.5f)) : fill;
             texture.SetPixel(x, y, color.WithAlpha(color.A * coverage));
         }
         texture.Apply();
@@ -67,7 +67,7 @@ public static class ProceduralTextures
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);
             float d = MathF.Max(TriangleDistance(p, tip, left, right), -TriangleDistance(p, notch, left + new Vector2(0, size), right + new Vector2(0, size)));
-            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Clamp01(0.5f - d)));
+            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(0.5f - d)));
         }
         texture.Apply();
         return texture;
@@ -82,7 +82,7 @@ public static class ProceduralTextures
         for (int x = 0; x < size; x++)
         {
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) - radius;
-            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Clamp01(0.5f - d)));
+            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(0.5f - d)));
         }
         texture.Apply();
         return texture;
@@ -97,7 +97,7 @@ public static class ProceduralTextures
         for (int x = 0; x < size; x++)
         {
             float edge = MathF.Min(MathF.Min(x + 0.5f, size - x - 0.5f), MathF.Min(y + 0.5f, size - y - 0.5f));
-            float t = ScalarMath.Clamp01((edge - line * 0.5f) / line);
+            float t = ScalarMath.Saturate((edge - line * 0.5f) / line);
             float shade = 1f + 0.05f * (1f - (x + y) / (float)size);
             var color = Color.Lerp(grout, new Color(face.R * shade, face.G * shade, face.B * shade, face.A), t);
             texture.SetPixel(x, y, color);

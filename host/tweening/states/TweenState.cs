@@ -14,7 +14,7 @@ internal abstract class TweenState
     /// <summary>Time below which two moments count as the same, so float steps of 1/60 s land on the right frame.</summary>
     internal const double Epsilon = 1e-5;
 
-    /// <summary>While set (by Goto), callbacks are not called.</summary>
+    /// <summary>While set (by JumpTo), callbacks are not called.</summary>
     internal static bool muted;
 
     internal Tween? handle;
@@ -40,20 +40,20 @@ internal abstract class TweenState
     internal bool speedBased;
     /// <summary>Number of loops, at least 1, or -1 for endless.</summary>
     internal int loops = 1;
-    internal LoopType loopType;
+    internal RepeatStyle repeatStyle;
     internal Ease ease;
     internal float overshoot;
     internal float period;
-    internal bool autoKill;
+    internal bool keepAfterEnd;
     internal bool ignoreTimeScale;
 
     /// <summary>The object written by the tween (a transform or an interface element), whose destruction stops it.</summary>
     internal EngineObject? subject;
 
-    /// <summary>What Kill(target) and IsTweening(target) match; the subject unless SetTarget says otherwise.</summary>
+    /// <summary>What Kill(target) and HasTweens(target) match; the subject unless SetTarget says otherwise.</summary>
     internal object? target;
 
-    internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
+    internal Action? onStart, onUpdate, onEachLoopEnd, onComplete, onKill;
 
     /// <summary>The sequence at the top of this tween's nesting (itself when not nested).</summary>
     internal TweenState Root
@@ -96,14 +96,14 @@ internal abstract class TweenState
         completedLoops = 0;
         delay = duration = speed = 0f;
         loops = 1;
-        loopType = Tweens.DefaultLoopType;
+        repeatStyle = Tweens.DefaultRepeatStyle;
         ease = sequence ? Ease.Linear : Tweens.DefaultEase;
         overshoot = Tweens.DefaultEaseOvershoot;
         period = Tweens.DefaultEasePeriod;
-        autoKill = Tweens.DefaultAutoKill;
+        keepAfterEnd = Tweens.DefaultKeepAfterEnd;
         ignoreTimeScale = Tweens.DefaultUpdateOnRealTime;
-        var autoPlay = Tweens.DefaultAutoPlay;
-        playing = autoPlay == AutoPlay.All || (sequence ? autoPlay == AutoPlay.AutoPlaySequences : autoPlay == AutoPlay.AutoPlayTweens);
+        var autoPlay = Tweens.DefaultAutoStart;
+        playing = autoPlay == AutoStart.Everything || (sequence ? autoPlay == AutoStart.SequencesOnly : autoPlay == AutoStart.TweensOnly);
     }
 
     internal virtual void MarkKilled()
@@ -127,7 +127,7 @@ internal abstract class TweenState
         parent = null;
         subject = null;
         target = null;
-        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        onStart = onUpdate = onEachLoopEnd = onComplete = onKill = null;
     }
 
     /// <summary>Returns the state to the pool of its own type.</summary>
@@ -171,7 +171,7 @@ internal abstract class TweenState
 
         renderedTime = finished ? (loops > 0 ? (double)duration * loops : (double)duration * (loopIndex + 1)) : local;
         float fraction = duration > 0f ? (float)Math.Clamp(position / duration, 0, 1) : 1f;
-        if (loopType == LoopType.Yoyo && !isSequence && (loopIndex & 1) == 1) fraction = 1f - fraction;
+        if (repeatStyle == RepeatStyle.Mirror && !isSequence && (loopIndex & 1) == 1) fraction = 1f - fraction;
         if (!ApplyEased(EaseCurves.Evaluate(ease, fraction, overshoot, period), loopIndex)) return false;
         if (!Invoke(onUpdate)) return false;
 
@@ -179,7 +179,7 @@ internal abstract class TweenState
         while (completedLoops < passedLoops)
         {
             completedLoops++;
-            if (!Invoke(onStepComplete)) return false;
+            if (!Invoke(onEachLoopEnd)) return false;
         }
         if (finished && !complete)
         {

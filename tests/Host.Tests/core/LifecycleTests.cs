@@ -327,8 +327,8 @@ public sealed class LifecycleTests : RuntimeTest
         Assert.Empty(deep.GetComponentsInChildren<Recorder>());
         Assert.Null(deep.GetComponentInChildren<Recorder>());
         Assert.Same(recorder, deep.GetComponentInParent<Recorder>());
-        Assert.Empty(SceneObject.FindObjectsOfType<Recorder>());
-        Assert.Single(SceneObject.FindObjectsOfType<Recorder>(includeInactive: true));
+        Assert.Empty(SceneObject.FindAll<Recorder>());
+        Assert.Single(SceneObject.FindAll<Recorder>(includeInactive: true));
     }
 
     [Fact]

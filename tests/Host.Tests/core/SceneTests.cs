@@ -63,7 +63,7 @@ public sealed class SceneTests : RuntimeTest
         host.Step(3);
         Assert.True(holder.IsAlive && child.IsAlive);
         Assert.Equal(afterLoad + 3, ticks);
-        Assert.Single(SceneObject.FindObjectsOfType<Hooks>());
+        Assert.Single(SceneObject.FindAll<Hooks>());
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class SceneTests : RuntimeTest
         using var log = Log.Capture();
         host.Step(3);
         Assert.Empty(log.Errors);
-        Assert.Equal(3, SceneObject.FindObjectsOfType<Recorder>().Length);
+        Assert.Equal(3, SceneObject.FindAll<Recorder>().Length);
     }
 
     [Fact]

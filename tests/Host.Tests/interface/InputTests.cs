@@ -9,14 +9,14 @@ public sealed class InputTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private sealed record Frame(TouchPhase Phase, Vector2 Position, Vector2 Delta, bool Down, bool Held, bool Up);
+    private sealed record Frame(PointerStage Phase, Vector2 Position, Vector2 Delta, bool Down, bool Held, bool Up);
 
     private Frame Snapshot()
     {
         Assert.Equal(1, Input.TouchCount);
         var touch = Input.GetTouch(0);
         Assert.Equal(0, touch.FingerId);
-        return new Frame(touch.Phase, touch.Position, touch.DeltaPosition, Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0));
+        return new Frame(touch.Stage, touch.Position, touch.DeltaPosition, Input.ButtonPressedThisFrame(0), Input.ButtonHeld(0), Input.ButtonReleasedThisFrame(0));
     }
 
     [Fact]
@@ -38,15 +38,15 @@ public sealed class InputTests : IDisposable
         // Window y 900 on a 960-pixel window is 60 pixels above the bottom edge.
         Assert.Equal(new[]
         {
-            new Frame(TouchPhase.Began, new(100, 60), Vector2.Zero, true, true, false),
-            new Frame(TouchPhase.Moved, new(154, 80), new(54, 20), false, true, false),
-            new Frame(TouchPhase.Stationary, new(154, 80), Vector2.Zero, false, true, false),
-            new Frame(TouchPhase.Ended, new(160, 80), new(6, 0), false, false, true),
+            new Frame(PointerStage.Pressed, new(100, 60), Vector2.Zero, true, true, false),
+            new Frame(PointerStage.Moved, new(154, 80), new(54, 20), false, true, false),
+            new Frame(PointerStage.Held, new(154, 80), Vector2.Zero, false, true, false),
+            new Frame(PointerStage.Released, new(160, 80), new(6, 0), false, false, true),
         }, frames);
 
         host.Step();
         Assert.Equal(0, Input.TouchCount);
-        Assert.False(Input.GetMouseButtonUp(0));
+        Assert.False(Input.ButtonReleasedThisFrame(0));
         Assert.Equal(new Vector2(160, 80), Input.MousePosition);
     }
 
@@ -56,16 +56,16 @@ public sealed class InputTests : IDisposable
         host.Input.PressAt(new Vector2(10, 10)).TouchAt(5, new Vector2(200, 460));
         host.Step();
         Assert.Equal(2, Input.TouchCount);
-        Assert.Equal(new Touch(0, new(10, 950), Vector2.Zero, TouchPhase.Began), Input.GetTouch(0));
-        Assert.Equal(new Touch(6, new(200, 500), Vector2.Zero, TouchPhase.Began), Input.GetTouch(1));
+        Assert.Equal(new Touch(0, new(10, 950), Vector2.Zero, PointerStage.Pressed), Input.GetTouch(0));
+        Assert.Equal(new Touch(6, new(200, 500), Vector2.Zero, PointerStage.Pressed), Input.GetTouch(1));
 
         host.Input.TouchAt(5, new Vector2(210, 450));
         host.Step();
-        Assert.Equal(new Touch(6, new(210, 510), new(10, 10), TouchPhase.Moved), Input.GetTouch(1));
+        Assert.Equal(new Touch(6, new(210, 510), new(10, 10), PointerStage.Moved), Input.GetTouch(1));
 
         host.Input.LiftTouch(5);
         host.Step();
-        Assert.Equal(new Touch(6, new(210, 510), Vector2.Zero, TouchPhase.Ended), Input.GetTouch(1));
+        Assert.Equal(new Touch(6, new(210, 510), Vector2.Zero, PointerStage.Released), Input.GetTouch(1));
         host.Step();
         Assert.Equal(1, Input.TouchCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(1));
@@ -75,7 +75,7 @@ public sealed class InputTests : IDisposable
     public void Keys_report_down_and_up_for_one_frame_and_held_in_between()
     {
         var seen = new List<(bool Down, bool Held, bool Up, bool Any, bool AnyDown)>();
-        void Record() => seen.Add((Input.GetKeyDown(KeyCode.Space), Input.GetKey(KeyCode.Space), Input.GetKeyUp(KeyCode.Space), Input.AnyKey, Input.AnyKeyDown));
+        void Record() => seen.Add((Input.KeyPressedThisFrame(KeyCode.Space), Input.KeyHeld(KeyCode.Space), Input.KeyReleasedThisFrame(KeyCode.Space), Input.AnyKey, Input.AnyKeyPressedThisFrame));
 
         host.Input.HoldKey(KeyCode.Space);
         host.Step(); Record();
@@ -91,13 +91,13 @@ public sealed class InputTests : IDisposable
             (false, false, true, false, false),
             (false, false, false, false, false),
         }, seen);
-        Assert.False(Input.GetKey(KeyCode.None));
+        Assert.False(Input.KeyHeld(KeyCode.None));
     }
 
     [Fact]
     public void Unknown_mouse_buttons_are_a_clear_error()
     {
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetMouseButton(3));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => Input.ButtonHeld(3));
         Assert.Contains("Mouse button 3", error.Message);
     }
 }

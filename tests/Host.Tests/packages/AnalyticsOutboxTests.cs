@@ -9,7 +9,7 @@ public sealed class AnalyticsOutboxTests : RuntimeTest
 {
     private readonly TemporaryFolder folder = new();
 
-    public AnalyticsOutboxTests() => Application.PersistentDataPath = folder.Path;
+    public AnalyticsOutboxTests() => Application.DataFolder = folder.Path;
 
     public override void Dispose()
     {

@@ -97,18 +97,18 @@ public sealed class BodyTests : IDisposable
         Assert.True(Vector3.Distance(restingAt, box.Transform.Position) < 1e-3f);
     }
 
-    public static TheoryData<ForceMode, float, float> PushCases => new()
+    public static TheoryData<ImpulseKind, float, float> PushCases => new()
     {
         // mode, push along +X, expected change of speed for a mass of 2 (one fixed step of 0.02 s)
-        { ForceMode.Impulse, 6f, 3f },
-        { ForceMode.VelocityChange, 6f, 6f },
-        { ForceMode.Force, 100f, 1f },
-        { ForceMode.Acceleration, 100f, 2f },
+        { ImpulseKind.Impulse, 6f, 3f },
+        { ImpulseKind.VelocityChange, 6f, 6f },
+        { ImpulseKind.Force, 100f, 1f },
+        { ImpulseKind.Acceleration, 100f, 2f },
     };
 
     [Theory]
     [MemberData(nameof(PushCases))]
-    public void A_push_changes_velocity_by_its_amount_over_the_mass(ForceMode mode, float amount, float expectedSpeed)
+    public void A_push_changes_velocity_by_its_amount_over_the_mass(ImpulseKind mode, float amount, float expectedSpeed)
     {
         Host.Physics.Physics.Gravity = Vector3.Zero;
         var box = PhysicsScene.Box(new Vector3(0f, 5f, 0f), mass: 2f);
@@ -137,7 +137,7 @@ public sealed class BodyTests : IDisposable
         int heardBefore = pushed.Notices().Heard.Count;
 
         Time.TimeScale = 0f;
-        pushed.AddForce(new Vector3(0f, 0f, 50f), ForceMode.Impulse);
+        pushed.AddForce(new Vector3(0f, 0f, 50f), ImpulseKind.Impulse);
         host.StepSeconds(2f);
 
         Assert.Equal(fallingAt, falling.Transform.Position);
@@ -276,10 +276,10 @@ public sealed class BodyTests : IDisposable
         Host.Physics.Physics.Gravity = Vector3.Zero;
         var free = PhysicsScene.Box(new Vector3(0f, 0f, 0f), name: "free");
         var frozen = PhysicsScene.Box(new Vector3(10f, 0f, 0f), name: "frozen");
-        frozen.Constraints = RigidbodyConstraints.FreezeRotation;
+        frozen.Constraints = FreezeAxes.Rotation;
 
-        free.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
-        frozen.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        free.AddTorque(new Vector3(0f, 5f, 0f), ImpulseKind.Impulse);
+        frozen.AddTorque(new Vector3(0f, 5f, 0f), ImpulseKind.Impulse);
         host.StepSeconds(0.5f);
 
         Assert.True(free.AngularVelocity.Y > 1f);

@@ -18,8 +18,8 @@ public sealed class ContactTests : IDisposable
         var left = PhysicsScene.Box(new Vector3(-2f, 0.5f, 0f), name: "left", tag: leftTag);
         var right = PhysicsScene.Box(new Vector3(2f, 0.5f, 0f), name: "right", tag: rightTag);
         host.StepSeconds(0.5f);
-        left.AddForce(new Vector3(8f, 0f, 0f), ForceMode.VelocityChange);
-        right.AddForce(new Vector3(-8f, 0f, 0f), ForceMode.VelocityChange);
+        left.AddForce(new Vector3(8f, 0f, 0f), ImpulseKind.VelocityChange);
+        right.AddForce(new Vector3(-8f, 0f, 0f), ImpulseKind.VelocityChange);
         return (left, right);
     }
 
@@ -54,8 +54,8 @@ public sealed class ContactTests : IDisposable
     {
         var (left, right) = PushTogether();
         host.StepSeconds(1f);
-        left.AddForce(new Vector3(-5f, 0f, 0f), ForceMode.VelocityChange);
-        right.AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange);
+        left.AddForce(new Vector3(-5f, 0f, 0f), ImpulseKind.VelocityChange);
+        right.AddForce(new Vector3(5f, 0f, 0f), ImpulseKind.VelocityChange);
         host.StepSeconds(1f);
 
         var exit = Assert.Single(left.Notices().Of("exit"), n => n.Other == right.GetComponent<Collider>());
@@ -136,8 +136,8 @@ public sealed class ContactTests : IDisposable
         host.StepSeconds(1f); // both rest on the floor, their contacts made with the grippy material
 
         swapped.GetComponent<Collider>()!.Material = slippery;
-        kept.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Impulse);
-        swapped.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Impulse);
+        kept.AddForce(new Vector3(5f, 0f, 0f), ImpulseKind.Impulse);
+        swapped.AddForce(new Vector3(5f, 0f, 0f), ImpulseKind.Impulse);
         host.StepSeconds(3f);
 
         float keptDistance = kept.Transform.Position.X;

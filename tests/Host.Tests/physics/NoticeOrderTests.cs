@@ -38,7 +38,7 @@ public sealed class NoticeOrderTests : IDisposable
         AssertHeardInMakingOrder(floor.Of("enter"), boxes);
 
         Host.Physics.Physics.Gravity = Vector3.Zero;
-        foreach (var box in boxes) box.AddForce(new Vector3(0f, 6f, 0f), ForceMode.VelocityChange);
+        foreach (var box in boxes) box.AddForce(new Vector3(0f, 6f, 0f), ImpulseKind.VelocityChange);
         host.StepSeconds(1f);
         AssertHeardInMakingOrder(floor.Of("exit"), boxes);
     }

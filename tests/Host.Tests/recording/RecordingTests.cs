@@ -62,10 +62,10 @@ public sealed class RecordingTests : IDisposable
         var seen = new List<string>();
         watcher.OnUpdate = _ =>
         {
-            var touches = string.Join(";", Enumerable.Range(0, Pointer.TouchCount).Select(i => Pointer.GetTouch(i)).Select(t => $"{t.FingerId}:{t.Phase}@{t.Position}"));
+            var touches = string.Join(";", Enumerable.Range(0, Pointer.TouchCount).Select(i => Pointer.GetTouch(i)).Select(t => $"{t.FingerId}:{t.Stage}@{t.Position}"));
             seen.Add($"{Time.FrameCount} dt {Time.UnscaledDeltaTime:R} t {Time.UnscaledTimeAsDouble:R} game {Time.GameTimeAsDouble:R} " +
-                $"p {Pointer.MouseWindowPosition} down {Pointer.GetMouseButtonDown(0)} up {Pointer.GetMouseButtonUp(0)} right {Pointer.GetMouseButton(1)} " +
-                $"space {Pointer.GetKey(KeyCode.Space)} scroll {Pointer.MouseScrollDelta} touches {touches} screen {Screen.Width}x{Screen.Height} focus {Engine.HasFocus} paused {Engine.IsPaused}");
+                $"p {Pointer.MouseWindowPosition} down {Pointer.ButtonPressedThisFrame(0)} up {Pointer.ButtonReleasedThisFrame(0)} right {Pointer.ButtonHeld(1)} " +
+                $"space {Pointer.KeyHeld(KeyCode.Space)} scroll {Pointer.MouseScrollDelta} touches {touches} screen {Screen.Width}x{Screen.Height} focus {Engine.HasFocus} paused {Engine.IsPaused}");
         };
         watcher.OnFocus = focus => seen.Add($"focus {focus}");
         watcher.OnPause = paused => seen.Add($"pause {paused}");
@@ -110,7 +110,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(recorded, replayed);
         Assert.Contains("focus False", recorded);
         Assert.Contains("pause True", recorded);
-        Assert.Contains(recorded, line => line.Contains("screen 700x500") && line.Contains(":Began@<5, 494>"));
+        Assert.Contains(recorded, line => line.Contains("screen 700x500") && line.Contains(":Pressed@<5, 494>"));
         Assert.False(replay.HasNextFrame);
         Assert.Equal(Frames, Time.FrameCount);
         // Only changes are kept: sixty frames of all this in a few hundred bytes.

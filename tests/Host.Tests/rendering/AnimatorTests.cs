@@ -312,11 +312,11 @@ public sealed class AnimatorTests : IDisposable
     public void Parameters_can_be_addressed_by_their_hash()
     {
         var (animator, _) = Figure(JumpController());
-        animator.SetTrigger(Animator.StringToHash("Jump"));
+        animator.SetTrigger(Animator.ParameterId("Jump"));
         host.Step();
         Assert.Equal("Jump", animator.CurrentStateName);
-        Assert.Equal(Animator.StringToHash("Jump"), Animator.StringToHash("Jump"));
-        Assert.NotEqual(Animator.StringToHash("Jump"), Animator.StringToHash("Kind"));
+        Assert.Equal(Animator.ParameterId("Jump"), Animator.ParameterId("Jump"));
+        Assert.NotEqual(Animator.ParameterId("Jump"), Animator.ParameterId("Kind"));
     }
 
     /// <summary>

@@ -71,7 +71,7 @@ public sealed class ShadowCasterWatchTests : IDisposable
             case "parent of a caster moved": holder.Transform.Position = new Vector3(0f, 0f, 2f); break;
             case "caster disabled": cube.Enabled = false; break;
             case "caster's object deactivated": holder.SetActive(false); break;
-            case "caster destroyed": SceneObject.DestroyImmediate(cube.SceneObject); break;
+            case "caster destroyed": SceneObject.DestroyNow(cube.SceneObject); break;
             case "new caster": Primitive.Create(PrimitiveType.Cube, "New", null, new Material(Color.White)); break;
             case "caster stops casting": cube.castShadows = false; break;
             case "caster becomes see-through": cube.Material.Color = Color.White.WithAlpha(0.5f); break;

@@ -13,7 +13,7 @@ public sealed class WindowSettingsTests : IDisposable
     public WindowSettingsTests()
     {
         Log.EchoToStandardError = false;
-        Application.PersistentDataPath = folder.Path;
+        Application.DataFolder = folder.Path;
         log = Log.Capture();
     }
 
@@ -134,9 +134,9 @@ public sealed class WindowSettingsTests : IDisposable
         WindowSettings.Volume = 0.2f;
         WindowSettings.Save();
         using var other = new TemporaryFolder();
-        Application.PersistentDataPath = other.Path;
+        Application.DataFolder = other.Path;
         Assert.Equal(1f, WindowSettings.Volume);
-        Application.PersistentDataPath = folder.Path;
+        Application.DataFolder = folder.Path;
         Assert.Equal(0.2f, WindowSettings.Volume, 3);
     }
 }

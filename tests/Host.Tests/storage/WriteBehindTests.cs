@@ -166,7 +166,7 @@ public sealed class WriteBehindTests : IDisposable
     public void The_installations_store_says_a_failure_at_the_end_of_the_next_frame_without_another_save()
     {
         using var host = HeadlessHost.Start();
-        Application.PersistentDataPath = folder.Path;
+        Application.DataFolder = folder.Path;
         held.Dispose();
         WriteFaults.Inject = path => path == SavePath ? WriteFaults.DiskFull() : null;
 
@@ -188,7 +188,7 @@ public sealed class WriteBehindTests : IDisposable
     public void What_the_installations_store_saved_is_in_the_file_once_it_is(string how)
     {
         using var host = HeadlessHost.Start();
-        Application.PersistentDataPath = folder.Path;
+        Application.DataFolder = folder.Path;
         SaveFile.Store.SetInt("L32Vsye4fz", 1);
         held.WaitUntilHeld();
         SaveFile.Store.SetInt("L32Vsye4fz", 2);
@@ -202,7 +202,7 @@ public sealed class WriteBehindTests : IDisposable
         else
         {
             using var other = new TemporaryFolder();
-            Application.PersistentDataPath = other.Path;
+            Application.DataFolder = other.Path;
             Assert.Equal(0, SaveFile.Store.Count);
         }
 

@@ -109,7 +109,7 @@ public sealed class DelayedCallTests : TweenTestBase
         // The owner is the call's target: killing by it stops every call it owns.
         Tweens.DelayedCall(component, 0.1f, () => fired.Add("late"));
         Tweens.DelayedCall(component, 0.2f, () => fired.Add("later"));
-        Assert.True(Tweens.IsTweening(component));
+        Assert.True(Tweens.HasTweens(component));
         Assert.Equal(2, Tweens.Kill(component));
         host.Step(30);
         Assert.Equal(2, fired.Count);

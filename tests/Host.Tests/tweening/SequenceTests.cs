@@ -37,8 +37,8 @@ public sealed class SequenceTests : TweenTestBase
         panel.Transform.LocalScale = Vector3.Zero;          // the start scale, set when the pop-in is built
         var popIn = Tweens.Sequence()
             .AppendInterval(0.5f)
-            .Append(panel.Transform.TweenMoveX(10f, 0.5f).SetEase(Ease.Linear))
-            .Join(panel.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce));
+            .Append(panel.Transform.TweenMoveX(10f, 0.5f).EaseWith(Ease.Linear))
+            .Join(panel.Transform.TweenScale(1f, 0.5f).EaseWith(Ease.OutBounce));
 
         host.Step(60);
         Assert.False(popIn.IsPlaying());
@@ -57,12 +57,12 @@ public sealed class SequenceTests : TweenTestBase
     [Fact]
     public void Auto_play_is_one_global_choice()
     {
-        Tweens.DefaultAutoPlay = AutoPlay.All;
+        Tweens.DefaultAutoStart = AutoStart.Everything;
         var go = Make("panel");
         var sequence = Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 0.5f));
         Assert.True(sequence.IsPlaying());
 
-        Tweens.DefaultAutoPlay = AutoPlay.None;
+        Tweens.DefaultAutoStart = AutoStart.Nothing;
         var tween = go.Transform.TweenScale(2f, 0.5f);
         var call = Tweens.DelayedCall(0.1f, () => { });
         Assert.False(tween.IsPlaying());
@@ -92,13 +92,13 @@ public sealed class SequenceTests : TweenTestBase
         var go = Make("mover");
         int callbacks = 0, loopsDone = 0, completedOn = 0;
         var inner = Tweens.Sequence()
-            .Append(go.Transform.TweenMoveX(2f, 0.25f).SetEase(Ease.Linear))
+            .Append(go.Transform.TweenMoveX(2f, 0.25f).EaseWith(Ease.Linear))
             .AppendCallback(() => callbacks++);
         var outer = Tweens.Sequence()
             .Append(inner)
             .AppendInterval(0.25f)
-            .SetLoops(3)
-            .OnStepComplete(() => loopsDone++)
+            .Repeat(3)
+            .OnEachLoopEnd(() => loopsDone++)
             .OnComplete(() => completedOn = Time.FrameCount)
             .Play();
         Assert.Equal(0.5f, outer.Duration(includeLoops: false));
@@ -117,7 +117,7 @@ public sealed class SequenceTests : TweenTestBase
     public void Sequence_eases_its_whole_timeline()
     {
         var go = Make("mover");
-        Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 1f).SetEase(Ease.Linear)).SetEase(Ease.InQuad).Play();
+        Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 1f).EaseWith(Ease.Linear)).EaseWith(Ease.InQuad).Play();
         host.Step(30);
         Assert.Equal(0.25f, go.Transform.Position.X, 3);
     }
@@ -131,9 +131,9 @@ public sealed class SequenceTests : TweenTestBase
         Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(tween));       // already nested
         Assert.Throws<InvalidOperationException>(() => sequence.Append(sequence));               // itself
         Assert.Throws<InvalidOperationException>(() => tween.SetDelay(1f));                      // layout fixed once nested
-        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 1f).SetLoops(-1)));
-        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 1f).SetSpeedBased()));
-        Assert.Throws<NotSupportedException>(() => Tweens.Sequence().SetLoops(2, LoopType.Yoyo));
+        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 1f).Repeat(-1)));
+        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(go.Transform.TweenMoveX(1f, 1f).DurationAsSpeed()));
+        Assert.Throws<NotSupportedException>(() => Tweens.Sequence().Repeat(2, RepeatStyle.Mirror));
 
         var running = go.Transform.TweenScale(2f, 1f);
         host.Step();

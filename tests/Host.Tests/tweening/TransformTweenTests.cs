@@ -19,11 +19,11 @@ public sealed class TransformTweenTests : TweenTestBase
         int expectedFrame = (int)MathF.Ceiling(length / speed * 60f);
 
         int completedOn = 0;
-        var path = cube.Transform.TweenPath(points, timing == Timing.SpeedBased ? speed : length / speed, PathType.Linear, PathMode.Full3D, 10)
+        var path = cube.Transform.TweenPath(points, timing == Timing.SpeedBased ? speed : length / speed, PathType.Linear, PathFacing.AlongPath, 10)
             .SetOptions(false, AxisConstraint.Y)
             .SetLookAt(0.01f)
             .OnComplete(() => completedOn = Time.FrameCount);
-        if (timing == Timing.SpeedBased) path.SetSpeedBased();
+        if (timing == Timing.SpeedBased) path.DurationAsSpeed();
 
         bool facedAlongZ = false, facedAlongX = false;
         while (completedOn == 0 && Time.FrameCount < 200)
@@ -45,7 +45,7 @@ public sealed class TransformTweenTests : TweenTestBase
     public void Path_starts_where_the_transform_is_when_it_starts_and_walks_evenly()
     {
         var go = Make("walker", new Vector3(0, 0, 0));
-        go.Transform.TweenPath(new[] { new Vector3(10, 0, 0), new Vector3(10, 0, 10) }, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
+        go.Transform.TweenPath(new[] { new Vector3(10, 0, 0), new Vector3(10, 0, 10) }, 1f).EaseWith(Ease.Linear).SetDelay(0.5f);
         host.Step(10);
         go.Transform.Position = new Vector3(-10, 0, 0); // the path begins here, from where the tween starts
         host.Step(20 + 15);                             // a quarter of the 30 units
@@ -58,7 +58,7 @@ public sealed class TransformTweenTests : TweenTestBase
     public void Closed_path_returns_to_its_start()
     {
         var go = Make("looper", new Vector3(1, 0, 1));
-        go.Transform.TweenPath(new[] { new Vector3(5, 0, 1), new Vector3(5, 0, 5) }, 0.5f).SetOptions(closePath: true).SetEase(Ease.Linear);
+        go.Transform.TweenPath(new[] { new Vector3(5, 0, 1), new Vector3(5, 0, 5) }, 0.5f).SetOptions(closePath: true).EaseWith(Ease.Linear);
         host.Step(15);
         Assert.True(go.Transform.Position.X > 4f);
         host.Step(15);
@@ -69,14 +69,14 @@ public sealed class TransformTweenTests : TweenTestBase
     public void Jump_arcs_above_the_line_and_lands_on_the_end()
     {
         var go = Make("hopper");
-        go.Transform.TweenJump(new Vector3(2, 0, 0), 4f, 1, 1f).SetEase(Ease.Linear);
+        go.Transform.TweenJump(new Vector3(2, 0, 0), 4f, 1, 1f).EaseWith(Ease.Linear);
         host.Step(30);
         Near(new Vector3(1, 4, 0), go.Transform.Position);
         host.Step(30);
         Assert.Equal(new Vector3(2, 0, 0), go.Transform.Position);
 
         var twice = Make("double hopper", new Vector3(0, 1, 0));
-        twice.Transform.TweenJump(new Vector3(0, 3, 4), 1f, 2, 1f).SetEase(Ease.Linear);
+        twice.Transform.TweenJump(new Vector3(0, 3, 4), 1f, 2, 1f).EaseWith(Ease.Linear);
         host.Step(15);                                 // top of the first hop: base height 1.5 plus the power
         Near(new Vector3(0, 2.5f, 1), twice.Transform.Position);
         host.Step(15);                                 // between the hops: on the line
@@ -90,7 +90,7 @@ public sealed class TransformTweenTests : TweenTestBase
     {
         var go = Make("turner");
         go.Transform.Rotation = Rotations.Euler(0, 350, 0);
-        go.Transform.TweenRotate(new Vector3(0, 10, 0), 0.5f).SetEase(Ease.Linear);
+        go.Transform.TweenRotate(new Vector3(0, 10, 0), 0.5f).EaseWith(Ease.Linear);
         host.Step(15);
         Assert.True(OffZero(go.Transform.EulerAngles.Y) < 0.01f, $"yaw {go.Transform.EulerAngles.Y}");
         host.Step(15);
@@ -101,7 +101,7 @@ public sealed class TransformTweenTests : TweenTestBase
         var child = Make("child");
         child.Transform.SetParent(parent.Transform, false);
         child.Transform.LocalRotation = Rotations.Euler(0, -170, 0);
-        child.Transform.TweenLocalRotate(new Vector3(0, 180, 0), 0.5f).SetEase(Ease.Linear);
+        child.Transform.TweenLocalRotate(new Vector3(0, 180, 0), 0.5f).EaseWith(Ease.Linear);
         host.Step(15);                                 // -170 to 180 is 10 degrees, not 350
         Assert.Equal(185f, child.Transform.LocalEulerAngles.Y, 2);
         host.Step(15);
@@ -139,11 +139,11 @@ public sealed class TransformTweenTests : TweenTestBase
         var go = Make("panel");
         go.Transform.LocalScale = Vector3.Zero;
         var graphic = go.AddComponent<FakeGraphic>();
-        go.Transform.TweenScale(new Vector3(1, 2, 3), 0.5f).SetEase(Ease.OutBounce);
+        go.Transform.TweenScale(new Vector3(1, 2, 3), 0.5f).EaseWith(Ease.OutBounce);
         go.Transform.TweenLocalMove(new Vector3(0, 5, 0), 0.5f);
-        graphic.TweenFade(0f, 0.5f).SetEase(Ease.Linear);
-        graphic.TweenColor(Color.Red, 0.5f).SetEase(Ease.Linear);
-        graphic.TweenAnchoredPosition(new Vector2(100, -0.5f), 0.5f).SetEase(Ease.Linear);
+        graphic.TweenFade(0f, 0.5f).EaseWith(Ease.Linear);
+        graphic.TweenColor(Color.Red, 0.5f).EaseWith(Ease.Linear);
+        graphic.TweenAnchoredPosition(new Vector2(100, -0.5f), 0.5f).EaseWith(Ease.Linear);
 
         host.Step(15);
         Assert.Equal(0.5f, graphic.Alpha, 3);
@@ -155,14 +155,14 @@ public sealed class TransformTweenTests : TweenTestBase
         Assert.Equal(0f, graphic.Alpha);
         Assert.Equal(Color.Red, graphic.Color);
         Assert.Equal(new Vector2(100, -0.5f), graphic.AnchoredPosition);
-        Assert.False(Tweens.IsTweening(graphic));
+        Assert.False(Tweens.HasTweens(graphic));
     }
 
     [Fact]
     public void Getter_setter_tween_drives_any_value()
     {
         float value = 2f;
-        Tweens.To(() => value, v => value = v, 4f, 0.5f).SetEase(Ease.Linear);
+        Tweens.To(() => value, v => value = v, 4f, 0.5f).EaseWith(Ease.Linear);
         host.Step(15);
         Assert.Equal(3f, value, 3);
         host.Step(15);

@@ -45,7 +45,7 @@ public sealed class TweenSafetyTests : TweenTestBase
             .OnComplete(() => calls.Add("complete"))
             .Play();
         host.Step(10);
-        EngineObject.DestroyImmediate(panel);
+        EngineObject.DestroyNow(panel);
         host.Step(60);
         Assert.Empty(calls);
         Assert.False(sequence.IsActive());
@@ -53,7 +53,7 @@ public sealed class TweenSafetyTests : TweenTestBase
         // An unplayed sequence on a destroyed panel goes away too instead of lingering.
         var other = Make("other");
         var waiting = Tweens.Sequence().Append(other.Transform.TweenScale(0f, 0.5f));
-        EngineObject.DestroyImmediate(other);
+        EngineObject.DestroyNow(other);
         host.Step();
         Assert.False(waiting.IsActive());
         Assert.Equal(0, Tweens.TotalActiveTweens);
@@ -115,8 +115,8 @@ public sealed class TweenSafetyTests : TweenTestBase
         old.Pause();
         old.Complete();
         old.Restart();
-        old.Goto(0.05f);
-        old.SetEase(Ease.InBack).OnComplete(() => throw new Exception("never"));
+        old.JumpTo(0.05f);
+        old.EaseWith(Ease.InBack).OnComplete(() => throw new Exception("never"));
         Assert.True(fresh.IsPlaying());
         host.Step(6);
         Assert.True(newDone);

@@ -15,7 +15,7 @@ public sealed class TweenTimingTests : TweenTestBase
         Time.TimeScale = timeScale;
         var go = Make("mover");
         int completedOn = 0;
-        go.Transform.TweenMove(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).SetUpdate(realTime)
+        go.Transform.TweenMove(new Vector3(10, 0, 0), 0.5f).EaseWith(Ease.Linear).OnRealTime(realTime)
             .OnComplete(() => completedOn = Time.FrameCount);
 
         host.Step(frame - 1);
@@ -32,7 +32,7 @@ public sealed class TweenTimingTests : TweenTestBase
         Time.TimeScale = 0f;
         var go = Make("mover");
         bool done = false;
-        var tween = go.Transform.TweenMove(new Vector3(10, 0, 0), 0.5f).SetUpdate(false).OnComplete(() => done = true);
+        var tween = go.Transform.TweenMove(new Vector3(10, 0, 0), 0.5f).OnRealTime(false).OnComplete(() => done = true);
 
         host.Step(120);
         Assert.Equal(Vector3.Zero, go.Transform.Position);
@@ -63,7 +63,7 @@ public sealed class TweenTimingTests : TweenTestBase
     {
         var go = Make("mover");
         bool started = false;
-        go.Transform.TweenMoveX(10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started = true);
+        go.Transform.TweenMoveX(10f, 0.5f).EaseWith(Ease.Linear).SetDelay(0.5f).OnStart(() => started = true);
         host.Step(15);
         go.Transform.Position = new Vector3(4, 0, 0); // moved by someone else during the delay
         host.Step(14);
@@ -77,17 +77,17 @@ public sealed class TweenTimingTests : TweenTestBase
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 2, 10f)]
-    [InlineData(LoopType.Yoyo, 2, 0f)]
-    [InlineData(LoopType.Yoyo, 3, 10f)]
-    public void Loops_repeat_and_end_where_their_kind_says(LoopType loopType, int loops, float endX)
+    [InlineData(RepeatStyle.Restart, 2, 10f)]
+    [InlineData(RepeatStyle.Mirror, 2, 0f)]
+    [InlineData(RepeatStyle.Mirror, 3, 10f)]
+    public void Loops_repeat_and_end_where_their_kind_says(RepeatStyle repeatStyle, int loops, float endX)
     {
         var go = Make("mover");
         int steps = 0, completedOn = 0;
-        go.Transform.TweenMoveX(10f, 0.5f).SetEase(Ease.Linear).SetLoops(loops, loopType)
-            .OnStepComplete(() => steps++).OnComplete(() => completedOn = Time.FrameCount);
+        go.Transform.TweenMoveX(10f, 0.5f).EaseWith(Ease.Linear).Repeat(loops, repeatStyle)
+            .OnEachLoopEnd(() => steps++).OnComplete(() => completedOn = Time.FrameCount);
         host.Step(40);                                // a third into the second loop
-        Assert.Equal(loopType == LoopType.Yoyo ? 20f / 3f : 10f / 3f, go.Transform.Position.X, 3);
+        Assert.Equal(repeatStyle == RepeatStyle.Mirror ? 20f / 3f : 10f / 3f, go.Transform.Position.X, 3);
         Assert.Equal(1, steps);
         host.Step(30 * loops - 40);
         Assert.Equal(30 * loops, completedOn);
@@ -137,7 +137,7 @@ public sealed class TweenTimingTests : TweenTestBase
     {
         var go = Make("mover");
         int completions = 0;
-        var tween = go.Transform.TweenMoveX(10f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => completions++);
+        var tween = go.Transform.TweenMoveX(10f, 1f).EaseWith(Ease.Linear).KeepAfterEnd().OnComplete(() => completions++);
         host.Step(30);
         tween.Pause();
         host.Step(30);
@@ -158,11 +158,11 @@ public sealed class TweenTimingTests : TweenTestBase
         host.Step(60);
         Assert.Equal(2, completions);
 
-        tween.Goto(0.25f);
+        tween.JumpTo(0.25f);
         Assert.Equal(2.5f, go.Transform.Position.X, 3);
         Assert.False(tween.IsPlaying());
         Assert.Equal(2, completions);
-        tween.Goto(5f);
+        tween.JumpTo(5f);
         Assert.Equal(3, completions);
         Assert.Equal(1f, tween.Duration());
         tween.Kill();
@@ -173,7 +173,7 @@ public sealed class TweenTimingTests : TweenTestBase
     {
         var go = Make("mover");
         int completedOn = 0;
-        var tween = go.Transform.TweenMove(new Vector3(0, 0, 20), 40f).SetSpeedBased().OnComplete(() => completedOn = Time.FrameCount);
+        var tween = go.Transform.TweenMove(new Vector3(0, 0, 20), 40f).DurationAsSpeed().OnComplete(() => completedOn = Time.FrameCount);
         host.Step();
         Assert.Equal(0.5f, tween.Duration(), 5);
         host.Step(29);
@@ -188,9 +188,9 @@ public sealed class TweenTimingTests : TweenTestBase
         a.Transform.TweenMoveX(1f, 1f);
         a.Transform.TweenScale(2f, 1f);
         var other = b.Transform.TweenMoveX(1f, 1f);
-        Assert.True(Tweens.IsTweening(a.Transform));
+        Assert.True(Tweens.HasTweens(a.Transform));
         Assert.Equal(2, Tweens.Kill(a.Transform));
-        Assert.False(Tweens.IsTweening(a.Transform));
+        Assert.False(Tweens.HasTweens(a.Transform));
         Assert.True(other.IsActive());
         Assert.Equal(1, Tweens.KillAll());
         Assert.Equal(0, Tweens.TotalActiveTweens);

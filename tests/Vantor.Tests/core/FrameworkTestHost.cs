@@ -9,14 +9,14 @@ namespace Vantor.Tests.Core;
 /// </summary>
 public class FrameworkTestHost : IDisposable
 {
-    private readonly string previousDataPath = Application.PersistentDataPath;
+    private readonly string previousDataPath = Application.DataFolder;
 
     public FrameworkTestHost()
     {
         global::Host.Log.EchoToStandardError = false;
         Host = HeadlessHost.Start();
         DataFolder = Directory.CreateTempSubdirectory("vantor-test-").FullName;
-        Application.PersistentDataPath = DataFolder;
+        Application.DataFolder = DataFolder;
         Log = global::Host.Log.Capture();
     }
 
@@ -30,7 +30,7 @@ public class FrameworkTestHost : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        Application.PersistentDataPath = previousDataPath;
+        Application.DataFolder = previousDataPath;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -55,7 +55,7 @@ public sealed class VantorCoreTests : FrameworkTestHost
         Assert.True(SceneObject.Find("Developer Console")!.IsAlive);
 
         VantorCore.Initialize();
-        Assert.Single(SceneObject.FindObjectsOfType<PubSubManagerBehaviour>());
+        Assert.Single(SceneObject.FindAll<PubSubManagerBehaviour>());
     }
 
     [Fact]

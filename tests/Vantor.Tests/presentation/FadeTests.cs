@@ -263,6 +263,6 @@ public sealed class FadeBeforeLaunchTests : FrameworkTestHost
         Assert.True(request.IsCompleted);
         Assert.Equal(0, heard);
         Assert.False(FadeGameManager.CanStartFade);
-        Assert.Empty(SceneObject.FindObjectsOfType<FadeGameManagerBehaviour>());
+        Assert.Empty(SceneObject.FindAll<FadeGameManagerBehaviour>());
     }
 }

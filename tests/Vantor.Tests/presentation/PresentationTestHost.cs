@@ -23,7 +23,7 @@ public abstract class PresentationTestHost : FrameworkTestHost
     {
         relaunched?.Dispose();
         relaunched = HeadlessHost.Start();
-        Application.PersistentDataPath = DataFolder;
+        Application.DataFolder = DataFolder;
         VantorCore.Initialize();
     }
 

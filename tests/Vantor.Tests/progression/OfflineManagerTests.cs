@@ -113,7 +113,7 @@ public sealed class OfflineManagerTests : ProgressionTestHost
     public void Focus_and_pause_notices_become_departures_and_returns(string notice)
     {
         VantorCore.Initialize();
-        var behaviour = Assert.Single(SceneObject.FindObjectsOfType<OfflineManagerBehaviour>());
+        var behaviour = Assert.Single(SceneObject.FindAll<OfflineManagerBehaviour>());
         Assert.Equal("Offline Manager Behaviour", behaviour.Name);
         Assert.Same(VantorCore.BehavioursHolder, behaviour.Transform.Parent);
         Listen();

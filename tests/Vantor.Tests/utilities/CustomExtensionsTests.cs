@@ -166,7 +166,7 @@ public sealed class CustomExtensionsTests : IDisposable
     public void An_agent_is_sent_near_the_target_at_its_own_height()
     {
         NavMesh.AddSurface(new Vector3(0f, 0f, 0f), new Vector2(20f, 20f));
-        var agent = new SceneObject("Agent").AddComponent<NavMeshAgent>();
+        var agent = new SceneObject("Agent").AddComponent<NavigationAgent>();
         agent.Transform.Position = new Vector3(0f, 1.5f, 0f);
         GameRandom.InitState(3);
         agent.SetApproximateDestination(new Vector3(5f, 0f, 5f), NavMesh.AllAreas, 1f);

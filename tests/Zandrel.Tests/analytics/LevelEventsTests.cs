@@ -18,7 +18,7 @@ public sealed class LevelEventsTests : IDisposable
     {
         Log.EchoToStandardError = false;
         host = HeadlessHost.Start();
-        Application.PersistentDataPath = dataFolder;
+        Application.DataFolder = dataFolder;
         log = Log.Capture();
     }
 

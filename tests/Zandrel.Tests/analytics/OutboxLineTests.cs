@@ -23,7 +23,7 @@ public sealed class OutboxLineTests : IDisposable
     {
         Log.EchoToStandardError = false;
         host = HeadlessHost.Start();
-        Application.PersistentDataPath = dataFolder;
+        Application.DataFolder = dataFolder;
         log = Log.Capture();
     }
 

@@ -14,7 +14,7 @@ public sealed class GraphicsSettingTests : IDisposable
 
     private static PlaySceneFixture LaunchWith(string? fileText) => new(beforeLaunch: () =>
     {
-        if (fileText is not null) File.WriteAllText(GraphicsSettingsFile.PathIn(Application.PersistentDataPath), fileText);
+        if (fileText is not null) File.WriteAllText(GraphicsSettingsFile.PathIn(Application.DataFolder), fileText);
         GraphicsSetting.ApplySaved();
     });
 
@@ -61,7 +61,7 @@ public sealed class GraphicsSettingTests : IDisposable
             Assert.Contains("\"autoLevel\": 0", FileText(scene));
             folder = scene.DataFolder;
             GraphicsSetting.ResetForTests();
-            Application.PersistentDataPath = folder;
+            Application.DataFolder = folder;
             GraphicsSetting.ApplySaved();
             Assert.Equal(new GraphicsChoice(true, 0), GraphicsSetting.Current);
             Assert.Equal("AUTO", GraphicsSetting.Caption);

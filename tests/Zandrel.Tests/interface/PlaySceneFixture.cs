@@ -23,7 +23,7 @@ namespace Zandrel.Tests.Interface;
 /// </summary>
 public sealed class PlaySceneFixture : IDisposable
 {
-    private readonly string previousDataPath = Application.PersistentDataPath;
+    private readonly string previousDataPath = Application.DataFolder;
 
     /// <param name="ads">The ad stand-in's behaviour; by default every load fills at once and an ad runs one second.</param>
     /// <param name="returningPlayer">Not the first launch ever, so interstitials are allowed from the start.</param>
@@ -34,7 +34,7 @@ public sealed class PlaySceneFixture : IDisposable
         global::Host.Log.EchoToStandardError = false;
         Host = HeadlessHost.Start(width, height, seed);
         DataFolder = Directory.CreateTempSubdirectory("zandrel-interface-").FullName;
-        Application.PersistentDataPath = DataFolder;
+        Application.DataFolder = DataFolder;
         Application.DeveloperMode = developerMode;
         Log = global::Host.Log.Capture();
         AdMediation.Configure(ads ?? AdMediationSettings.AlwaysFill(adLength: 1f));
@@ -60,14 +60,14 @@ public sealed class PlaySceneFixture : IDisposable
     /// <summary>Every analytics event sent since the launch.</summary>
     public List<AnalyticsEvent> Events { get; } = new();
 
-    public PlayInterface Ui => SceneObject.FindObjectOfType<PlayInterfaceHolder>()?.Interface
+    public PlayInterface Ui => SceneObject.FindFirst<PlayInterfaceHolder>()?.Interface
         ?? throw new InvalidOperationException("The scene has no interface.");
 
     public static ControlManager Launcher => Find<ControlManager>();
 
     public static CameraManager Cameras => Find<CameraManager>();
 
-    public static T Find<T>() where T : class => SceneObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    public static T Find<T>() where T : class => SceneObject.FindFirst<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
     public List<LevelCompleteEvent> LevelEnds()
     {
@@ -173,7 +173,7 @@ public sealed class PlaySceneFixture : IDisposable
         var errors = string.Join("\n", Log.Errors);
         Log.Dispose();
         Host.Dispose();
-        Application.PersistentDataPath = previousDataPath;
+        Application.DataFolder = previousDataPath;
         Application.DeveloperMode = false;
         try
         {

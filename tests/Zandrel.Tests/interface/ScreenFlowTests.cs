@@ -84,7 +84,7 @@ public class MenuShowcaseTests
     public void The_menu_shows_idle_cubes_with_their_figures_that_pop_away_when_play_begins()
     {
         using var scene = new PlaySceneFixture();
-        var pieces = SceneObject.FindObjectsOfType<ShowcasePiece>();
+        var pieces = SceneObject.FindAll<ShowcasePiece>();
         Assert.True(pieces.Length >= 3, $"{pieces.Length} cubes on the menu");
         foreach (var piece in pieces)
         {
@@ -114,5 +114,5 @@ public class MenuShowcaseTests
         Assert.Equal(DrawAfterMenu(0f), DrawAfterMenu(20f));
     }
 
-    private static List<Cube> AllCubes() => new(SceneObject.FindObjectsOfType<Cube>());
+    private static List<Cube> AllCubes() => new(SceneObject.FindAll<Cube>());
 }

@@ -40,7 +40,7 @@ public class FramingTests
     {
         using var scene = new PlaySceneFixture();
         var shape = ScreenShape.Of(width, height);
-        foreach (var framing in SceneObject.FindObjectsOfType<FieldFraming>())
+        foreach (var framing in SceneObject.FindAll<FieldFraming>())
         {
             var area = FieldFraming.AreaShares(framing.screen, shape);
             var (position, rotation) = framing.PoseFor(shape);

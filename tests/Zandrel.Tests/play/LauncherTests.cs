@@ -196,7 +196,7 @@ public class LauncherTests
         game.Step(2);
         Assert.Null(ControlManager.OnBoosterUsed);
         // The reloaded scene opens on the menu.
-        SceneObject.FindObjectOfType<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
+        SceneObject.FindFirst<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
         game.WaitForLauncher();
         game.Launch();
         Assert.Equal(1, spent);

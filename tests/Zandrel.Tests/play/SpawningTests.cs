@@ -31,7 +31,7 @@ public class SpawningTests
             var cube = PlayHost.Spawner.SpawnCube(pivot);
             Assert.Equal(2, cube.Value);
             Assert.Equal(ControlManager.WaitingPlace, cube.Transform.LocalPosition);
-            EngineObject.DestroyImmediate(cube.SceneObject);
+            EngineObject.DestroyNow(cube.SceneObject);
         }
     }
 
@@ -87,7 +87,7 @@ public class SpawningTests
         {
             var holder = new SceneObject("Test Spawner");
             counts.Add(holder.AddComponent<SpawnManager>().initialCount);
-            EngineObject.DestroyImmediate(holder);
+            EngineObject.DestroyNow(holder);
         }
         Assert.Equal([5, 6, 7, 8], counts);
     }

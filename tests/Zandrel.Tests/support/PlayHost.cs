@@ -22,7 +22,7 @@ public sealed class PlayHost : IDisposable
     public const int Width = 1080;
     public const int Height = 1920;
 
-    private readonly string previousDataPath = Application.PersistentDataPath;
+    private readonly string previousDataPath = Application.DataFolder;
     private readonly bool ownsDataFolder;
 
     /// <param name="openingCubes">False leaves the field empty when play starts, for scenes a test lays out itself.</param>
@@ -33,7 +33,7 @@ public sealed class PlayHost : IDisposable
         Host = HeadlessHost.Start(Width, Height, seed);
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("zandrel-test-").FullName;
-        Application.PersistentDataPath = DataFolder;
+        Application.DataFolder = DataFolder;
         Log = global::Host.Log.Capture();
         GameSetup.Register();
         VantorCore.Initialize();
@@ -41,7 +41,7 @@ public sealed class PlayHost : IDisposable
         SceneManager.LoadSceneImmediate(PlayScene.BuildIndex);
         if (!openingCubes) Spawner.initialCount = 0;
         // The scene opens on the menu; these tests are about play, so it starts at once as the play button would.
-        SceneObject.FindObjectOfType<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
+        SceneObject.FindFirst<Vantor.Scripts.UI.UIManager>()!.OnPlayButtonClick();
     }
 
     /// <summary>The value table's entry of a value.</summary>
@@ -61,7 +61,7 @@ public sealed class PlayHost : IDisposable
     }
 
     /// <summary>The scene's interface (screens, panels and their buttons).</summary>
-    public static PlayInterface Ui => SceneObject.FindObjectOfType<PlayInterfaceHolder>()?.Interface
+    public static PlayInterface Ui => SceneObject.FindFirst<PlayInterfaceHolder>()?.Interface
         ?? throw new InvalidOperationException("The scene has no interface.");
 
     /// <summary>Clicks the middle of an interface element, as a player taps it.</summary>
@@ -112,7 +112,7 @@ public sealed class PlayHost : IDisposable
     public static SpawnManager Spawner => Find<SpawnManager>();
     public static RaycastReflection Trajectory => Find<RaycastReflection>();
 
-    public static T Find<T>() where T : class => SceneObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    public static T Find<T>() where T : class => SceneObject.FindFirst<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
     /// <summary>Cubes alive on the field (launched, opening or merged; the waiting cube is not among them).</summary>
     public static List<Cube> FieldCubes()
@@ -124,7 +124,7 @@ public sealed class PlayHost : IDisposable
     }
 
     /// <summary>Every live cube object in the scene, the waiting one included.</summary>
-    public static Cube[] AllCubes() => SceneObject.FindObjectsOfType<Cube>();
+    public static Cube[] AllCubes() => SceneObject.FindAll<Cube>();
 
     /// <summary>A window pixel (top-left origin) for a point of the screen given in fractions from the top left.</summary>
     public static Vector2 At(float x, float y) => new(Width * x, Height * y);
@@ -144,7 +144,7 @@ public sealed class PlayHost : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        Application.PersistentDataPath = previousDataPath;
+        Application.DataFolder = previousDataPath;
         if (!ownsDataFolder) return;
         try
         {

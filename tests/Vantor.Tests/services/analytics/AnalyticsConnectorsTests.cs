@@ -29,7 +29,7 @@ public sealed class AnalyticsConnectorsTests : FrameworkTestHost
     {
         StartAppMetrica();
         Assert.True(AppMetrica.IsActivated);
-        Assert.NotNull(SceneObject.FindObjectOfType<AppMetricaActivation>());
+        Assert.NotNull(SceneObject.FindFirst<AppMetricaActivation>());
 
         AnalyticsManager.SendEvent(new PlainEvent());
 

@@ -220,7 +220,7 @@ public sealed class AdMediationTests : FrameworkTestHost
         Host.Step();
         AdMediation.ShowMediationDebugger();
         AdMediation.ShowMediationDebugger();
-        Assert.Single(SceneObject.FindObjectsOfType<MediationDebuggerView>());
+        Assert.Single(SceneObject.FindAll<MediationDebuggerView>());
 
         var text = AdMediation.Debugger!.Details.Text;
         Assert.Contains("SDK: initialised (key set)", text);
@@ -230,7 +230,7 @@ public sealed class AdMediationTests : FrameworkTestHost
 
         Host.Click(AdMediation.Debugger.CloseButton.AnchoredTransform.PixelRect.Center);
         Assert.Null(AdMediation.Debugger);
-        Assert.Empty(SceneObject.FindObjectsOfType<MediationDebuggerView>());
+        Assert.Empty(SceneObject.FindAll<MediationDebuggerView>());
     }
 
     /// <summary>The ad's labels that show a number (the countdowns).</summary>

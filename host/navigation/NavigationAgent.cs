@@ -6,7 +6,7 @@ namespace Host.Navigation;
 /// Walks its object toward a destination at <see cref="speed"/>, in a straight line over the walkable ground,
 /// and stops within <see cref="stoppingDistance"/> of it.
 /// </summary>
-public sealed class NavMeshAgent : ScriptBehaviour
+public sealed class NavigationAgent : ScriptBehaviour
 {
     public float speed = 3.5f;
     public float stoppingDistance;

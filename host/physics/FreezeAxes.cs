@@ -2,18 +2,18 @@ namespace Host.Physics;
 
 /// <summary>World axes along or about which a rigid body may not move.</summary>
 [Flags]
-public enum RigidbodyConstraints
+public enum FreezeAxes
 {
     None = 0,
-    FreezePositionX = 1 << 1,
-    FreezePositionY = 1 << 2,
-    FreezePositionZ = 1 << 3,
-    FreezeRotationX = 1 << 4,
-    FreezeRotationY = 1 << 5,
-    FreezeRotationZ = 1 << 6,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
+    PositionX = 1 << 1,
+    PositionY = 1 << 2,
+    PositionZ = 1 << 3,
+    RotationX = 1 << 4,
+    RotationY = 1 << 5,
+    RotationZ = 1 << 6,
+    Position = PositionX | PositionY | PositionZ,
+    Rotation = RotationX | RotationY | RotationZ,
+    All = Position | Rotation,
 }
 
 /// <summary>Whether a fast body is swept between steps so it cannot pass through thin colliders.</summary>

@@ -1,7 +1,7 @@
 namespace Host.Physics;
 
 /// <summary>How <see cref="Rigidbody.AddForce"/> and <see cref="Rigidbody.AddTorque"/> read their vector.</summary>
-public enum ForceMode
+public enum ImpulseKind
 {
     /// <summary>A continuous force over one fixed step: the velocity changes by force / mass × step.</summary>
     Force = 0,
