@@ -49,6 +49,9 @@ public sealed partial class Cube : ScriptBehaviour
 
     internal int Value { get; private set; }
 
+    /// <summary>The value table's entry the cube was given.</summary>
+    internal CubeType? Type { get; private set; }
+
     /// <summary>Depth of the merge chain that made the cube: 0 for spawned and upgraded cubes, 1 or 2 for merged ones.</summary>
     internal int ComboCounter { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed partial class Cube : ScriptBehaviour
         cubeCollider.Material = physicMaterials[0];
         if (meshRenderer is not null) meshRenderer.Material.MainTexture = cube.texture;
         Value = cube.value;
+        Type = cube;
         ComboCounter = comboValue;
         cubeAnimator.PlayAnimation(delay);
         characterAnimator?.SetBool(CanIdle, canIdle);
