@@ -12,7 +12,7 @@ namespace _Zandrel.Scripts.Game.Setup;
 internal static class TrajectoryMarkers
 {
     /// <summary>How strong the band is before a bounce off another value, and after it.</summary>
-    public const float BandAlpha = 0.42f;
+    public const float BandAlpha = 0.5f;
     public const float FaintBandAlpha = 0.14f;
 
     /// <summary>How far the markers' shapes lie below the path they mark: from the launcher's height to the band's.</summary>
