@@ -33,7 +33,16 @@ public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
     [NonSerialized] private bool canCollide;
     [NonSerialized] private Action? onPathComplete;
 
+    [NonSerialized] private bool putAway;
+
     internal bool CanCollide => canCollide;
+
+    /// <summary>Takes the booster off the launcher unused: it goes quietly, without its end effect.</summary>
+    public void PutAway()
+    {
+        putAway = true;
+        EngineObject.Destroy(SceneObject);
+    }
 
     public void Launch(Vector3[] pathPoints)
     {
@@ -81,7 +90,7 @@ public sealed class Booster : ScriptBehaviour, ICollisionEnterHandler
 
     protected override void OnDestroy()
     {
-        ParticleManager.PlayParticleAtPosition!(Transform.Position, type == BoosterType.Bomb ? VfxType.Destroy : VfxType.Upgrade, 0);
+        if (!putAway) ParticleManager.PlayParticleAtPosition!(Transform.Position, type == BoosterType.Bomb ? VfxType.Destroy : VfxType.Upgrade, 0);
         pathTween.Kill();
     }
 }

@@ -11,8 +11,9 @@ namespace _Zandrel.Scripts.UI;
 
 /// <summary>
 /// The button of one booster kind on the play screen: shows the stock, loads the booster on the launcher when
-/// tapped (the stock is spent only when it is launched), marks the chosen booster, and offers a rewarded ad
-/// for one more while such an ad is loaded. Every stock change is saved at once.
+/// tapped (the stock is spent only when it is launched), marks the chosen booster and takes it back when
+/// tapped again, and offers a rewarded ad for one more while such an ad is loaded, or when tapped empty.
+/// Every stock change is saved at once.
 /// </summary>
 public sealed class BoosterButton : ScriptBehaviour
 {
@@ -79,12 +80,36 @@ public sealed class BoosterButton : ScriptBehaviour
         if (ControlManager.OnBoosterUsed == spendStep) ControlManager.OnBoosterUsed = null;
     }
 
-    /// <summary>Loads this booster on the launcher and marks it as chosen.</summary>
+    /// <summary>Whether this booster is chosen: loaded on the launcher and not launched yet.</summary>
+    public bool IsChosen => overlay.ActiveSelf;
+
+    /// <summary>
+    /// Loads this booster on the launcher and marks it as chosen; pressed again while chosen, takes it back. An
+    /// empty booster's button opens its refill offer instead.
+    /// </summary>
     public void OnClick()
     {
-        if (Stock <= 0) return;
+        if (TakeBack()) return;
+        if (Stock <= 0)
+        {
+            AddBooster();
+            return;
+        }
         ControlManager.GetBooster!(type);
         otherButton.Cancel(chosenStep);
+    }
+
+    /// <summary>
+    /// Takes this booster back while it is chosen: the launcher drops it without a blast and gets its cube back,
+    /// nothing is spent, and the buttons return as the next cube arrives. False when this booster is not chosen.
+    /// </summary>
+    public bool TakeBack()
+    {
+        if (!IsChosen) return false;
+        overlay.SetActive(false);
+        if (ControlManager.OnBoosterUsed == spendStep) ControlManager.OnBoosterUsed = null;
+        ControlManager.PutBackBooster!();
+        return true;
     }
 
     /// <summary>Opens the rewarded-ad offer for one more of this booster.</summary>
@@ -111,12 +136,8 @@ public sealed class BoosterButton : ScriptBehaviour
         UpdateText();
     }
 
-    /// <summary>Off always switches the button off; on switches it on only while there is stock.</summary>
-    public void Enable(bool value)
-    {
-        if (!value) button.Interactable = false;
-        else if (count > 0) button.Interactable = true;
-    }
+    /// <summary>Off switches the button off; on switches it on, also when empty, where a press opens the refill offer.</summary>
+    public void Enable(bool value) => button.Interactable = value;
 
     /// <summary>Takes the chosen mark off this button, then runs the follow-up if one is given.</summary>
     public void Cancel(Action? onComplete = null)
@@ -131,7 +152,9 @@ public sealed class BoosterButton : ScriptBehaviour
         // Replaces an earlier choice, so switching boosters before the launch spends only the one launched.
         ControlManager.OnBoosterUsed = spendStep;
         InputBlocker.EnableInput!(false);
+        // Both stay pressable: the other to switch, this one to take the booster back.
         otherButton.button.Interactable = true;
+        button.Interactable = true;
         overlay.SetActive(true);
         GameSounds.Play(SoundCue.BoosterChosen);
     }

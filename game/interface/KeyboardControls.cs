@@ -13,8 +13,8 @@ namespace _Zandrel.Scripts.UI;
 /// the launcher, Space or Enter launches, 1 and 2 choose the life and bomb boosters: the launcher and the
 /// booster buttons take them exactly as they take the pointer, and none of them acts while a panel or an ad
 /// covers the field. Esc closes what lies on top (an ad, the settings, a booster panel, the new-cube panel,
-/// the lose panel) by pressing that panel's own way out; in play with nothing open it opens the settings,
-/// which pause; on the menu with nothing open it does nothing. F11 and Alt+Enter switch full screen anywhere.
+/// the lose panel) by pressing that panel's own way out; in play it takes a chosen booster back, and with
+/// nothing chosen or open it opens the settings, which pause; on the menu with nothing open it does nothing. F11 and Alt+Enter switch full screen anywhere.
 /// </summary>
 public sealed class KeyboardControls : ScriptBehaviour
 {
@@ -149,6 +149,8 @@ public sealed class KeyboardControls : ScriptBehaviour
                 way.Press();
                 return;
             case GameState.Game:
+                // A chosen booster is taken back first; the next Esc opens the settings.
+                if (lifeButton.TakeBack() || bombButton.TakeBack()) return;
                 gameSettingsButton.Press();
                 return;
         }

@@ -52,6 +52,11 @@ internal static class CubeTemplate
         var face = Primitive.Create<BodyMeshRenderer>(PrimitiveType.RoundedCube, "Body", root.Transform, GameMaterials.CubeBody);
         face.Transform.LocalPosition = new Vector3(0f, Side * 0.5f, 0f);
         face.Transform.LocalScale = new Vector3(Side);
+        // The numbers read upright whichever way the cube has turned; the layouts of a standing cube's four
+        // headings are made now, so none is built during play.
+        for (int heading = 0; heading < 4; heading++) FaceOrientation.MeshFor(FaceOrientation.KeyFor(Rotations.Euler(0f, 90f * heading, 0f)));
+        face.Mesh = FaceOrientation.MeshFor(FaceOrientation.KeyFor(Quaternion.Identity));
+        root.AddComponent<UprightNumbers>().face = face;
 
         // The figure rides at the back of the top face (the far side once a cube has turned to the camera) and
         // a little smaller than the face, so the number in the middle of the top face stays in sight.

@@ -193,8 +193,16 @@ public static class PlayScene
         trajectory.secondaryDistance = FieldLayout.BounceReach;
         trajectory.lineRenderer = TrajectoryMarkers.Line();
         trajectory.arrowSprite = TrajectoryMarkers.Arrow();
-        trajectory.midCapSprite = TrajectoryMarkers.Cap("Mid Cap", 0.45f);
-        trajectory.startCapSprite = TrajectoryMarkers.Cap("Start Cap", 0.6f);
+        trajectory.midCapSprite = TrajectoryMarkers.Cap("Mid Cap");
+        trajectory.startCapSprite = TrajectoryMarkers.Cap("Start Cap");
+        var band = aim.AddComponent<AimBand>();
+        band.trajectory = trajectory;
+        band.solid = TrajectoryMarkers.Band("Trajectory Band", TrajectoryMarkers.BandAlpha);
+        band.faint = TrajectoryMarkers.Band("Trajectory Band After Bounce", TrajectoryMarkers.FaintBandAlpha);
+        band.arrowHead = trajectory.arrowSprite.GetComponentInChildren<MeshRenderer>();
+        band.arrowLook = GameMaterials.MarkerLook;
+        band.faintArrowLook = TrajectoryMarkers.FaintMarkerLook;
+        band.backLimitZ = FieldLayout.LauncherPosition.Z;
 
         var control = launcher.AddComponent<ControlManager>();
         control.spawnManager = spawner;

@@ -5,8 +5,9 @@ using Host.Rendering;
 namespace _Zandrel.Scripts.Game.Setup;
 
 /// <summary>
-/// The faces of value cubes: the number, large and white with a dark outline, on a tile of the value's own
-/// colour with a lighter centre and a darker rim (the rim is what rounded cube edges show).
+/// The faces of value cubes: the number, large, in the ink that reads on the value's colour (white with a dark
+/// outline, or a deep shade with a light one: <see cref="NumberInk"/>), on a tile of that colour with a lighter
+/// top and a darker rim (the rim is what rounded cube edges show).
 /// </summary>
 public static class ValueTextures
 {
@@ -26,21 +27,24 @@ public static class ValueTextures
     {
         size = Math.Clamp(size, 16, 2048);
         var texture = new Texture2D(size, size, name ?? $"Value {label}");
-        PaintTile(texture, color);
+        var ink = NumberInk.For(color);
+        PaintTile(texture, color, NumberInk.TopLighteningFor(color, ink));
         texture.Apply();
-        var dark = Shade(color, 0.45f);
         float margin = size * 0.16f;
         var area = new Rect(margin, margin, size - 2 * margin, size - 2 * margin);
-        var style = new TextPaintStyle(Color.White, dark, 0.045f, dark.WithAlpha(0.55f), new Vector2(0f, 0.06f));
+        // White numbers get a dark outline and drop shadow; dark numbers a light outline and no shadow.
+        bool white = ink == Color.White;
+        var outline = white ? Shade(color, 0.45f) : Lighten(color, 0.45f);
+        var style = new TextPaintStyle(ink, outline, 0.045f, white ? outline.WithAlpha(0.55f) : Color.Clear, new Vector2(0f, 0.06f));
         TextPainter.Paint(texture, label, area, style);
         return texture;
     }
 
-    private static void PaintTile(Texture2D texture, Color color)
+    private static void PaintTile(Texture2D texture, Color color, float topLightening)
     {
         int size = texture.Width;
         var rim = Shade(color, 0.72f);
-        var top = Lighten(color, 0.18f);
+        var top = Lighten(color, topLightening);
         var coverage = PanelCoverage.For(size);
         var pixels = texture.Pixels;
         for (int y = 0; y < size; y++)

@@ -52,6 +52,9 @@ public sealed class RaycastReflection : ScriptBehaviour
         int WorldVersion, int LauncherPose, int Reflections, int Mask, float InitialDistance, float SecondaryDistance,
         int CurrentValue, Cube? FirstHitCube, int FirstHitValue, int ArrowPose, int MidCapPose, int StartCapPose);
 
+    /// <summary>The first ray ended on a cube (of another value, or the line would have ended there) and the path bounces off it.</summary>
+    public bool BouncedOffCube => firstHitCube is not null && lineRenderer is { PositionCount: >= 3 };
+
     private LineRenderer Line => lineRenderer ?? throw new InvalidOperationException($"'{Name}' has no line renderer for the trajectory.");
 
     protected override void Awake()

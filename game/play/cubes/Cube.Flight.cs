@@ -82,5 +82,6 @@ public sealed partial class Cube
     {
         canBeReset = false;
         characterAnimator?.SetTrigger(Victory);
+        MergeWithTouchingEqual();
     }
 }

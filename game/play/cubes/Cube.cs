@@ -49,6 +49,9 @@ public sealed partial class Cube : ScriptBehaviour
 
     internal int Value { get; private set; }
 
+    /// <summary>The value table's entry the cube was given.</summary>
+    internal CubeType? Type { get; private set; }
+
     /// <summary>Depth of the merge chain that made the cube: 0 for spawned and upgraded cubes, 1 or 2 for merged ones.</summary>
     internal int ComboCounter { get; private set; }
 
@@ -87,9 +90,30 @@ public sealed partial class Cube : ScriptBehaviour
         cubeCollider.Material = physicMaterials[0];
         if (meshRenderer is not null) meshRenderer.Material.MainTexture = cube.texture;
         Value = cube.value;
+        Type = cube;
         ComboCounter = comboValue;
         cubeAnimator.PlayAnimation(delay);
         characterAnimator?.SetBool(CanIdle, canIdle);
+    }
+
+    /// <summary>The cube's side as it stands now (its collider's, scaled).</summary>
+    internal float Side => (cubeCollider is BoxCollider box ? box.Size.X : 1f) * cubeTransform.LocalScale.X;
+
+    /// <summary>
+    /// How far apart two resting equal cubes may stand and still merge, as a share of a side: half the width of
+    /// a cube's rounded edge, a few pixels at most on screen, which between two rounded edges reads as the seam
+    /// of a touch. Cubes come to rest this close, stopped by their drag just before their faces meet, and would
+    /// otherwise stand side by side, looking touching, unmerged.
+    /// </summary>
+    public const float TouchGapShare = 0.05f;
+
+    /// <summary>At rest (after settling, or after a hop): an equal cube that stands face to face with this one, all but touching, merges with it.</summary>
+    private void MergeWithTouchingEqual()
+    {
+        if (!SceneObject.IsAlive || PoolingManager.GetTouchingCube!(this, Side * TouchGapShare) is not { } other) return;
+        // Reported as a contact would be, once, and the pair's entry tidied at once: no second report will come.
+        MergeManager.AddToDictionary!(this, other);
+        MergeManager.RemoveFromDictionary!(this, other);
     }
 
     /// <summary>Switches between the sliding material with a forward push (true) and the resting material at a standstill (false).</summary>
@@ -182,5 +206,6 @@ public sealed partial class Cube : ScriptBehaviour
         IsOnField = true;
         IsLaunchable = false;
         Slide(false, 20f);
+        MergeWithTouchingEqual();
     }
 }

@@ -37,6 +37,8 @@ public sealed class ControlManager : ScriptBehaviour
     public static Action? CancelBooster;
     /// <summary>Filled by a booster button with its spend step; run once after the next launch, then cleared.</summary>
     public static Action? OnBoosterUsed;
+    /// <summary>Takes a loaded booster back unused and puts the cube it replaced back on the launcher; false when none is loaded.</summary>
+    public static Func<bool>? PutBackBooster;
 
     public SpawnManager? spawnManager;
     public RaycastReflection? rayCastReflection;
@@ -54,6 +56,8 @@ public sealed class ControlManager : ScriptBehaviour
     [NonSerialized] private bool hasCube;
     [NonSerialized] private bool hasBooster;
     [NonSerialized] private Tween? delayedCall;
+    /// <summary>The cube a booster took the place of, so putting the booster back returns that same cube.</summary>
+    [NonSerialized] private CubeType? replacedCube;
     [NonSerialized] private Routine? inputRoutine;
     // The keys of this frame, as the keyboard controls reported them: turning (−1 left to 1 right) and launching.
     [NonSerialized] private float keyTurn;
@@ -85,6 +89,7 @@ public sealed class ControlManager : ScriptBehaviour
         currentEulerAngles = Signed(Pivot.EulerAngles);
         GetBooster = SpawnBooster;
         CancelBooster = SpawnNextCube;
+        PutBackBooster = PutBack;
     }
 
     protected override void OnDestroy()
@@ -280,6 +285,8 @@ public sealed class ControlManager : ScriptBehaviour
     /// <summary>Loads a booster of <paramref name="type"/> in place of the waiting cube (or of the booster already loaded).</summary>
     public bool SpawnBooster(BoosterType type)
     {
+        // Kept from the first choice only: a switch between boosters passes through a cube drawn on the way.
+        if (!hasBooster) replacedCube = hasCube ? currentCube!.Type : null;
         if (hasBooster) CancelBooster!();
         StopAllRoutines();
         inputRoutine = null;
@@ -298,6 +305,33 @@ public sealed class ControlManager : ScriptBehaviour
         // and stops this one. Both belong to the launcher, so neither outlives it when the scene reloads in between.
         delayedCall = Tweens.DelayedCall(this, InputStartDelay, startInputAndPreview);
         hasBooster = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the loaded booster back unused: it leaves without its blast, its stock untouched (stock is spent
+    /// at launch), and the cube it replaced waits on the launcher again, aiming 0.1 s later as after any new cube.
+    /// </summary>
+    public bool PutBack()
+    {
+        if (!hasBooster) return false;
+        // Also the booster's own pending start, and after a switch the cube's one before it.
+        Tweens.Kill(this);
+        StopAllRoutines();
+        inputRoutine = null;
+        hasClicked = false;
+        Trajectory.StopRaycast();
+        currentBooster?.PutAway();
+        currentBooster = null;
+        hasBooster = false;
+        OnBoosterUsed = null;
+        if (spawnManager is null) throw new InvalidOperationException($"The launcher '{Name}' has no spawner.");
+        hasCube = true;
+        Pivot.LocalRotation = Quaternion.Identity;
+        currentCube = replacedCube is { } type ? spawnManager.SpawnWaitingCube(type, Pivot) : spawnManager.SpawnCube(Pivot);
+        replacedCube = null;
+        GlobalData.CurrentValue = currentCube.Value;
+        delayedCall = Tweens.DelayedCall(this, InputStartDelay, initializeAndEnableInput);
         return true;
     }
 

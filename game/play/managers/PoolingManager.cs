@@ -18,6 +18,8 @@ public sealed class PoolingManager : ScriptBehaviour
     public static Action<SceneObject>? ReturnToPool;
     public static Func<SceneObject>? GetFromPool;
     public static Func<int, SceneObject, Vector3>? GetClosestCubePosition;
+    /// <summary>An equal cube standing face to face with the given one, no wider apart than the given gap; none when there is none.</summary>
+    public static Func<Cube, float, Cube?>? GetTouchingCube;
     public static Action? Reset;
 
     /// <summary>The cube template.</summary>
@@ -32,6 +34,7 @@ public sealed class PoolingManager : ScriptBehaviour
         ReturnToPool = ReturnObjectToPool;
         GetFromPool = GetObjectFromPool;
         GetClosestCubePosition = GetCubePosition;
+        GetTouchingCube = FindTouchingCube;
         Reset = ResetGame;
     }
 
@@ -61,6 +64,32 @@ public sealed class PoolingManager : ScriptBehaviour
             if (Vector3.Distance(position, from) <= Cube.HopReach) return position;
         }
         return Cube.NoCubePosition;
+    }
+
+    /// <summary>
+    /// The first registered cube of <paramref name="owner"/>'s value that stands beside it on the same level,
+    /// face to face (their faces overlap, corners alone do not count), with at most <paramref name="gap"/>
+    /// between them; none when there is no such cube. Cubes turn only about the vertical, so the test is made
+    /// square to the owner.
+    /// </summary>
+    public Cube? FindTouchingCube(Cube owner, float gap)
+    {
+        var from = owner.Transform.Position;
+        var toOwner = Quaternion.Inverse(owner.Transform.Rotation);
+        float side = owner.Side;
+        foreach (var (candidate, value) in sceneObjectsValue)
+        {
+            if (value != owner.Value || candidate == owner.SceneObject || !candidate.IsAlive) continue;
+            if (candidate.GetComponent<Cube>() is not { IsWaiting: false } other) continue;
+            var offset = other.Transform.Position - from;
+            float sides = 0.5f * (side + other.Side);
+            if (MathF.Abs(offset.Y) > 0.5f * sides) continue;
+            var square = Vector3.Transform(offset, toOwner);
+            float along = MathF.Max(MathF.Abs(square.X), MathF.Abs(square.Z));
+            float across = MathF.Min(MathF.Abs(square.X), MathF.Abs(square.Z));
+            if (along <= sides + gap && across < sides) return other;
+        }
+        return null;
     }
 
     /// <summary>Removes every registered cube that may be reset, and every one behind the launch line.</summary>

@@ -94,8 +94,12 @@ public sealed partial class SpawnManager : ScriptBehaviour
     {
         UpdateSpawnChance();
         int k = valueChanceArray.GetRandomIndexByValueAsChance();
-        var type = MergeManager.GetRandomCube!(k);
+        return SpawnWaitingCube(MergeManager.GetRandomCube!(k), parent);
+    }
 
+    /// <summary>A launcher cube of a given value, hanging under <paramref name="parent"/> (a booster put back returns the cube it replaced).</summary>
+    public Cube SpawnWaitingCube(CubeType type, Transform parent)
+    {
         var made = PoolingManager.GetFromPool!();
         made.Transform.SetParent(parent, false);
         made.Transform.SetLocalPositionAndRotation(-Vector3.UnitY, Quaternion.Identity);

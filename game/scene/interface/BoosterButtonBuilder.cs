@@ -44,9 +44,8 @@ internal static class BoosterButtonBuilder
         chosen.Transform.SetSiblingIndex(picture.Transform.GetSiblingIndex() + 1);
         var look = button.GetComponent<ButtonLook>()!;
         look.keepLook = [chosen];
-        button.SceneObject.AddComponent<ChosenBoosterLook>().Bind(chosen.SceneObject, button, look, chosen);
-
-        InterfaceStyle.ShadowedLabel("Name", root, caption, 46f, new Vector2(0.5f, 0f), new Vector2(240f, 60f), new Vector2(0f, -44f));
+        var nameLabel = InterfaceStyle.ShadowedLabel("Name", root, caption, 46f, new Vector2(0.5f, 0f), new Vector2(280f, 60f), new Vector2(0f, -44f));
+        button.SceneObject.AddComponent<ChosenBoosterLook>().Bind(chosen.SceneObject, button, look, chosen, nameLabel);
 
         var ad = InterfaceStyle.Button("Ad Button", root, "", InterfaceStyle.Orange, new Vector2(0.5f, 1f), new Vector2(220f, 96f), new Vector2(0f, 80f));
         InterfaceStyle.Label("Text", ad.Transform, "+1", 54f, new Vector2(0f, 0.5f), new Vector2(110f, 96f), new Vector2(64f, 2f));

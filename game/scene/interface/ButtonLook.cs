@@ -12,6 +12,11 @@ namespace _Zandrel.Scripts.Scene.Interface;
 public sealed class ButtonLook : ScriptBehaviour
 {
     public const float DisabledAlpha = 0.4f;
+    /// <summary>The captions of a steady button (<see cref="InterfaceStyle.Steady"/>) while it cannot be pressed: only slightly dimmed.</summary>
+    public const float SteadyAlpha = 0.85f;
+
+    /// <summary>How strong the captions and pictures stay while the button cannot be pressed.</summary>
+    public float dimmedAlpha = DisabledAlpha;
 
     /// <summary>Graphics that keep their look, such as the mark of a chosen booster (set by the builder).</summary>
     public Graphic[] keepLook = [];
@@ -48,6 +53,6 @@ public sealed class ButtonLook : ScriptBehaviour
     private void Show(bool enabled)
     {
         shownEnabled = enabled;
-        for (int i = 0; i < graphics.Count; i++) graphics[i].Alpha = enabled ? alphas[i] : alphas[i] * DisabledAlpha;
+        for (int i = 0; i < graphics.Count; i++) graphics[i].Alpha = enabled ? alphas[i] : alphas[i] * dimmedAlpha;
     }
 }

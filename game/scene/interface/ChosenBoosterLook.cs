@@ -6,9 +6,9 @@ namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
 /// Shows a chosen booster as chosen: while its mark is up the button stands raised and a little larger, its face
-/// brightened and at full strength, and it breathes gently, with the golden frame glowing in time. The button
-/// cannot be pressed again meanwhile (the launcher holds its booster), but it never takes the disabled look.
-/// Runs on real time; touches nothing while the booster is not chosen.
+/// brightened and at full strength, and it breathes gently, with the golden frame glowing in time. Its name
+/// gives way to how to take it back (<see cref="PutBackCaption"/>: a second press, or Esc, puts it back), and
+/// it never takes the disabled look. Runs on real time; touches nothing while the booster is not chosen.
 /// </summary>
 public sealed class ChosenBoosterLook : ScriptBehaviour
 {
@@ -20,11 +20,14 @@ public sealed class ChosenBoosterLook : ScriptBehaviour
     public const float PulsePeriod = 1.1f;
     /// <summary>Real seconds the button takes to rise.</summary>
     public const float RiseTime = 0.12f;
+    /// <summary>The name under a chosen booster: pressing it again puts the booster back.</summary>
+    public const string PutBackCaption = "PUT BACK";
 
     [CopyOnClone] private SceneObject? mark;
     [CopyOnClone] private Button? button;
     [CopyOnClone] private ButtonLook? look;
     [CopyOnClone] private Image? frame;
+    [CopyOnClone] private Label? caption;
 
     [NonSerialized] private bool shown;
     [NonSerialized] private float since;
@@ -32,6 +35,7 @@ public sealed class ChosenBoosterLook : ScriptBehaviour
     [NonSerialized] private Vector2 written;
     [NonSerialized] private Color restFace;
     [NonSerialized] private ColorBlock restColors;
+    [NonSerialized] private string restCaption = "";
 
     /// <summary>Whether the chosen look is on.</summary>
     public bool IsShown => shown;
@@ -43,8 +47,9 @@ public sealed class ChosenBoosterLook : ScriptBehaviour
         return Color.Lerp(light, InterfaceStyle.Gold, 0.12f).WithAlpha(face.A);
     }
 
-    public void Bind(SceneObject chosenMark, Button booster, ButtonLook buttonLook, Image glowFrame)
+    public void Bind(SceneObject chosenMark, Button booster, ButtonLook buttonLook, Image glowFrame, Label name)
     {
+        caption = name;
         mark = chosenMark;
         button = booster;
         look = buttonLook;
@@ -82,9 +87,14 @@ public sealed class ChosenBoosterLook : ScriptBehaviour
             face.Color = ChosenFace(restFace);
         }
         restColors = button.Colors;
-        // The launcher holds this booster, so the button is off; its face keeps the normal tint all the same.
+        // Should the interface be switched off meanwhile, the face keeps the normal tint all the same.
         button.Colors = restColors with { Disabled = restColors.Normal };
         if (look is not null) look.Chosen = true;
+        if (caption is not null)
+        {
+            restCaption = caption.Text;
+            caption.Text = PutBackCaption;
+        }
         Pose();
     }
 
@@ -99,6 +109,7 @@ public sealed class ChosenBoosterLook : ScriptBehaviour
         button.Colors = restColors;
         if (look is not null) look.Chosen = false;
         if (frame is not null) frame.Alpha = 1f;
+        if (caption is not null) caption.Text = restCaption;
     }
 
     private void Pose()

@@ -32,8 +32,14 @@ internal static class GameScreenBuilder
         var score = InterfaceStyle.ShadowedLabel("Score", root, "0", 140f, new Vector2(0.5f, 1f), GameScreenArrangement.ScoreSize);
         var best = InterfaceStyle.ShadowedLabel("Best", root, "BEST: 0", 56f, new Vector2(0.5f, 1f), GameScreenArrangement.BestSize, default, InterfaceStyle.Gold);
 
-        var life = BoosterButtonBuilder.Build("Life Booster", root, BoosterType.Life, "LIFE", InterfaceArt.LifeIcon, Vector2.Zero, GameScreenArrangement.BoosterInset);
+        var life = BoosterButtonBuilder.Build("Life Booster", root, BoosterType.Life, "UPGRADE", InterfaceArt.LifeIcon, Vector2.Zero, GameScreenArrangement.BoosterInset);
         var bomb = BoosterButtonBuilder.Build("Bomb Booster", root, BoosterType.Bomb, "BOMB", InterfaceArt.BombIcon, new Vector2(1f, 0f), GameScreenArrangement.BoosterInset * new Vector2(-1f, 1f));
+        // The launcher turns these off from each launch until the next cube is ready: they keep their look.
+        InterfaceStyle.Steady(menu);
+        InterfaceStyle.Steady(restart);
+        InterfaceStyle.Steady(settingsButton);
+        InterfaceStyle.Steady(life.GetComponent<Button>()!);
+        InterfaceStyle.Steady(bomb.GetComponent<Button>()!);
         life.otherButton = bomb;
         bomb.otherButton = life;
 

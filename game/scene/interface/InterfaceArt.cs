@@ -5,7 +5,7 @@ using Host.Rendering;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// The interface's pictures, painted in code once per process: the bomb and life booster icons and the frame
+/// The interface's pictures, painted in code once per process: the bomb and life (raise a cube) booster icons and the frame
 /// that marks the chosen booster. Icons are painted at the size the booster panels show them (one canvas unit
 /// per pixel), with anti-aliased edges.
 /// </summary>
@@ -74,39 +74,35 @@ internal static class InterfaceArt
         return texture;
     }
 
+    /// <summary>The life booster: a cube with a big arrow up on it, since it raises the cube it hits one value.</summary>
     internal static Texture2D PaintLife(int size)
     {
         var texture = new Texture2D(size, size, "Life Booster");
         float s = size;
-        var red = Color.FromHex("#F0506E");
-        var light = Color.FromHex("#FF9AAE");
+        var top = Color.FromHex("#7FE07F");
+        var face = Color.FromHex("#2F9E48");
+        var rim = Color.FromHex("#1F6E33");
+        var centre = new Vector2(0.5f * s, 0.54f * s);
+        var half = new Vector2(0.36f * s);
+        float round = 0.09f * s;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
-            // The heart curve (x² + y² − 1)³ − x²y³ ≤ 0, with y up and the tip at the bottom.
-            float u = (x + 0.5f - 0.5f * s) / (0.36f * s);
-            float v = (0.52f * s - (y + 0.5f)) / (0.36f * s) + 0.1f;
-            float f = Heart(u, v);
-            // Turn the implicit value into an approximate distance in pixels for a soft edge.
-            float gu = (Heart(u + 0.01f, v) - f) / 0.01f, gv = (Heart(u, v + 0.01f) - f) / 0.01f;
-            float d = f / MathF.Max(1e-4f, MathF.Sqrt(gu * gu + gv * gv)) * 0.36f * s;
-            var shaded = Color.Lerp(light, red, ScalarMath.Saturate((v + 0.9f) / 1.6f));
-            var color = Over(Color.Clear, shaded, Coverage(d));
-            // A white upward arrow: the cube it hits goes up one value.
             var p = new Vector2(x + 0.5f, y + 0.5f);
-            float stem = BoxDistance(p, new Vector2(0.5f * s, 0.6f * s), new Vector2(0.05f * s, 0.12f * s));
-            float head = TriangleDistance(p, new Vector2(0.5f * s, 0.28f * s), new Vector2(0.35f * s, 0.46f * s), new Vector2(0.65f * s, 0.46f * s));
-            color = Over(color, Color.White, Coverage(MathF.Min(stem, head)) * Coverage(d + 4f));
+            // A rounded tile with a darker rim and a lighter top, as the value cubes look.
+            float d = BoxDistance(p, centre, half - new Vector2(round)) - round;
+            var shaded = Color.Lerp(top, face, ScalarMath.Saturate((p.Y - (centre.Y - half.Y)) / (2f * half.Y)));
+            var color = Over(Color.Clear, rim, Coverage(d));
+            color = Over(color, shaded, Coverage(d + 0.035f * s));
+            float stem = BoxDistance(p, new Vector2(0.5f * s, 0.66f * s), new Vector2(0.075f * s, 0.14f * s));
+            float head = TriangleDistance(p, new Vector2(0.5f * s, 0.24f * s), new Vector2(0.28f * s, 0.5f * s), new Vector2(0.72f * s, 0.5f * s));
+            float arrow = MathF.Min(stem, head);
+            color = Over(color, new Color(0f, 0f, 0f, 0.3f), Coverage(arrow - 0.02f * s));
+            color = Over(color, Color.White, Coverage(arrow));
             texture.SetPixel(x, y, color);
         }
         texture.Apply();
         return texture;
-    }
-
-    private static float Heart(float u, float v)
-    {
-        float a = u * u + v * v - 1f;
-        return a * a * a - u * u * v * v * v;
     }
 
     private static float Coverage(float distance) => ScalarMath.Saturate(0.5f - distance);

@@ -105,6 +105,19 @@ internal static class InterfaceStyle
         button.SceneObject.AddComponent<ButtonLook>();
     }
 
+    /// <summary>The face of a steady button while it cannot be pressed: its own colour, a shade darker.</summary>
+    public static readonly Color SteadyDisabledTint = new(0.9f, 0.9f, 0.9f);
+
+    /// <summary>
+    /// A button of the play screen that the launcher switches off for every flight: it keeps its look, only a
+    /// shade dimmer, so the screen does not flicker at each launch, and still refuses presses meanwhile.
+    /// </summary>
+    public static void Steady(Button button)
+    {
+        button.Colors = button.Colors with { Disabled = SteadyDisabledTint };
+        if (button.GetComponent<ButtonLook>() is { } look) look.dimmedAlpha = ButtonLook.SteadyAlpha;
+    }
+
     /// <summary>A full-window dimmer that also keeps clicks from reaching what lies behind.</summary>
     public static Image Dimmer(Transform parent)
     {

@@ -46,6 +46,8 @@ internal static class MenuShowcase
 
         var look = EngineObject.Clone(body.SceneObject, piece.Transform);
         if (look.GetComponent<Host.Rendering.Renderer>() is { } renderer) renderer.Material.MainTexture = type.texture;
+        // Their numbers read upright from the camera too, laid out for the turn they stand at.
+        if (look.GetComponent<Host.Rendering.MeshRenderer>() is { } face) piece.AddComponent<UprightNumbers>().face = face;
 
         var character = EngineObject.Clone(figure.SceneObject, piece.Transform);
         // The game's idle picks its variations from the game's random generator; the menu's uses its own.

@@ -80,9 +80,11 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// A unit box whose edges are rounded with the given radius. Each face's flat part carries the whole
-    /// texture; the rounded strips take the texture's border pixels.
+    /// texture; the rounded strips take the texture's border pixels. <paramref name="textureUp"/>, when given,
+    /// says for each face (by its outward normal) which way the top of its texture points: one of the face's
+    /// four edge directions; by default that of <see cref="FaceBasis"/>.
     /// </summary>
-    public static Mesh RoundedBox(string name, float radius, int segments)
+    public static Mesh RoundedBox(string name, float radius, int segments, Func<Vector3, Vector3>? textureUp = null)
     {
         radius = Math.Clamp(radius, 0.001f, 0.49f);
         float inner = 0.5f - radius;
@@ -98,6 +100,7 @@ public sealed class MeshBuilder
         foreach (var n in FaceNormals)
         {
             var (r, u) = FaceBasis(n);
+            if (textureUp is not null) (r, u) = TurnedBasis(n, textureUp(n));
             int start = builder.VertexCount;
             for (int j = 0; j < count; j++)
             for (int i = 0; i < count; i++)
@@ -119,6 +122,25 @@ public sealed class MeshBuilder
             }
         }
         return builder.Build(name);
+    }
+
+    /// <summary>A face's right and up with up turned to <paramref name="up"/> (snapped to the nearest edge direction), as seen from outside.</summary>
+    private static (Vector3 Right, Vector3 Up) TurnedBasis(Vector3 normal, Vector3 up)
+    {
+        var (r, u) = FaceBasis(normal);
+        Vector3 best = u;
+        float bestDot = float.NegativeInfinity;
+        foreach (var candidate in (ReadOnlySpan<Vector3>)[u, -r, -u, r])
+        {
+            float dot = Vector3.Dot(candidate, up);
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = candidate;
+            }
+        }
+        // Turned in the face's plane, never mirrored: right × up still points into the box.
+        return (Vector3.Cross(normal, best), best);
     }
 
     public static Mesh Plane(string name)

@@ -31,7 +31,8 @@ public class BoosterButtonTests
         scene.Click(ui.BombButton.Button);
         Assert.True(ui.BombButton.overlay.ActiveSelf);
         Assert.Equal(BoosterType.Bomb, PlaySceneFixture.Launcher.CurrentBooster!.type);
-        Assert.False(ui.BombButton.Button.Interactable);
+        // Both booster buttons stay pressable (to take back, to switch); the rest of the interface is off.
+        Assert.True(ui.BombButton.Button.Interactable);
         Assert.True(ui.LifeButton.Button.Interactable);
         Assert.False(ui.MenuButton.Interactable);
 
@@ -203,12 +204,12 @@ public class BoosterButtonTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void Input_on_leaves_an_empty_booster_off_and_input_off_switches_every_button_off(int bombStock)
+    public void Input_on_switches_every_button_on_an_empty_booster_too_and_input_off_switches_every_button_off(int bombStock)
     {
         using var scene = new PlaySceneFixture(beforeLaunch: () => SaveManager.Save("BmbBstr", bombStock));
         scene.Play();
         var ui = scene.Ui;
-        Assert.Equal(bombStock > 0, ui.BombButton.Button.Interactable);
+        Assert.True(ui.BombButton.Button.Interactable);
 
         InputBlocker.EnableInput!(false);
         Assert.False(ui.BombButton.Button.Interactable);
@@ -218,23 +219,29 @@ public class BoosterButtonTests
         Assert.False(ui.GameSettingsButton.Interactable);
 
         InputBlocker.EnableInput!(true);
-        Assert.Equal(bombStock > 0, ui.BombButton.Button.Interactable);
+        Assert.True(ui.BombButton.Button.Interactable);
         Assert.True(ui.LifeButton.Button.Interactable);
         Assert.True(ui.MenuButton.Interactable);
     }
 
-    [Fact]
-    public void A_tap_on_an_empty_booster_does_nothing_even_while_its_button_can_be_pressed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_an_empty_booster_opens_its_refill_offer_and_leaves_a_chosen_booster_loaded(bool lifeChosen)
     {
         using var scene = new PlaySceneFixture(beforeLaunch: () => SaveManager.Save("BmbBstr", 0));
         scene.Play();
         var ui = scene.Ui;
-        scene.Click(ui.LifeButton.Button);
-        // Choosing life makes the bomb's button pressable for switching, stock or not.
-        Assert.True(ui.BombButton.Button.Interactable);
+        if (lifeChosen) scene.Click(ui.LifeButton.Button);
         scene.Click(ui.BombButton.Button);
-        Assert.Equal(BoosterType.Life, PlaySceneFixture.Launcher.CurrentBooster!.type);
-        Assert.True(ui.LifeButton.overlay.ActiveSelf);
+
+        var offer = ui.BoosterPanels.Offer;
+        Assert.True(offer.SceneObject.ActiveSelf);
+        Assert.Same(ui.BombButton.icon.Sprite, offer.icon.Sprite);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(lifeChosen ? BoosterType.Life : null, PlaySceneFixture.Launcher.CurrentBooster?.type);
+        Assert.Equal(lifeChosen, ui.LifeButton.overlay.ActiveSelf);
+        Assert.Equal(0, GlobalData.BombBoosterCount);
     }
 
     [Fact]

@@ -29,10 +29,10 @@ public class ChosenBoosterLookTests
         scene.Click(bomb.Button);
         scene.Host.StepSeconds(0.3f);
 
-        // The launcher holds the bomb, so its button is off like the menu button; only the menu button looks it.
-        Assert.False(bomb.Button.Interactable);
+        // The launcher holds the bomb: the menu button is off but keeps its look; the bomb's can be pressed to take it back.
+        Assert.True(bomb.Button.Interactable);
         Assert.False(ui.MenuButton.Interactable);
-        Assert.True(Drawn(menuCaption).A < restCaption.A * 0.5f, "a button that is off fades its caption");
+        Assert.InRange(Drawn(menuCaption).A, restCaption.A * 0.8f, restCaption.A);
         Assert.Equal(restIcon, Drawn(bomb.icon));
         Assert.Equal(restCount, Drawn(bomb.countIndicator));
         var chosenFace = Drawn(face);

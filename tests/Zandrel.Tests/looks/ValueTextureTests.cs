@@ -47,6 +47,27 @@ public sealed class ValueTextureTests : IDisposable
     }
 
     [Fact]
+    public void Every_values_number_stands_out_from_its_colour_by_at_least_4_5_to_1_all_over_the_face()
+    {
+        // Two rounds of the palette: every value a cube can carry, and the darker repeats past the table.
+        for (int index = 0; index < 2 * ValueColors.DistinctCount; index++)
+        {
+            var tile = ValueColors.ForIndex(index);
+            var ink = NumberInk.For(tile);
+            var top = ValueTextures.Lighten(tile, NumberInk.TopLighteningFor(tile, ink));
+            Assert.True(NumberInk.Contrast(ink, tile) >= 4.5f, $"value 2^{index + 1}: {ink} on {tile} is {NumberInk.Contrast(ink, tile):F2} : 1");
+            Assert.True(NumberInk.Contrast(ink, top) >= 4.5f, $"value 2^{index + 1}: {ink} on the lighter top {top} is {NumberInk.Contrast(ink, top):F2} : 1");
+        }
+    }
+
+    [Theory]
+    [InlineData("#FFFFFF", "#000000", 21f)]
+    [InlineData("#777777", "#FFFFFF", 4.48f)]
+    [InlineData("#3FA9F5", "#3FA9F5", 1f)]
+    public void Contrast_follows_the_usual_ratio(string a, string b, float ratio) =>
+        Assert.Equal(ratio, NumberInk.Contrast(Color.FromHex(a), Color.FromHex(b)), 0.02f);
+
+    [Fact]
     public void Past_the_table_colours_repeat_darker_and_odd_values_take_the_power_below()
     {
         var first = ValueColors.ForIndex(0);
@@ -90,7 +111,7 @@ public sealed class ValueTextureTests : IDisposable
         var painter = new RecordingPainter();
         TextPainter.Install(painter);
         Assert.Contains("64", painter.painted);
-        Assert.Equal(Color.White, texture.GetPixel(32, 32));
+        Assert.True(Distance(NumberInk.For(ValueColors.ForValue(64)), texture.GetPixel(32, 32)) < 0.01, "the number in its ink");
         Assert.True(texture.Version > version, "the GPU copy is refreshed");
         Assert.Equal(0, TextPainter.WaitingCount);
 

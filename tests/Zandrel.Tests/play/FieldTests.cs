@@ -45,10 +45,10 @@ public class FieldTests
     public void Launching_without_aiming_loses_the_level_once_in_the_danger_zone(int seed)
     {
         using var game = new PlayHost(seed);
-        var (launches, _) = Play(game, () => game.Launch(GameRandom.Range(-0.25f, 0.25f)), 200);
+        var (launches, _) = Play(game, () => game.Launch(GameRandom.Range(-0.25f, 0.25f)), 400);
 
         Assert.Equal(GameState.LevelFailed, GameStateManager.CurrentState);
-        Assert.InRange(launches, 5, 200);
+        Assert.InRange(launches, 5, 400);
         Assert.Equal(1, GameCounters.LevelsLost);
         Assert.Empty(game.Log.Errors);
     }

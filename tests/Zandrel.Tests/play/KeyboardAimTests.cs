@@ -126,11 +126,14 @@ public class KeyboardAimTests
         Assert.Equal(BoosterType.Bomb, PlayHost.Launcher.CurrentBooster!.type);
         Assert.False(ui.LifeButton.overlay.ActiveSelf);
 
-        // A tap on an empty booster does nothing, and so does its key.
+        // The key of an empty booster opens its refill offer, as a tap does; the bomb stays loaded.
         game.StepSeconds(0.2f);
         ui.LifeButton.UpdateCountIndicator(-ui.LifeButton.Count);
         game.Host.Tap(KeyCode.Alpha1);
+        Assert.True(ui.BoosterPanels.Offer.SceneObject.ActiveSelf);
         Assert.Equal(BoosterType.Bomb, PlayHost.Launcher.CurrentBooster!.type);
+        ui.BoosterPanels.NoThanksButton.Press();
+        game.StepSeconds(0.3f);
 
         // While a launched cube flies every button is off: the keys wait like the buttons.
         game.Host.Tap(KeyCode.Space);
