@@ -86,6 +86,24 @@ public class LauncherTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_launch_the_waiting_cube()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var latch = new PressLatch(3);
+        game.Host.Input.MoveTo(PlayHost.At(0.5f, 0.6f));
+        game.Step();
+        latch.Sample(0, true);
+        latch.Sample(0, false);
+        game.Host.Input.Buttons[0] = latch.Read(0, false);
+        game.Step();
+        game.Host.Input.Buttons[0] = latch.Read(0, false);
+        game.Step();
+
+        Assert.Equal(1, GameCounters.Launches);
+    }
+
+    [Fact]
     public void A_tiny_movement_does_not_turn_the_launcher()
     {
         using var game = new PlayHost(openingCubes: false);
