@@ -1,3 +1,4 @@
+using System.Numerics;
 using Host;
 using Host.Packages.Ads;
 using Host.Packages.Debugging;
@@ -15,6 +16,8 @@ namespace _Zandrel.Scripts.UI;
 /// covers the field. Esc closes what lies on top (an ad, the settings, a booster panel, the new-cube panel,
 /// the lose panel) by pressing that panel's own way out; in play with nothing open it opens the settings,
 /// which pause; on the menu with nothing open it does nothing. F11 and Alt+Enter switch full screen anywhere.
+/// Off the field (the menu, a panel) Tab and the arrows move the focus between the topmost panel's buttons
+/// (Shift+Tab back), and Enter or Space presses the focused one, at first the panel's main button (PLAY on the menu).
 /// </summary>
 public sealed class KeyboardControls : ScriptBehaviour
 {
@@ -43,6 +46,11 @@ public sealed class KeyboardControls : ScriptBehaviour
     private Action chooseLife = null!;
     private Action chooseBomb = null!;
     private Action toggleFullScreen = null!;
+    private Action focusLeft = null!;
+    private Action focusRight = null!;
+    private Action focusUp = null!;
+    private Action focusDown = null!;
+    private Action focusNext = null!;
     private bool subscribed;
 
     protected override void Awake()
@@ -55,6 +63,11 @@ public sealed class KeyboardControls : ScriptBehaviour
         chooseLife = ChooseLife;
         chooseBomb = ChooseBomb;
         toggleFullScreen = ToggleFullScreen;
+        focusLeft = () => MoveFocus(new Vector2(-1f, 0f));
+        focusRight = () => MoveFocus(new Vector2(1f, 0f));
+        focusUp = () => MoveFocus(new Vector2(0f, -1f));
+        focusDown = () => MoveFocus(new Vector2(0f, 1f));
+        focusNext = CycleFocus;
     }
 
     protected override void OnEnable() => Subscribe(true);
@@ -81,15 +94,30 @@ public sealed class KeyboardControls : ScriptBehaviour
         if (PlayKeysAllowed) launcher.TurnByKey(1f);
     }
 
+    /// <summary>Space or Enter: launches in play, else presses the focused button of the topmost panel or the menu.</summary>
     private void Launch()
     {
         if (PlayKeysAllowed) launcher.LaunchByKey();
+        else if (InterfaceKeysAllowed && InterfaceFocus.Focused is { } focused && PoppedIn(focused.Transform)) InterfaceFocus.Confirm();
     }
 
     private void Enter()
     {
         if (Input.KeyHeld(KeyCode.LeftAlt) || Input.KeyHeld(KeyCode.RightAlt)) ToggleFullScreen();
         else Launch();
+    }
+
+    /// <summary>Off the field with no ad or console on top: the keys walk the interface.</summary>
+    private bool InterfaceKeysAllowed => !PlayKeysAllowed && AdMediation.CurrentAd is null && !DeveloperConsole.IsOpen;
+
+    private void MoveFocus(Vector2 direction)
+    {
+        if (InterfaceKeysAllowed) InterfaceFocus.MoveFocus(direction);
+    }
+
+    private void CycleFocus()
+    {
+        if (InterfaceKeysAllowed) InterfaceFocus.CycleFocus(Input.KeyHeld(KeyCode.LeftShift) || Input.KeyHeld(KeyCode.RightShift));
     }
 
     private void ChooseLife()
@@ -156,6 +184,14 @@ public sealed class KeyboardControls : ScriptBehaviour
 
     private static bool Shown(Transform body) => body.LocalScale.X >= ShownScale;
 
+    /// <summary>Whether a control has popped in this far, with every scale above it (a panel's body pops in around it).</summary>
+    private static bool PoppedIn(Transform control)
+    {
+        float scale = 1f;
+        for (var t = control; t is not null; t = t.Parent) scale *= t.LocalScale.X;
+        return scale >= ShownScale;
+    }
+
     private void Subscribe(bool on)
     {
         if (on == subscribed) return;
@@ -173,6 +209,11 @@ public sealed class KeyboardControls : ScriptBehaviour
         Key(on, KeyEventType.KeyDown, KeyCode.Keypad2, chooseBomb);
         Key(on, KeyEventType.KeyDown, KeyCode.Escape, escape);
         Key(on, KeyEventType.KeyDown, KeyCode.F11, toggleFullScreen);
+        Key(on, KeyEventType.KeyDown, KeyCode.LeftArrow, focusLeft);
+        Key(on, KeyEventType.KeyDown, KeyCode.RightArrow, focusRight);
+        Key(on, KeyEventType.KeyDown, KeyCode.UpArrow, focusUp);
+        Key(on, KeyEventType.KeyDown, KeyCode.DownArrow, focusDown);
+        Key(on, KeyEventType.KeyDown, KeyCode.Tab, focusNext);
     }
 
     private static void Key(bool on, KeyEventType type, KeyCode key, Action action)

@@ -112,6 +112,7 @@ public static class PlayInterfaceBuilder
             InputBlocker = inputBlocker,
             DebugOptions = settingsPanel.Debug,
         };
+        FocusGroupsBuilder.Build(canvas, built);
         canvas.SceneObject.AddComponent<PlayInterfaceHolder>().Interface = built;
         return built;
     }
