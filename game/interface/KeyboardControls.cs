@@ -19,7 +19,7 @@ namespace _Zandrel.Scripts.UI;
 /// Off the field (the menu, a panel) Tab and the arrows move the focus between the topmost panel's buttons
 /// (Shift+Tab back), and Enter or Space presses the focused one, at first the panel's main button (PLAY on the menu).
 /// </summary>
-public sealed class KeyboardControls : ScriptBehaviour
+public sealed partial class KeyboardControls : ScriptBehaviour
 {
     /// <summary>A panel counts as shown for Esc once it has popped in this far (so an Esc never hits a panel the player cannot see yet).</summary>
     public const float ShownScale = 0.5f;
@@ -28,6 +28,7 @@ public sealed class KeyboardControls : ScriptBehaviour
     public ControlManager launcher = null!;
     public SettingsMenu settings = null!;
     public Button gameSettingsButton = null!;
+    public Button menuSettingsButton = null!;
     public Button settingsCloseButton = null!;
     public BoosterButton lifeButton = null!;
     public BoosterButton bombButton = null!;

@@ -67,6 +67,7 @@ public static class PlayInterfaceBuilder
         // Until the first launch on this device, the hint over the field on the play screen.
         var hint = AimHintBuilder.Build(game.Screen.Transform);
         var keys = KeyboardControlsOf(managers.SceneObject, launcher, settings, game, settingsPanel, boosterManager, boosterPanels, scorePanel, lose.Panel);
+        keys.menuSettingsButton = menu.Settings;
 
         // Life first and bomb second: the reward draw picks the second one time in four.
         boosterManager.boosters = [game.Life, game.Bomb];

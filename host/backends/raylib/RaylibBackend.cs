@@ -170,6 +170,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
             keys[code] = true;
             keysPressedSinceFrame[code] = false;
         }
+        ReadPad();
         Input.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
         // With a mouse, raylib reports the held mouse as touch 0; only extra points are real touches.
