@@ -59,7 +59,7 @@ public sealed partial class KeyboardControls
             InterfaceFocus.MoveFocus(MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y)));
         }
         else if (lean < StickDeadZone) stickFlicked = false;
-        if (Input.PadButtonPressedThisFrame(PadButton.A)) Launch();
+        if (Input.PadButtonPressedThisFrame(PadButton.A)) Confirm();
     }
 
     /// <summary>B or Start: Esc's way out of whatever is on top; on the menu with nothing open, the settings.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Host;
+using Host.Storage;
 using Host.Packages.Ads;
 using Host.Packages.Debugging;
 using Host.UI;
@@ -11,7 +12,8 @@ namespace _Zandrel.Scripts.UI;
 
 /// <summary>
 /// The desktop's keys beside the mouse, through the input manager's key actions. In play ←/→ and A/D turn
-/// the launcher, Space or Enter launches, 1 and 2 choose the life and bomb boosters: the launcher and the
+/// the launcher, Space or Enter launches, 1 and 2 choose the life and bomb boosters (A, D, Space, 1 and 2 are
+/// the player's to change in the settings, see <see cref="PlayKeys"/>): the launcher and the
 /// booster buttons take them exactly as they take the pointer, and none of them acts while a panel or an ad
 /// covers the field. Esc closes what lies on top (an ad, the settings, a booster panel, the new-cube panel,
 /// the lose panel) by pressing that panel's own way out; in play with nothing open it opens the settings,
@@ -52,6 +54,8 @@ public sealed partial class KeyboardControls : ScriptBehaviour
     private Action focusUp = null!;
     private Action focusDown = null!;
     private Action focusNext = null!;
+    private Action confirm = null!;
+    private readonly KeyCode[] boundKeys = new KeyCode[PlayKeys.Count];
     private bool subscribed;
 
     protected override void Awake()
@@ -69,6 +73,8 @@ public sealed partial class KeyboardControls : ScriptBehaviour
         focusUp = () => MoveFocus(new Vector2(0f, -1f));
         focusDown = () => MoveFocus(new Vector2(0f, 1f));
         focusNext = CycleFocus;
+        confirm = Confirm;
+        ControlManager.AimSensitivity = WindowSettings.AimSensitivity;
     }
 
     protected override void OnEnable() => Subscribe(true);
@@ -95,21 +101,28 @@ public sealed partial class KeyboardControls : ScriptBehaviour
         if (PlayKeysAllowed) launcher.TurnByKey(1f);
     }
 
-    /// <summary>Space or Enter: launches in play, else presses the focused button of the topmost panel or the menu.</summary>
+    /// <summary>The launch key (Space unless the player chose another): in play only.</summary>
     private void Launch()
     {
         if (PlayKeysAllowed) launcher.LaunchByKey();
-        else if (InterfaceKeysAllowed && InterfaceFocus.Focused is { } focused && PoppedIn(focused.Transform)) InterfaceFocus.Confirm();
     }
 
+    /// <summary>Space or Enter off the field: presses the focused button of the topmost panel or the menu.</summary>
+    private void Confirm()
+    {
+        if (InterfaceKeysAllowed && InterfaceFocus.Focused is { } focused && PoppedIn(focused.Transform)) InterfaceFocus.Confirm();
+    }
+
+    /// <summary>Enter: launches in play, presses the focused button elsewhere; with Alt, full screen.</summary>
     private void Enter()
     {
         if (Input.KeyHeld(KeyCode.LeftAlt) || Input.KeyHeld(KeyCode.RightAlt)) ToggleFullScreen();
-        else Launch();
+        else if (PlayKeysAllowed) Launch();
+        else Confirm();
     }
 
-    /// <summary>Off the field with no ad or console on top: the keys walk the interface.</summary>
-    private bool InterfaceKeysAllowed => !PlayKeysAllowed && AdMediation.CurrentAd is null && !DeveloperConsole.IsOpen;
+    /// <summary>Off the field with no ad or console on top, and the settings not waiting for a key to choose: the keys walk the interface.</summary>
+    private bool InterfaceKeysAllowed => !PlayKeysAllowed && AdMediation.CurrentAd is null && !DeveloperConsole.IsOpen && !settings.TakesKeys;
 
     private void MoveFocus(Vector2 direction)
     {
@@ -136,7 +149,7 @@ public sealed partial class KeyboardControls : ScriptBehaviour
     /// <summary>Esc: the topmost thing's own way out, or the settings in play.</summary>
     private void Escape()
     {
-        if (DeveloperConsole.IsOpen) return;
+        if (DeveloperConsole.IsOpen || settings.TakesKeys) return;
         if (AdMediation.CurrentAd is { } ad)
         {
             // A rewarded ad closed early forfeits its reward: a stray Esc must not cost the player it, so it
@@ -197,16 +210,21 @@ public sealed partial class KeyboardControls : ScriptBehaviour
     {
         if (on == subscribed) return;
         subscribed = on;
+        // The keys the player may choose, as they were when subscribed, so the same ones are let go of.
+        if (on)
+            for (int i = 0; i < boundKeys.Length; i++) boundKeys[i] = PlayKeys.KeyOf((PlayAction)i);
+        Key(on, KeyEventType.KeyHold, boundKeys[(int)PlayAction.AimLeft], turnLeft);
+        Key(on, KeyEventType.KeyHold, boundKeys[(int)PlayAction.AimRight], turnRight);
+        Key(on, KeyEventType.KeyDown, boundKeys[(int)PlayAction.Launch], launch);
+        Key(on, KeyEventType.KeyDown, boundKeys[(int)PlayAction.Life], chooseLife);
+        Key(on, KeyEventType.KeyDown, boundKeys[(int)PlayAction.Bomb], chooseBomb);
+        // The fixed keys beside them, and the interface's own.
         Key(on, KeyEventType.KeyHold, KeyCode.LeftArrow, turnLeft);
-        Key(on, KeyEventType.KeyHold, KeyCode.A, turnLeft);
         Key(on, KeyEventType.KeyHold, KeyCode.RightArrow, turnRight);
-        Key(on, KeyEventType.KeyHold, KeyCode.D, turnRight);
-        Key(on, KeyEventType.KeyDown, KeyCode.Space, launch);
         Key(on, KeyEventType.KeyDown, KeyCode.Return, enter);
         Key(on, KeyEventType.KeyDown, KeyCode.KeypadEnter, enter);
-        Key(on, KeyEventType.KeyDown, KeyCode.Alpha1, chooseLife);
+        Key(on, KeyEventType.KeyDown, KeyCode.Space, confirm);
         Key(on, KeyEventType.KeyDown, KeyCode.Keypad1, chooseLife);
-        Key(on, KeyEventType.KeyDown, KeyCode.Alpha2, chooseBomb);
         Key(on, KeyEventType.KeyDown, KeyCode.Keypad2, chooseBomb);
         Key(on, KeyEventType.KeyDown, KeyCode.Escape, escape);
         Key(on, KeyEventType.KeyDown, KeyCode.F11, toggleFullScreen);
@@ -215,6 +233,14 @@ public sealed partial class KeyboardControls : ScriptBehaviour
         Key(on, KeyEventType.KeyDown, KeyCode.UpArrow, focusUp);
         Key(on, KeyEventType.KeyDown, KeyCode.DownArrow, focusDown);
         Key(on, KeyEventType.KeyDown, KeyCode.Tab, focusNext);
+    }
+
+    /// <summary>Takes up the keys the player chose in the settings.</summary>
+    public void ReloadKeys()
+    {
+        if (!subscribed) return;
+        Subscribe(false);
+        Subscribe(true);
     }
 
     private static void Key(bool on, KeyEventType type, KeyCode key, Action action)

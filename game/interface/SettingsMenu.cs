@@ -85,12 +85,14 @@ public sealed partial class SettingsMenu : ScriptBehaviour
         int steps = VolumeToSteps(AudioManager.Volume);
         volumeSlider?.SetValueWithoutNotify(steps);
         ShowVolume(steps);
+        ShowControls();
         Pause(true);
         settingsPanel.SetActive(true);
     }
 
     public void CloseSettingsMenu()
     {
+        waitingFor = null;
         Pause(false);
         settingsPanel.SetActive(false);
         GameSounds.Play(SoundCue.PanelClose);

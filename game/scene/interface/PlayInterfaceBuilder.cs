@@ -68,6 +68,7 @@ public static class PlayInterfaceBuilder
         var hint = AimHintBuilder.Build(game.Screen.Transform);
         var keys = KeyboardControlsOf(managers.SceneObject, launcher, settings, game, settingsPanel, boosterManager, boosterPanels, scorePanel, lose.Panel);
         keys.menuSettingsButton = menu.Settings;
+        settings.keyboardControls = keys;
 
         // Life first and bomb second: the reward draw picks the second one time in four.
         boosterManager.boosters = [game.Life, game.Bomb];

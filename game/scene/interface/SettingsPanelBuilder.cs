@@ -7,8 +7,9 @@ using _Zandrel.Scripts.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// The settings panel: the sound switch and the volume, the vibration switch, the graphics choice, the keys, the
-/// developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
+/// The settings panel: the sound switch and the volume, the vibration switch, the graphics choice, the aim's
+/// sensitivity, the play keys (each a button that takes the next key pressed) with the fixed keys and the pad
+/// listed below them, the developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
 /// opened.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -20,24 +21,35 @@ internal static class SettingsPanelBuilder
         Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff,
         Button Close, DebugOptions? Debug);
 
-    /// <summary>The keys as the panel lists them: what to press, and what it does.</summary>
+    /// <summary>The fixed keys and the pad, as the panel lists them under the play keys: what to press, and what it does.</summary>
     public static readonly (string Keys, string Action)[] KeyRows =
     [
-        ("\u2190 \u2192  or  A D", "aim"),
-        ("Space  or  Enter", "launch"),
-        ("1  or  2", "life or bomb"),
+        ("\u2190 \u2192   Enter", "aim, launch"),
+        ("Tab  or  arrows", "move between buttons"),
+        ("Enter  or  Space", "press the framed button"),
         ("Esc", "settings, back"),
         ("F11  or  Alt+Enter", "full screen"),
+        ("pad: stick  or  d-pad", "aim, move the frame"),
+        ("pad: A   X Y   B", "launch, boosters, back"),
     ];
 
     private const float RowHeight = 100f;
     private const float KeyRowHeight = 46f;
+    private const float ChosenKeyRowHeight = 66f;
     private const float DebugHeight = 200f;
+    private const float KeysTop = -760f;
+    private const float BottomSpace = 175f;
+
+    /// <summary>Where the fixed keys' list begins, under the play keys' buttons.</summary>
+    private static float FixedKeysTop => KeysTop - 50f - PlayKeys.Count * ChosenKeyRowHeight - 10f;
+
+    private static float BodyHeight(bool developerMode) =>
+        -FixedKeysTop + KeyRows.Length * KeyRowHeight + BottomSpace + (developerMode ? DebugHeight : 0f);
 
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, developerMode ? 1070f + DebugHeight : 1070f));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, BodyHeight(developerMode)));
         var b = body.Transform;
         var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
@@ -60,10 +72,13 @@ internal static class SettingsPanelBuilder
 
         GraphicsRow(b, menu, -560f);
 
-        KeyList(b, -650f);
+        AimRow(b, menu, -670f);
+
+        ChosenKeys(b, menu, KeysTop);
+        KeyList(b, FixedKeysTop);
 
         DebugOptions? debug = null;
-        if (developerMode) debug = DebugRow(b, -1020f);
+        if (developerMode) debug = DebugRow(b, FixedKeysTop - KeyRows.Length * KeyRowHeight - 20f);
 
         var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(420f, 120f), new Vector2(0f, 85f), 60f);
         close.OnClick.AddListener(menu.CloseSettingsMenu);
@@ -113,6 +128,43 @@ internal static class SettingsPanelBuilder
         menu.graphicsCaption = button.GetComponentInChildren<Label>();
     }
 
+    /// <summary>"AIM" and a slider of the sensitivity, 0.5× to 2×, with its value.</summary>
+    private static void AimRow(Transform body, SettingsMenu menu, float y)
+    {
+        var row = Row("Aim Row", body, y);
+        Caption(row, "AIM");
+        var slider = InterfaceFactory.CreateSlider("Aim Slider", row, 0f, SettingsMenu.AimSteps, SettingsMenu.AimToSteps(1f));
+        slider.WholeNumbers = true;
+        slider.Colors = InterfaceStyle.ButtonColors;
+        slider.AnchoredTransform.Place(new Vector2(0f, 0.5f), new Vector2(330f, 80f), new Vector2(430f, 0f), new Vector2(0.5f));
+        var value = InterfaceStyle.Label("Value", row, "1.00\u00d7", 44f, new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-80f, 0f));
+        slider.OnValueChanged.AddListener(menu.OnAimChanged);
+        menu.aimSlider = slider;
+        menu.aimText = value;
+    }
+
+    /// <summary>"KEYS" and one line per play action: what it does, and a button with its key that takes the next key pressed.</summary>
+    private static void ChosenKeys(Transform body, SettingsMenu menu, float top)
+    {
+        InterfaceStyle.Label("Keys Title", body, "KEYS  (press one to change it)", 40f, new Vector2(0.5f, 1f), new Vector2(800f, 50f), new Vector2(0f, top), InterfaceStyle.SoftText);
+        var captions = new Label[PlayKeys.Count];
+        for (int i = 0; i < PlayKeys.Count; i++)
+        {
+            float y = top - 50f - ChosenKeyRowHeight * 0.5f - i * ChosenKeyRowHeight;
+            var what = InterfaceStyle.Label("Action " + (i + 1), body, PlayKeys.Captions[i], 40f, new Vector2(0.5f, 1f), new Vector2(360f, ChosenKeyRowHeight), new Vector2(-170f, y));
+            what.Alignment = TextAlign.MiddleRight;
+            what.Wrap = false;
+            var action = (PlayAction)i;
+            var button = InterfaceStyle.Button("Key Button " + (i + 1), body, "", InterfaceStyle.Slate, new Vector2(0.5f, 1f), new Vector2(300f, ChosenKeyRowHeight - 10f), new Vector2(180f, y), 38f);
+            var caption = InterfaceStyle.Label("Text", button.Transform, PlayKeys.NameOf(PlayKeys.KeyOf(action)), 38f, new Vector2(0.5f), new Vector2(290f, ChosenKeyRowHeight - 10f), new Vector2(0f, 2f), InterfaceStyle.Gold);
+            caption.RaycastTarget = false;
+            caption.Wrap = false;
+            button.OnClick.AddListener(() => menu.ChooseKeyFor(action));
+            captions[i] = caption;
+        }
+        menu.keyCaptions = captions;
+    }
+
     private static SceneObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)
     {
         var look = InterfaceFactory.CreateImage(name, track, color, 44f);
@@ -125,13 +177,12 @@ internal static class SettingsPanelBuilder
         return look.SceneObject;
     }
 
-    /// <summary>"KEYS" and one line per key: the keys in gold on the left of the middle, what they do on the right.</summary>
+    /// <summary>One line per fixed key: the keys in gold on the left of the middle, what they do on the right.</summary>
     private static void KeyList(Transform body, float top)
     {
-        InterfaceStyle.Label("Keys Title", body, "KEYS", 40f, new Vector2(0.5f, 1f), new Vector2(800f, 50f), new Vector2(0f, top), InterfaceStyle.SoftText);
         for (int i = 0; i < KeyRows.Length; i++)
         {
-            float y = top - 50f - i * KeyRowHeight;
+            float y = top - i * KeyRowHeight;
             var keys = InterfaceStyle.Label("Keys " + (i + 1), body, KeyRows[i].Keys, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(-215f, y), InterfaceStyle.Gold);
             keys.Alignment = TextAlign.MiddleRight;
             keys.Wrap = false;
