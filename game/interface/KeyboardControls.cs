@@ -20,6 +20,7 @@ namespace _Zandrel.Scripts.UI;
 /// which pause; on the menu with nothing open it does nothing. F11 and Alt+Enter switch full screen anywhere.
 /// Off the field (the menu, a panel) Tab and the arrows move the focus between the topmost panel's buttons
 /// (Shift+Tab back), and Enter or Space presses the focused one, at first the panel's main button (PLAY on the menu).
+/// In play Tab frames the play screen's buttons and Enter presses the framed one, until the next aim.
 /// </summary>
 public sealed partial class KeyboardControls : ScriptBehaviour
 {
@@ -91,14 +92,16 @@ public sealed partial class KeyboardControls : ScriptBehaviour
         || boosterManager.getBoosterPanel.SceneObject.ActiveSelf
         || boosterManager.claimedBoosterPanel.SceneObject.ActiveSelf;
 
-    private void TurnLeft()
-    {
-        if (PlayKeysAllowed) launcher.TurnByKey(-1f);
-    }
+    private void TurnLeft() => TurnByKey(-1f);
 
-    private void TurnRight()
+    private void TurnRight() => TurnByKey(1f);
+
+    private void TurnByKey(float direction)
     {
-        if (PlayKeysAllowed) launcher.TurnByKey(1f);
+        if (!PlayKeysAllowed) return;
+        // Aiming again: Enter is the launch key again, not the framed button's.
+        InterfaceFocus.HideFocus();
+        launcher.TurnByKey(direction);
     }
 
     /// <summary>The launch key (Space unless the player chose another): in play only.</summary>
@@ -113,10 +116,14 @@ public sealed partial class KeyboardControls : ScriptBehaviour
         if (InterfaceKeysAllowed && InterfaceFocus.Focused is { } focused && PoppedIn(focused.Transform)) InterfaceFocus.Confirm();
     }
 
-    /// <summary>Enter: launches in play, presses the focused button elsewhere; with Alt, full screen.</summary>
+    /// <summary>
+    /// Enter: launches in play (unless Tab framed a button of the play screen: then it presses that), presses the
+    /// focused button elsewhere; with Alt, full screen.
+    /// </summary>
     private void Enter()
     {
         if (Input.KeyHeld(KeyCode.LeftAlt) || Input.KeyHeld(KeyCode.RightAlt)) ToggleFullScreen();
+        else if (PlayKeysAllowed && InterfaceFocus.ShowsFocus && InterfaceFocus.Focused is not null) InterfaceFocus.Confirm();
         else if (PlayKeysAllowed) Launch();
         else Confirm();
     }
@@ -129,9 +136,10 @@ public sealed partial class KeyboardControls : ScriptBehaviour
         if (InterfaceKeysAllowed) InterfaceFocus.MoveFocus(direction);
     }
 
+    /// <summary>Tab: the next button of the topmost panel, the menu, or in play the play screen's.</summary>
     private void CycleFocus()
     {
-        if (InterfaceKeysAllowed) InterfaceFocus.CycleFocus(Input.KeyHeld(KeyCode.LeftShift) || Input.KeyHeld(KeyCode.RightShift));
+        if (InterfaceKeysAllowed || PlayKeysAllowed) InterfaceFocus.CycleFocus(Input.KeyHeld(KeyCode.LeftShift) || Input.KeyHeld(KeyCode.RightShift));
     }
 
     private void ChooseLife()

@@ -4,7 +4,7 @@ using Host.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// Makes the menu and every panel reachable by the keys: each gets a focus group with its main button (what
+/// Makes the menu, the play screen and every panel reachable by the keys: each gets a focus group with its main button (what
 /// Enter or Space presses at first), and one gold frame on the canvas shows the focused button. A panel's
 /// other buttons, and any added later, are found by the group itself.
 /// </summary>
@@ -15,6 +15,8 @@ internal static class FocusGroupsBuilder
     public static void Build(Canvas canvas, PlayInterface ui)
     {
         Group(ui.MenuScreen.SceneObject, ui.PlayButton);
+        // In play the arrows aim; Tab reaches the play screen's buttons (MENU, RESTART, SETTINGS, the boosters).
+        Group(ui.GameScreen.SceneObject, ui.GameSettingsButton);
         Group(ui.ScorePanel.SceneObject, ui.ScorePanelButton);
         Group(ui.BoosterPanels.Offer.SceneObject, ui.BoosterPanels.WatchAdButton);
         Group(ui.BoosterPanels.Granted.SceneObject, ui.BoosterPanels.GrantedOkButton);

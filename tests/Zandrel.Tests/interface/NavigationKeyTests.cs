@@ -23,8 +23,38 @@ public class NavigationKeyTests
         Assert.Same(scene.Ui.PlayButton, InterfaceFocus.Focused);
         scene.Host.Tap(key);
         Assert.Equal(GameState.Game, GameStateManager.CurrentState);
-        // In play the same key is the launcher's again: no panel is on top.
-        Assert.Null(InterfaceFocus.TopGroup);
+        // In play the same key is the launcher's again: the play screen's buttons are framed only after Tab.
+        Assert.Same(scene.Ui.GameScreen.SceneObject, InterfaceFocus.TopGroup!.SceneObject);
+        Assert.False(InterfaceFocus.ShowsFocus);
+    }
+
+    [Fact]
+    public void In_play_Tab_frames_the_play_screens_buttons_for_Enter_and_aiming_gives_Enter_back_to_the_launch()
+    {
+        using var scene = new PlaySceneFixture(returningPlayer: true);
+        var ui = scene.Ui;
+        scene.Play();
+        scene.Host.Tap(KeyCode.Tab);
+        Assert.True(InterfaceFocus.ShowsFocus);
+        for (int i = 0; i < 8 && InterfaceFocus.Focused != ui.RestartButton; i++) scene.Host.Tap(KeyCode.Tab);
+        Assert.Same(ui.RestartButton, InterfaceFocus.Focused);
+
+        // An aim hides the frame, and Enter launches again.
+        scene.Host.Hold(KeyCode.RightArrow, 5);
+        Assert.False(InterfaceFocus.ShowsFocus);
+        scene.Host.Tap(KeyCode.Return);
+        Assert.Equal(1, _Zandrel.Scripts.Game.GameCounters.Launches);
+
+        scene.WaitForNextCube();
+        scene.Host.StepUntil(() => ui.RestartButton.Interactable, 120);
+        scene.Host.Tap(KeyCode.Tab);
+        for (int i = 0; i < 8 && InterfaceFocus.Focused != ui.RestartButton; i++) scene.Host.Tap(KeyCode.Tab);
+        Assert.Same(ui.RestartButton, InterfaceFocus.Focused);
+        int restarts = 0;
+        ui.RestartButton.OnClick.AddListener(() => restarts++);
+        scene.Host.Tap(KeyCode.Return);
+        Assert.Equal(1, restarts);
+        Assert.Equal(1, _Zandrel.Scripts.Game.GameCounters.Launches);
     }
 
     [Fact]
