@@ -166,6 +166,11 @@ public sealed partial class KeyboardControls : ScriptBehaviour
             ad.Close();
             return;
         }
+        if (settings.keysPanel is { ActiveSelf: true })
+        {
+            settings.keysBackButton?.Press();
+            return;
+        }
         if (settings.settingsPanel.ActiveSelf)
         {
             settingsCloseButton.Press();

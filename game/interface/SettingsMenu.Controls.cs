@@ -1,6 +1,7 @@
 using Host;
 using Host.Storage;
 using Host.UI;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 
 namespace _Zandrel.Scripts.UI;
@@ -25,6 +26,15 @@ public sealed partial class SettingsMenu
 
     /// <summary>One button per play action, in the order of <see cref="PlayAction"/>, showing its key (optional).</summary>
     public Label[] keyCaptions = [];
+
+    /// <summary>The keys panel, over the settings (set in the scene).</summary>
+    public SceneObject? keysPanel;
+
+    /// <summary>The settings' button to the keys panel (set in the scene).</summary>
+    public Button? keysButton;
+
+    /// <summary>The keys panel's way back (set in the scene).</summary>
+    public Button? keysBackButton;
 
     /// <summary>Told when a key was chosen, so it takes the new keys at once (set in the scene).</summary>
     public KeyboardControls? keyboardControls;
@@ -51,6 +61,20 @@ public sealed partial class SettingsMenu
         ControlManager.AimSensitivity = sensitivity;
         WindowSettings.AimSensitivity = sensitivity;
         ShowAim(AimToSteps(sensitivity));
+    }
+
+    public void OpenKeysPanel()
+    {
+        waitingFor = null;
+        ShowKeys();
+        keysPanel?.SetActive(true);
+    }
+
+    public void CloseKeysPanel()
+    {
+        waitingFor = null;
+        keysPanel?.SetActive(false);
+        GameSounds.Play(SoundCue.PanelClose);
     }
 
     /// <summary>A key's button: wait for the key to give this action.</summary>
@@ -86,7 +110,7 @@ public sealed partial class SettingsMenu
         if (waitingFor is not { } action) return;
         // Not the key (or the pad button) that pressed the button itself.
         if (Time.FrameCount == waitStartFrame) return;
-        if (!settingsPanel.ActiveSelf || Input.KeyPressedThisFrame(KeyCode.Escape) || Input.PadButtonPressedThisFrame(PadButton.B))
+        if (keysPanel is not { ActiveSelf: true } || Input.KeyPressedThisFrame(KeyCode.Escape) || Input.PadButtonPressedThisFrame(PadButton.B))
         {
             EndWait();
             return;

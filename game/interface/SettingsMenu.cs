@@ -93,6 +93,7 @@ public sealed partial class SettingsMenu : ScriptBehaviour
     public void CloseSettingsMenu()
     {
         waitingFor = null;
+        keysPanel?.SetActive(false);
         Pause(false);
         settingsPanel.SetActive(false);
         GameSounds.Play(SoundCue.PanelClose);

@@ -22,6 +22,7 @@ internal static class FocusGroupsBuilder
         Group(ui.BoosterPanels.Granted.SceneObject, ui.BoosterPanels.GrantedOkButton);
         Group(ui.BoosterPanels.Claimed.SceneObject, ui.BoosterPanels.ClaimedOkButton);
         Group(ui.SettingsMenu.settingsPanel, ui.SettingsCloseButton);
+        Group(ui.SettingsMenu.keysPanel!, ui.SettingsMenu.keysBackButton);
         // The lose panel's first usable button leads on (with or without its ad, whichever is shown).
         Group(ui.LosePanel.SceneObject, null);
 

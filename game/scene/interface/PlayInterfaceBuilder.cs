@@ -52,6 +52,7 @@ public static class PlayInterfaceBuilder
         var (scorePanel, scoreButton) = ScorePanelBuilder.Build(panels);
         var boosterPanels = BoosterPanelsBuilder.Build(panels, boosterManager, developerMode);
         var settingsPanel = SettingsPanelBuilder.Build(panels, settings, developerMode);
+        (settings.keysPanel, settings.keysBackButton) = KeysPanelBuilder.Build(panels, settings);
 
         settings.settingsPanel = settingsPanel.Panel;
         settings.vibroOnOverlay = settingsPanel.VibroOn;

@@ -8,8 +8,7 @@ namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
 /// The settings panel: the sound switch and the volume, the vibration switch, the graphics choice, the aim's
-/// sensitivity, the play keys (each a button that takes the next key pressed) with the fixed keys and the pad
-/// listed below them, the developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
+/// sensitivity, a button to the keys panel, the developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
 /// opened.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -21,35 +20,13 @@ internal static class SettingsPanelBuilder
         Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff,
         Button Close, DebugOptions? Debug);
 
-    /// <summary>The fixed keys and the pad, as the panel lists them under the play keys: what to press, and what it does.</summary>
-    public static readonly (string Keys, string Action)[] KeyRows =
-    [
-        ("\u2190 \u2192   Enter", "aim, launch"),
-        ("Tab  or  arrows", "move between buttons"),
-        ("Enter  or  Space", "press the framed button"),
-        ("Esc", "settings, back"),
-        ("F11  or  Alt+Enter", "full screen"),
-        ("pad: stick  or  d-pad", "aim, move the frame"),
-        ("pad: A   X Y   B", "launch, boosters, back"),
-    ];
-
     private const float RowHeight = 100f;
-    private const float KeyRowHeight = 46f;
-    private const float ChosenKeyRowHeight = 66f;
     private const float DebugHeight = 200f;
-    private const float KeysTop = -760f;
-    private const float BottomSpace = 175f;
-
-    /// <summary>Where the fixed keys' list begins, under the play keys' buttons.</summary>
-    private static float FixedKeysTop => KeysTop - 50f - PlayKeys.Count * ChosenKeyRowHeight - 10f;
-
-    private static float BodyHeight(bool developerMode) =>
-        -FixedKeysTop + KeyRows.Length * KeyRowHeight + BottomSpace + (developerMode ? DebugHeight : 0f);
 
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
     {
         var root = ScreenBuilder.PanelRoot("Settings Panel", parent);
-        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, BodyHeight(developerMode)));
+        var body = InterfaceStyle.PanelBody("Body", root, new Vector2(900f, developerMode ? 1070f + DebugHeight : 1070f));
         var b = body.Transform;
         var pop = root.SceneObject.AddComponent<PanelAnimation>();
         pop.panelTransform = b;
@@ -74,11 +51,11 @@ internal static class SettingsPanelBuilder
 
         AimRow(b, menu, -670f);
 
-        ChosenKeys(b, menu, KeysTop);
-        KeyList(b, FixedKeysTop);
+        KeysRow(b, menu, -780f);
+        InterfaceStyle.Label("Keys Note", b, "Tab, arrows and Enter reach every button", 38f, new Vector2(0.5f, 1f), new Vector2(820f, 50f), new Vector2(0f, -870f), InterfaceStyle.SoftText);
 
         DebugOptions? debug = null;
-        if (developerMode) debug = DebugRow(b, FixedKeysTop - KeyRows.Length * KeyRowHeight - 20f);
+        if (developerMode) debug = DebugRow(b, -1020f);
 
         var close = InterfaceStyle.Button("Close Button", b, "CLOSE", InterfaceStyle.Green, new Vector2(0.5f, 0f), new Vector2(420f, 120f), new Vector2(0f, 85f), 60f);
         close.OnClick.AddListener(menu.CloseSettingsMenu);
@@ -143,26 +120,14 @@ internal static class SettingsPanelBuilder
         menu.aimText = value;
     }
 
-    /// <summary>"KEYS" and one line per play action: what it does, and a button with its key that takes the next key pressed.</summary>
-    private static void ChosenKeys(Transform body, SettingsMenu menu, float top)
+    /// <summary>"KEYS" and a button that opens the keys panel, where the play keys are chosen.</summary>
+    private static void KeysRow(Transform body, SettingsMenu menu, float y)
     {
-        InterfaceStyle.Label("Keys Title", body, "KEYS  (press one to change it)", 40f, new Vector2(0.5f, 1f), new Vector2(800f, 50f), new Vector2(0f, top), InterfaceStyle.SoftText);
-        var captions = new Label[PlayKeys.Count];
-        for (int i = 0; i < PlayKeys.Count; i++)
-        {
-            float y = top - 50f - ChosenKeyRowHeight * 0.5f - i * ChosenKeyRowHeight;
-            var what = InterfaceStyle.Label("Action " + (i + 1), body, PlayKeys.Captions[i], 40f, new Vector2(0.5f, 1f), new Vector2(360f, ChosenKeyRowHeight), new Vector2(-170f, y));
-            what.Alignment = TextAlign.MiddleRight;
-            what.Wrap = false;
-            var action = (PlayAction)i;
-            var button = InterfaceStyle.Button("Key Button " + (i + 1), body, "", InterfaceStyle.Slate, new Vector2(0.5f, 1f), new Vector2(300f, ChosenKeyRowHeight - 10f), new Vector2(180f, y), 38f);
-            var caption = InterfaceStyle.Label("Text", button.Transform, PlayKeys.NameOf(PlayKeys.KeyOf(action)), 38f, new Vector2(0.5f), new Vector2(290f, ChosenKeyRowHeight - 10f), new Vector2(0f, 2f), InterfaceStyle.Gold);
-            caption.RaycastTarget = false;
-            caption.Wrap = false;
-            button.OnClick.AddListener(() => menu.ChooseKeyFor(action));
-            captions[i] = caption;
-        }
-        menu.keyCaptions = captions;
+        var row = Row("Keys Row", body, y);
+        Caption(row, "KEYS");
+        var button = InterfaceStyle.Button("Keys Button", row, "CHANGE", InterfaceStyle.Blue, new Vector2(1f, 0.5f), new Vector2(260f, 84f), new Vector2(-170f, 0f), 42f);
+        button.OnClick.AddListener(menu.OpenKeysPanel);
+        menu.keysButton = button;
     }
 
     private static SceneObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)
@@ -175,21 +140,6 @@ internal static class SettingsPanelBuilder
         var label = InterfaceStyle.Label("Text", look.Transform, word, 40f, new Vector2(knobRight ? 0f : 1f, 0.5f), new Vector2(120f, 72f), new Vector2(knobRight ? 70f : -70f, 2f));
         label.RaycastTarget = false;
         return look.SceneObject;
-    }
-
-    /// <summary>One line per fixed key: the keys in gold on the left of the middle, what they do on the right.</summary>
-    private static void KeyList(Transform body, float top)
-    {
-        for (int i = 0; i < KeyRows.Length; i++)
-        {
-            float y = top - i * KeyRowHeight;
-            var keys = InterfaceStyle.Label("Keys " + (i + 1), body, KeyRows[i].Keys, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(-215f, y), InterfaceStyle.Gold);
-            keys.Alignment = TextAlign.MiddleRight;
-            keys.Wrap = false;
-            var action = InterfaceStyle.Label("Action " + (i + 1), body, KeyRows[i].Action, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(215f, y));
-            action.Alignment = TextAlign.MiddleLeft;
-            action.Wrap = false;
-        }
     }
 
     private static DebugOptions DebugRow(Transform body, float y)

@@ -22,6 +22,14 @@ public class ControlSettingsTests
         game.Host.StepSeconds(0.5f);
     }
 
+    private static void OpenKeys(PlayHost game)
+    {
+        OpenSettings(game);
+        game.ClickOn(PlayHost.Ui.SettingsMenu.keysButton!);
+        game.Host.StepSeconds(0.5f);
+        Assert.True(PlayHost.Ui.SettingsMenu.keysPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void A_chosen_launch_key_launches_in_place_of_Space_and_is_kept_for_the_next_run()
     {
@@ -29,7 +37,7 @@ public class ControlSettingsTests
         using (var game = new PlayHost(openingCubes: false, dataFolder: folder))
         {
             game.WaitForLauncher();
-            OpenSettings(game);
+            OpenKeys(game);
             game.ClickOn(KeyButton(PlayAction.Launch));
             Assert.Equal(SettingsMenu.WaitingCaption, KeyCaption(PlayAction.Launch));
             // A key the interface keeps is passed over; the wait goes on.
@@ -38,6 +46,10 @@ public class ControlSettingsTests
             game.Host.Tap(KeyCode.L);
             Assert.Equal("L", KeyCaption(PlayAction.Launch));
             Assert.Equal((int)KeyCode.L, WindowSettings.KeyFor("launch"));
+            // Esc: back to the settings, then out of them.
+            game.Host.Tap(KeyCode.Escape);
+            Assert.False(PlayHost.Ui.SettingsMenu.keysPanel!.ActiveSelf);
+            Assert.True(PlayHost.Ui.SettingsMenu.settingsPanel.ActiveSelf);
             game.Host.Tap(KeyCode.Escape);
             Assert.False(PlayHost.Ui.SettingsMenu.settingsPanel.ActiveSelf);
             game.Host.StepSeconds(0.2f);
@@ -60,11 +72,11 @@ public class ControlSettingsTests
     }
 
     [Fact]
-    public void Choosing_a_key_another_action_has_swaps_them_and_Esc_gives_up_without_closing_the_panel()
+    public void Choosing_a_key_another_action_has_swaps_them_and_Esc_gives_up_without_closing_the_keys_panel()
     {
         using var game = new PlayHost(openingCubes: false);
         game.WaitForLauncher();
-        OpenSettings(game);
+        OpenKeys(game);
 
         game.ClickOn(KeyButton(PlayAction.AimLeft));
         game.Host.Tap(KeyCode.D);
@@ -73,10 +85,13 @@ public class ControlSettingsTests
 
         game.ClickOn(KeyButton(PlayAction.Bomb));
         game.Host.Tap(KeyCode.Escape);
-        Assert.True(PlayHost.Ui.SettingsMenu.settingsPanel.ActiveSelf);
+        Assert.True(PlayHost.Ui.SettingsMenu.keysPanel!.ActiveSelf);
         Assert.Equal("2", KeyCaption(PlayAction.Bomb));
         Assert.Null(PlayHost.Ui.SettingsMenu.WaitingForKey);
 
+        // BACK (the keys panel's main button, under Enter) and the settings' CLOSE.
+        game.Host.Tap(KeyCode.Return);
+        Assert.False(PlayHost.Ui.SettingsMenu.keysPanel!.ActiveSelf);
         game.Host.Tap(KeyCode.Escape);
         game.Host.StepSeconds(0.2f);
         game.Host.Hold(KeyCode.D, 30);
