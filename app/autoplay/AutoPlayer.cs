@@ -265,7 +265,7 @@ internal sealed class AutoPlayer
             step = Step.Settle;
             return;
         }
-        float percent = Math.Clamp(error / (launcher.rotationSpeed * Time.DeltaTime), -MaximumDragStep, MaximumDragStep);
+        float percent = Math.Clamp(error / launcher.DegreesPerDragPercent, -MaximumDragStep, MaximumDragStep);
         pointer.X = Math.Clamp(pointer.X + percent / 100f * Screen.Width, 1f, Screen.Width - 1f);
     }
 

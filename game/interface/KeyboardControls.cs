@@ -1,4 +1,6 @@
+using System.Numerics;
 using Host;
+using Host.Storage;
 using Host.Packages.Ads;
 using Host.Packages.Debugging;
 using Host.UI;
@@ -10,13 +12,18 @@ namespace _Zandrel.Scripts.UI;
 
 /// <summary>
 /// The desktop's keys beside the mouse, through the input manager's key actions. In play ←/→ and A/D turn
-/// the launcher, Space or Enter launches, 1 and 2 choose the life and bomb boosters: the launcher and the
+/// the launcher, Space or Enter launches, 1 and 2 choose the life and bomb boosters (A, D, Space, 1 and 2 are
+/// the player's to change in the settings, see <see cref="PlayKeys"/>): the launcher and the
 /// booster buttons take them exactly as they take the pointer, and none of them acts while a panel or an ad
 /// covers the field. Esc closes what lies on top (an ad, the settings, a booster panel, the new-cube panel,
-/// the lose panel) by pressing that panel's own way out; in play it takes a chosen booster back, and with
-/// nothing chosen or open it opens the settings, which pause; on the menu with nothing open it does nothing. F11 and Alt+Enter switch full screen anywhere.
+/// the lose panel) by pressing that panel's own way out; in play it takes a chosen booster back, and with nothing
+/// chosen or open it opens the settings, which pause; on the menu with nothing open it does nothing. F11 and
+/// Alt+Enter switch full screen anywhere.
+/// Off the field (the menu, a panel) Tab and the arrows move the focus between the topmost panel's buttons
+/// (Shift+Tab back), and Enter or Space presses the focused one, at first the panel's main button (PLAY on the menu).
+/// In play Tab frames the play screen's buttons and Enter presses the framed one, until the next aim.
 /// </summary>
-public sealed class KeyboardControls : ScriptBehaviour
+public sealed partial class KeyboardControls : ScriptBehaviour
 {
     /// <summary>A panel counts as shown for Esc once it has popped in this far (so an Esc never hits a panel the player cannot see yet).</summary>
     public const float ShownScale = 0.5f;
@@ -25,6 +32,7 @@ public sealed class KeyboardControls : ScriptBehaviour
     public ControlManager launcher = null!;
     public SettingsMenu settings = null!;
     public Button gameSettingsButton = null!;
+    public Button menuSettingsButton = null!;
     public Button settingsCloseButton = null!;
     public BoosterButton lifeButton = null!;
     public BoosterButton bombButton = null!;
@@ -43,6 +51,13 @@ public sealed class KeyboardControls : ScriptBehaviour
     private Action chooseLife = null!;
     private Action chooseBomb = null!;
     private Action toggleFullScreen = null!;
+    private Action focusLeft = null!;
+    private Action focusRight = null!;
+    private Action focusUp = null!;
+    private Action focusDown = null!;
+    private Action focusNext = null!;
+    private Action confirm = null!;
+    private readonly KeyCode[] boundKeys = new KeyCode[PlayKeys.Count];
     private bool subscribed;
 
     protected override void Awake()
@@ -55,6 +70,13 @@ public sealed class KeyboardControls : ScriptBehaviour
         chooseLife = ChooseLife;
         chooseBomb = ChooseBomb;
         toggleFullScreen = ToggleFullScreen;
+        focusLeft = () => MoveFocus(new Vector2(-1f, 0f));
+        focusRight = () => MoveFocus(new Vector2(1f, 0f));
+        focusUp = () => MoveFocus(new Vector2(0f, -1f));
+        focusDown = () => MoveFocus(new Vector2(0f, 1f));
+        focusNext = CycleFocus;
+        confirm = Confirm;
+        ControlManager.AimSensitivity = WindowSettings.AimSensitivity;
     }
 
     protected override void OnEnable() => Subscribe(true);
@@ -71,25 +93,54 @@ public sealed class KeyboardControls : ScriptBehaviour
         || boosterManager.getBoosterPanel.SceneObject.ActiveSelf
         || boosterManager.claimedBoosterPanel.SceneObject.ActiveSelf;
 
-    private void TurnLeft()
+    private void TurnLeft() => TurnByKey(-1f);
+
+    private void TurnRight() => TurnByKey(1f);
+
+    private void TurnByKey(float direction)
     {
-        if (PlayKeysAllowed) launcher.TurnByKey(-1f);
+        if (!PlayKeysAllowed) return;
+        // Aiming again: Enter is the launch key again, not the framed button's.
+        InterfaceFocus.HideFocus();
+        launcher.TurnByKey(direction);
     }
 
-    private void TurnRight()
-    {
-        if (PlayKeysAllowed) launcher.TurnByKey(1f);
-    }
-
+    /// <summary>The launch key (Space unless the player chose another): in play only.</summary>
     private void Launch()
     {
         if (PlayKeysAllowed) launcher.LaunchByKey();
     }
 
+    /// <summary>Space or Enter off the field: presses the focused button of the topmost panel or the menu.</summary>
+    private void Confirm()
+    {
+        if (InterfaceKeysAllowed && InterfaceFocus.Focused is { } focused && PoppedIn(focused.Transform)) InterfaceFocus.Confirm();
+    }
+
+    /// <summary>
+    /// Enter: launches in play (unless Tab framed a button of the play screen: then it presses that), presses the
+    /// focused button elsewhere; with Alt, full screen.
+    /// </summary>
     private void Enter()
     {
         if (Input.KeyHeld(KeyCode.LeftAlt) || Input.KeyHeld(KeyCode.RightAlt)) ToggleFullScreen();
-        else Launch();
+        else if (PlayKeysAllowed && InterfaceFocus.ShowsFocus && InterfaceFocus.Focused is not null) InterfaceFocus.Confirm();
+        else if (PlayKeysAllowed) Launch();
+        else Confirm();
+    }
+
+    /// <summary>Off the field with no ad or console on top, and the settings not waiting for a key to choose: the keys walk the interface.</summary>
+    private bool InterfaceKeysAllowed => !PlayKeysAllowed && AdMediation.CurrentAd is null && !DeveloperConsole.IsOpen && !settings.TakesKeys;
+
+    private void MoveFocus(Vector2 direction)
+    {
+        if (InterfaceKeysAllowed) InterfaceFocus.MoveFocus(direction);
+    }
+
+    /// <summary>Tab: the next button of the topmost panel, the menu, or in play the play screen's.</summary>
+    private void CycleFocus()
+    {
+        if (InterfaceKeysAllowed || PlayKeysAllowed) InterfaceFocus.CycleFocus(Input.KeyHeld(KeyCode.LeftShift) || Input.KeyHeld(KeyCode.RightShift));
     }
 
     private void ChooseLife()
@@ -107,13 +158,18 @@ public sealed class KeyboardControls : ScriptBehaviour
     /// <summary>Esc: the topmost thing's own way out, or the settings in play.</summary>
     private void Escape()
     {
-        if (DeveloperConsole.IsOpen) return;
+        if (DeveloperConsole.IsOpen || settings.TakesKeys) return;
         if (AdMediation.CurrentAd is { } ad)
         {
             // A rewarded ad closed early forfeits its reward: a stray Esc must not cost the player it, so it
             // waits for the end. An interstitial closes once its skip time has passed (the ad itself refuses sooner).
             if (ad.Format == AdFormat.Rewarded && !ad.RewardGranted) return;
             ad.Close();
+            return;
+        }
+        if (settings.keysPanel is { ActiveSelf: true })
+        {
+            settings.keysBackButton?.Press();
             return;
         }
         if (settings.settingsPanel.ActiveSelf)
@@ -158,23 +214,49 @@ public sealed class KeyboardControls : ScriptBehaviour
 
     private static bool Shown(Transform body) => body.LocalScale.X >= ShownScale;
 
+    /// <summary>Whether a control has popped in this far, with every scale above it (a panel's body pops in around it).</summary>
+    private static bool PoppedIn(Transform control)
+    {
+        float scale = 1f;
+        for (var t = control; t is not null; t = t.Parent) scale *= t.LocalScale.X;
+        return scale >= ShownScale;
+    }
+
     private void Subscribe(bool on)
     {
         if (on == subscribed) return;
         subscribed = on;
+        // The keys the player may choose, as they were when subscribed, so the same ones are let go of.
+        if (on)
+            for (int i = 0; i < boundKeys.Length; i++) boundKeys[i] = PlayKeys.KeyOf((PlayAction)i);
+        Key(on, KeyEventType.KeyHold, boundKeys[(int)PlayAction.AimLeft], turnLeft);
+        Key(on, KeyEventType.KeyHold, boundKeys[(int)PlayAction.AimRight], turnRight);
+        Key(on, KeyEventType.KeyDown, boundKeys[(int)PlayAction.Launch], launch);
+        Key(on, KeyEventType.KeyDown, boundKeys[(int)PlayAction.Life], chooseLife);
+        Key(on, KeyEventType.KeyDown, boundKeys[(int)PlayAction.Bomb], chooseBomb);
+        // The fixed keys beside them, and the interface's own.
         Key(on, KeyEventType.KeyHold, KeyCode.LeftArrow, turnLeft);
-        Key(on, KeyEventType.KeyHold, KeyCode.A, turnLeft);
         Key(on, KeyEventType.KeyHold, KeyCode.RightArrow, turnRight);
-        Key(on, KeyEventType.KeyHold, KeyCode.D, turnRight);
-        Key(on, KeyEventType.KeyDown, KeyCode.Space, launch);
         Key(on, KeyEventType.KeyDown, KeyCode.Return, enter);
         Key(on, KeyEventType.KeyDown, KeyCode.KeypadEnter, enter);
-        Key(on, KeyEventType.KeyDown, KeyCode.Alpha1, chooseLife);
+        Key(on, KeyEventType.KeyDown, KeyCode.Space, confirm);
         Key(on, KeyEventType.KeyDown, KeyCode.Keypad1, chooseLife);
-        Key(on, KeyEventType.KeyDown, KeyCode.Alpha2, chooseBomb);
         Key(on, KeyEventType.KeyDown, KeyCode.Keypad2, chooseBomb);
         Key(on, KeyEventType.KeyDown, KeyCode.Escape, escape);
         Key(on, KeyEventType.KeyDown, KeyCode.F11, toggleFullScreen);
+        Key(on, KeyEventType.KeyDown, KeyCode.LeftArrow, focusLeft);
+        Key(on, KeyEventType.KeyDown, KeyCode.RightArrow, focusRight);
+        Key(on, KeyEventType.KeyDown, KeyCode.UpArrow, focusUp);
+        Key(on, KeyEventType.KeyDown, KeyCode.DownArrow, focusDown);
+        Key(on, KeyEventType.KeyDown, KeyCode.Tab, focusNext);
+    }
+
+    /// <summary>Takes up the keys the player chose in the settings.</summary>
+    public void ReloadKeys()
+    {
+        if (!subscribed) return;
+        Subscribe(false);
+        Subscribe(true);
     }
 
     private static void Key(bool on, KeyEventType type, KeyCode key, Action action)

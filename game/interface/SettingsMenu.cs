@@ -85,12 +85,15 @@ public sealed partial class SettingsMenu : ScriptBehaviour
         int steps = VolumeToSteps(AudioManager.Volume);
         volumeSlider?.SetValueWithoutNotify(steps);
         ShowVolume(steps);
+        ShowControls();
         Pause(true);
         settingsPanel.SetActive(true);
     }
 
     public void CloseSettingsMenu()
     {
+        waitingFor = null;
+        keysPanel?.SetActive(false);
         Pause(false);
         settingsPanel.SetActive(false);
         GameSounds.Play(SoundCue.PanelClose);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>
-/// Pointer, touch and key input of the current frame. Polled once at the start of every frame from the backend's
+/// Pointer, touch, key and game pad input of the current frame. Polled once at the start of every frame from the backend's
 /// <see cref="RawInputState"/> (the device, or a scripted source that writes the same state), so every query
 /// answers the same within a frame.
 /// <para>
@@ -31,6 +31,10 @@ public static class Input
     private static readonly List<Touch> touches = new(8);
     private static readonly List<RawTouch> rawTouches = new(8);
     private static readonly List<RawTouch> previousRawTouches = new(8);
+    private static readonly bool[] padButtons = new bool[RawInputState.PadButtonCount];
+    private static readonly bool[] previousPadButtons = new bool[RawInputState.PadButtonCount];
+    private static Vector2 leftStick;
+    private static bool padConnected;
     private static Vector2 pointer;
     private static Vector2 previousPointer;
     private static float scrollDelta;
@@ -80,6 +84,20 @@ public static class Input
     /// <summary>A key or mouse button went down this frame.</summary>
     public static bool AnyKeyPressedThisFrame => anyKeyPressed;
 
+    /// <summary>A game pad is plugged in.</summary>
+    public static bool PadConnected => padConnected;
+
+    public static bool PadButtonHeld(PadButton button) => padButtons[CheckPad(button)];
+
+    public static bool PadButtonPressedThisFrame(PadButton button)
+    {
+        int b = CheckPad(button);
+        return padButtons[b] && !previousPadButtons[b];
+    }
+
+    /// <summary>The pad's left stick, each axis −1 to 1, x to the right and y downward; (0, 0) without a pad.</summary>
+    public static Vector2 LeftStick => leftStick;
+
     public static int TouchCount => touches.Count;
 
     public static bool HasTouchScreen => true;
@@ -102,6 +120,7 @@ public static class Input
         var raw = Engine.Backend?.Input;
         Array.Copy(buttons, previousButtons, buttons.Length);
         Array.Copy(keys, previousKeys, keys.Length);
+        Array.Copy(padButtons, previousPadButtons, padButtons.Length);
         previousPointer = pointer;
         previousRawTouches.Clear();
         previousRawTouches.AddRange(rawTouches);
@@ -111,7 +130,10 @@ public static class Input
         {
             Array.Clear(buttons);
             Array.Clear(keys);
+            Array.Clear(padButtons);
             scrollDelta = 0f;
+            padConnected = false;
+            leftStick = Vector2.Zero;
         }
         else
         {
@@ -120,6 +142,18 @@ public static class Input
             Array.Copy(raw.Keys, keys, keys.Length);
             scrollDelta = raw.ScrollDelta;
             rawTouches.AddRange(raw.Touches);
+            padConnected = raw.PadConnected;
+            if (padConnected)
+            {
+                Array.Copy(raw.PadButtons, padButtons, padButtons.Length);
+                leftStick = Vector2.Clamp(raw.LeftStick, -Vector2.One, Vector2.One);
+                if (!float.IsFinite(leftStick.X) || !float.IsFinite(leftStick.Y)) leftStick = Vector2.Zero;
+            }
+            else
+            {
+                Array.Clear(padButtons);
+                leftStick = Vector2.Zero;
+            }
         }
 
         anyKey = anyKeyPressed = false;
@@ -191,6 +225,12 @@ public static class Input
 
     private static bool IsValid(KeyCode key) => key > KeyCode.None && (int)key < RawInputState.KeyCount;
 
+    private static int CheckPad(PadButton button)
+    {
+        if ((uint)button >= (uint)RawInputState.PadButtonCount) throw new ArgumentOutOfRangeException(nameof(button), $"Pad button {button} does not exist.");
+        return (int)button;
+    }
+
     private static int CheckButton(int button)
     {
         if ((uint)button >= 3u) throw new ArgumentOutOfRangeException(nameof(button), $"Mouse button {button} does not exist; use 0 (primary), 1 (secondary) or 2 (middle).");
@@ -203,6 +243,10 @@ public static class Input
         Array.Clear(previousButtons);
         Array.Clear(keys);
         Array.Clear(previousKeys);
+        Array.Clear(padButtons);
+        Array.Clear(previousPadButtons);
+        padConnected = false;
+        leftStick = Vector2.Zero;
         touches.Clear();
         rawTouches.Clear();
         previousRawTouches.Clear();

@@ -45,6 +45,49 @@ public static class ScriptedInput
         return state;
     }
 
+    /// <summary>Plugs a pad in (or out); pulling it out lets go of everything on it.</summary>
+    public static RawInputState ConnectPad(this RawInputState state, bool connected = true)
+    {
+        state.PadConnected = connected;
+        if (!connected)
+        {
+            Array.Clear(state.PadButtons);
+            state.LeftStick = Vector2.Zero;
+        }
+        return state;
+    }
+
+    /// <summary>Holds a pad button (plugging the pad in).</summary>
+    public static RawInputState HoldPad(this RawInputState state, PadButton button)
+    {
+        state.PadConnected = true;
+        state.PadButtons[(int)button] = true;
+        return state;
+    }
+
+    public static RawInputState ReleasePad(this RawInputState state, PadButton button)
+    {
+        state.PadButtons[(int)button] = false;
+        return state;
+    }
+
+    /// <summary>Tilts the left stick (plugging the pad in): x to the right, y downward, each −1 to 1.</summary>
+    public static RawInputState TiltStick(this RawInputState state, Vector2 tilt)
+    {
+        state.PadConnected = true;
+        state.LeftStick = tilt;
+        return state;
+    }
+
+    /// <summary>A press of a pad button for one frame, released in the next.</summary>
+    public static void TapPad(this HeadlessHost host, PadButton button)
+    {
+        host.Input.HoldPad(button);
+        host.Step();
+        host.Input.ReleasePad(button);
+        host.Step();
+    }
+
     /// <summary>Puts a real touch point down, or moves it when it is already down.</summary>
     public static RawInputState TouchAt(this RawInputState state, int id, Vector2 windowPosition)
     {

@@ -95,6 +95,8 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
         if (!SameTouches(input.Touches, previous.Touches)) changes |= RecordingFormat.TouchesChanged;
         if (width != previousWidth || height != previousHeight) changes |= RecordingFormat.ScreenChanged;
         if (focus != previousFocus || minimised != previousMinimised) changes |= RecordingFormat.WindowChanged;
+        if (input.PadConnected != previous.PadConnected || PadBits(input) != PadBits(previous) || input.LeftStick != previous.LeftStick)
+            changes |= RecordingFormat.PadChanged;
 
         writer.Write(changes);
         if ((changes & RecordingFormat.StepChanged) != 0) writer.Write(step);
@@ -130,6 +132,14 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
         }
         if ((changes & RecordingFormat.WindowChanged) != 0)
             writer.Write((byte)((focus ? RecordingFormat.FocusedBit : 0) | (minimised ? RecordingFormat.MinimisedBit : 0)));
+        if ((changes & RecordingFormat.PadChanged) != 0)
+        {
+            writer.Write(input.PadConnected ? RecordingFormat.PadConnectedBit : (byte)0);
+            writer.Write(PadBits(input));
+            // The stick as the game reads it (within −1 to 1), so the replay meets the reader's range.
+            writer.Write(Math.Clamp(input.LeftStick.X, -1f, 1f));
+            writer.Write(Math.Clamp(input.LeftStick.Y, -1f, 1f));
+        }
 
         previous.CopyFrom(input);
         if (previous.Touches.Count > RecordingFormat.MaximumTouches) previous.Touches.RemoveRange(RecordingFormat.MaximumTouches, previous.Touches.Count - RecordingFormat.MaximumTouches);
@@ -253,6 +263,14 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
 
     private static byte ButtonBits(RawInputState state) =>
         (byte)((state.Buttons[0] ? 1 : 0) | (state.Buttons[1] ? 2 : 0) | (state.Buttons[2] ? 4 : 0));
+
+    private static ushort PadBits(RawInputState input)
+    {
+        int bits = 0;
+        for (int i = 0; i < RawInputState.PadButtonCount; i++)
+            if (input.PadButtons[i]) bits |= 1 << i;
+        return (ushort)bits;
+    }
 
     private static bool SameTouches(List<RawTouch> now, List<RawTouch> before)
     {

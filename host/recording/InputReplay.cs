@@ -14,6 +14,7 @@ namespace Host.Recording;
 public sealed class InputReplay : IFrameInputTap
 {
     private readonly byte[] content;
+    private readonly int version;
     private readonly RawInputState state = new();
     private int position;
     private int framesLeft;
@@ -21,9 +22,10 @@ public sealed class InputReplay : IFrameInputTap
     private int width, height;
     private bool focus = true, minimised;
 
-    private InputReplay(byte[] content, RecordingStart start, int firstFrame, RecordingFrames frames)
+    private InputReplay(byte[] content, int version, RecordingStart start, int firstFrame, RecordingFrames frames)
     {
         this.content = content;
+        this.version = version;
         Start = start;
         position = firstFrame;
         Frames = frames;
@@ -49,14 +51,14 @@ public sealed class InputReplay : IFrameInputTap
     /// <summary>Reads and checks a recording; throws <see cref="InvalidRecordingException"/> saying what is wrong with it.</summary>
     public static InputReplay Open(string path)
     {
-        var content = Unpack(ReadFile(path));
-        var reader = new RecordingReader(content);
+        var content = Unpack(ReadFile(path), out int version);
+        var reader = new RecordingReader(content, 0, version);
         try
         {
             var start = reader.ReadStart();
             int firstFrame = reader.Position;
             var frames = reader.CheckFrames();
-            return new InputReplay(content, start, firstFrame, frames);
+            return new InputReplay(content, version, start, firstFrame, frames);
         }
         catch (RecordingReader.Damage damage)
         {
@@ -68,7 +70,7 @@ public sealed class InputReplay : IFrameInputTap
     {
         if (framesLeft == 0) return delta;
         framesLeft--;
-        var reader = new RecordingReader(content, position);
+        var reader = new RecordingReader(content, position, version);
         int widthBefore = width, heightBefore = height;
         reader.ReadFrame(state, ref step, ref width, ref height, ref focus, ref minimised);
         position = reader.Position;
@@ -101,14 +103,14 @@ public sealed class InputReplay : IFrameInputTap
         }
     }
 
-    private static byte[] Unpack(byte[] file)
+    private static byte[] Unpack(byte[] file, out int version)
     {
         int headerLength = RecordingFormat.Magic.Length + 2;
         if (file.Length < headerLength || !file.AsSpan(0, RecordingFormat.Magic.Length).SequenceEqual(RecordingFormat.Magic))
             throw new InvalidRecordingException("it is not a recording of Cube Merge (it does not begin with CMRECORD)");
-        int version = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(RecordingFormat.Magic.Length));
-        if (version != RecordingFormat.Version)
-            throw new InvalidRecordingException($"it is in recording format {version}, and this version of the game plays format {RecordingFormat.Version}");
+        version = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(RecordingFormat.Magic.Length));
+        if (version < RecordingFormat.OldestVersion || version > RecordingFormat.Version)
+            throw new InvalidRecordingException($"it is in recording format {version}, and this version of the game plays formats {RecordingFormat.OldestVersion} to {RecordingFormat.Version}");
         try
         {
             using var packed = new GZipStream(new MemoryStream(file, headerLength, file.Length - headerLength, writable: false), CompressionMode.Decompress);

@@ -1,7 +1,7 @@
 namespace Host.Recording;
 
 /// <summary>
-/// The file of a recorded run, version 1. Eight bytes "CMRECORD" and a little-endian u16 version, then one gzip
+/// The file of a recorded run, version 2 (version 1, without the pad, is still read). Eight bytes "CMRECORD" and a little-endian u16 version, then one gzip
 /// stream (its checksum catches a damaged file) holding, all little-endian:
 /// <list type="number">
 /// <item>the start: i32 seed; u8 flags (1: developer mode, 2: recorded headless); i32 width and height of the
@@ -11,15 +11,18 @@ namespace Host.Recording;
 /// the time step (f32), the pointer (f32 x, f32 y, window pixels from the top left), the mouse buttons (u8, bit
 /// per button), the keys that went down or up (u16 count, each a u16 key code with 0x8000 when held), the
 /// scroll (f32), the touch points (u8 count, each i32 id, f32 x, f32 y), the screen size (i32 width, i32
-/// height), the window state (u8: 1 focused, 2 minimised);</item>
+/// height), the window state (u8: 1 focused, 2 minimised), from version 2 the game pad (u8: 1 connected; u16,
+/// bit per <see cref="PadButton"/>; f32 x, f32 y of the left stick);</item>
 /// <item>the end mark: a u16 of 0xFFFF and the i32 count of frames.</item>
 /// </list>
-/// Before the first frame the pointer is at (0, 0) with nothing held, the window focused and not minimised, and
-/// the screen the size of the start.
+/// Before the first frame the pointer is at (0, 0) with nothing held, no pad, the window focused and not
+/// minimised, and the screen the size of the start.
 /// </summary>
 public static class RecordingFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
+    /// <summary>The oldest format still played: the same frames without the pad.</summary>
+    public const int OldestVersion = 1;
     public static ReadOnlySpan<byte> Magic => "CMRECORD"u8;
 
     internal const ushort StepChanged = 1 << 0;
@@ -30,11 +33,14 @@ public static class RecordingFormat
     internal const ushort TouchesChanged = 1 << 5;
     internal const ushort ScreenChanged = 1 << 6;
     internal const ushort WindowChanged = 1 << 7;
-    internal const ushort AllChanges = (1 << 8) - 1;
+    internal const ushort PadChanged = 1 << 8;
+    internal const ushort AllChangesOfVersion1 = (1 << 8) - 1;
+    internal const ushort AllChanges = (1 << 9) - 1;
     internal const ushort EndMark = 0xFFFF;
 
     internal const byte DeveloperFlag = 1, HeadlessFlag = 2;
     internal const byte FocusedBit = 1, MinimisedBit = 2;
+    internal const byte PadConnectedBit = 1;
     internal const ushort KeyHeldBit = 0x8000;
 
     /// <summary>Touch points one frame can hold; devices report ten at most.</summary>

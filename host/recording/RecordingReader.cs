@@ -13,7 +13,7 @@ namespace Host.Recording;
 /// <param name="StepChanges">Frames whose step differs from the frame before (0 for a headless run's fixed steps).</param>
 public readonly record struct RecordingFrames(int Count, float ShortestStep, float LongestStep, int StepChanges);
 
-internal struct RecordingReader(byte[] content, int position = 0)
+internal struct RecordingReader(byte[] content, int position = 0, int version = RecordingFormat.Version)
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -61,7 +61,8 @@ internal struct RecordingReader(byte[] content, int position = 0)
     {
         ushort changes = ReadUShort();
         if (changes == RecordingFormat.EndMark) return false;
-        if ((changes & ~RecordingFormat.AllChanges) != 0) throw new Damage($"unknown change bits 0x{changes:x4}");
+        ushort known = version >= 2 ? RecordingFormat.AllChanges : RecordingFormat.AllChangesOfVersion1;
+        if ((changes & ~known) != 0) throw new Damage($"unknown change bits 0x{changes:x4}");
         if ((changes & RecordingFormat.StepChanged) != 0)
         {
             step = ReadFloat();
@@ -113,6 +114,18 @@ internal struct RecordingReader(byte[] content, int position = 0)
             if ((window & ~(RecordingFormat.FocusedBit | RecordingFormat.MinimisedBit)) != 0) throw new Damage($"window state {window}");
             focus = (window & RecordingFormat.FocusedBit) != 0;
             minimised = (window & RecordingFormat.MinimisedBit) != 0;
+        }
+        if ((changes & RecordingFormat.PadChanged) != 0)
+        {
+            byte pad = ReadByte();
+            if ((pad & ~RecordingFormat.PadConnectedBit) != 0) throw new Damage($"pad state {pad}");
+            state.PadConnected = pad != 0;
+            int buttons = ReadUShort();
+            if (buttons >> RawInputState.PadButtonCount != 0) throw new Damage($"pad buttons 0x{buttons:x4}");
+            for (int i = 0; i < RawInputState.PadButtonCount; i++) state.PadButtons[i] = (buttons & (1 << i)) != 0;
+            var stick = ReadPoint();
+            if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f) throw new Damage($"a stick at {stick}");
+            state.LeftStick = stick;
         }
         return true;
     }

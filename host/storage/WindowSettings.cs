@@ -6,7 +6,8 @@ namespace Host.Storage;
 /// <summary>
 /// The window-settings file, "window.json" in <see cref="Application.DataFolder"/>: what belongs to
 /// this device rather than to the game's progress. The window's last place and size and whether it was full
-/// screen, the sound volume, and named flags (a hint already shown). It is kept apart from the save file, so
+/// screen, the sound volume, the aim's sensitivity, the keys the player chose (by action name), and named flags
+/// (a hint already shown). It is kept apart from the save file, so
 /// the save file holds only the game's own keys and a reset of the progress keeps the window where it was.
 /// <para>
 /// The file is read on first use, and again when the data folder changes; a runtime reset forgets it. A damaged
@@ -21,6 +22,9 @@ public static class WindowSettings
     public const string FileName = "window.json";
     public const int Version = 1;
     public const float DefaultVolume = 1f;
+    public const float DefaultAimSensitivity = 1f;
+    /// <summary>The widest sensitivity the file keeps; the game narrows it to its own range.</summary>
+    public const float LowestAimSensitivity = 0.1f, HighestAimSensitivity = 10f;
 
     private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
     private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = 8 };
@@ -29,6 +33,8 @@ public static class WindowSettings
     private static WindowPlacement? placement;
     private static bool fullScreen;
     private static float volume = DefaultVolume;
+    private static float aimSensitivity = DefaultAimSensitivity;
+    private static readonly SortedDictionary<string, int> keys = new(StringComparer.Ordinal);
     private static readonly SortedSet<string> flags = new(StringComparer.Ordinal);
     private static bool changed;
     private static bool writeFailureReported;
@@ -77,6 +83,45 @@ public static class WindowSettings
             changed = true;
         }
     }
+
+    /// <summary>A multiple of how far a drag turns the aim (1 on a device that never set it).</summary>
+    public static float AimSensitivity
+    {
+        get { Open(); return aimSensitivity; }
+        set
+        {
+            Open();
+            float clamped = float.IsFinite(value) ? Math.Clamp(value, LowestAimSensitivity, HighestAimSensitivity) : DefaultAimSensitivity;
+            if (clamped == aimSensitivity) return;
+            aimSensitivity = clamped;
+            changed = true;
+        }
+    }
+
+    /// <summary>The key code chosen for an action; null when the player kept the default.</summary>
+    public static int? KeyFor(string action)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        Open();
+        return keys.TryGetValue(action, out int code) ? code : null;
+    }
+
+    /// <summary>Keeps the key code chosen for an action (null goes back to the default); written with the next <see cref="Save"/>.</summary>
+    public static void SetKeyFor(string action, int? code)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        if (code is { } c && !IsKeyCode(c)) throw new ArgumentOutOfRangeException(nameof(code), $"{c} is not a key code.");
+        Open();
+        if (code is { } set)
+        {
+            if (keys.TryGetValue(action, out int old) && old == set) return;
+            keys[action] = set;
+        }
+        else if (!keys.Remove(action)) return;
+        changed = true;
+    }
+
+    private static bool IsKeyCode(int code) => code > 0 && code < RawInputState.KeyCount;
 
     /// <summary>Something was set since the file was last written.</summary>
     public static bool HasUnsavedChanges
@@ -131,6 +176,8 @@ public static class WindowSettings
         placement = null;
         fullScreen = false;
         volume = DefaultVolume;
+        aimSensitivity = DefaultAimSensitivity;
+        keys.Clear();
         flags.Clear();
         changed = false;
         writeFailureReported = false;
@@ -199,6 +246,23 @@ public static class WindowSettings
             if (level.ValueKind == JsonValueKind.Number && level.TryGetDouble(out double v) && v is >= 0 and <= 1) volume = (float)v;
             else ignored.Add("volume");
         }
+        if (root.TryGetProperty("aimSensitivity", out var aim))
+        {
+            if (aim.ValueKind == JsonValueKind.Number && aim.TryGetDouble(out double a) && a >= LowestAimSensitivity && a <= HighestAimSensitivity) aimSensitivity = (float)a;
+            else ignored.Add("aimSensitivity");
+        }
+        if (root.TryGetProperty("keys", out var chosen))
+        {
+            if (chosen.ValueKind != JsonValueKind.Object) ignored.Add("keys");
+            else
+            {
+                foreach (var entry in chosen.EnumerateObject())
+                {
+                    if (entry.Name.Length > 0 && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int code) && IsKeyCode(code)) keys[entry.Name] = code;
+                    else ignored.Add($"the key of '{entry.Name}'");
+                }
+            }
+        }
         if (root.TryGetProperty("flags", out var list))
         {
             if (list.ValueKind != JsonValueKind.Array) ignored.Add("flags");
@@ -252,6 +316,10 @@ public static class WindowSettings
             }
             writer.WriteBoolean("fullScreen", fullScreen);
             writer.WriteNumber("volume", MathF.Round(volume, 3));
+            writer.WriteNumber("aimSensitivity", MathF.Round(aimSensitivity, 3));
+            writer.WriteStartObject("keys");
+            foreach (var (action, code) in keys) writer.WriteNumber(action, code);
+            writer.WriteEndObject();
             writer.WriteStartArray("flags");
             foreach (var flag in flags) writer.WriteStringValue(flag);
             writer.WriteEndArray();

@@ -126,6 +126,8 @@ public static class EventSystem
 
         if (Input.ButtonPressedThisFrame(0))
         {
+            // A pointer player sees no focus ring; the next navigation key shows it again.
+            InterfaceFocus.HideFocus();
             PressStartedOverInterface = hoveredObject is not null;
             pressed = hovered;
             if (pressed is not null && pressed.IsInteractable()) Dispatch(pressed, Step.Down, position);

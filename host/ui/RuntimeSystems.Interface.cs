@@ -10,5 +10,6 @@ public static partial class RuntimeSystems
         Engine.AddStageHandler(FrameStage.Draw, InterfaceTree.FillOverlay, Graphics2D.FillOrder);
         Engine.Resetting += EventSystem.Reset;
         Engine.Resetting += InterfaceTree.Reset;
+        Engine.Resetting += InterfaceFocus.Reset;
     }
 }

@@ -46,8 +46,30 @@ public sealed class ControlManager : ScriptBehaviour
     public SceneObject? upgradePrefab;
     /// <summary>The launcher's pivot: parent of the waiting cube; turning it aims.</summary>
     public Transform? controlTransform;
-    /// <summary>Degrees of turn per percent of screen width moved, per second of frame time.</summary>
+    /// <summary>
+    /// Degrees of turn per percent of screen width dragged, over <see cref="PointerTurnSeconds"/>: a drag turns the
+    /// launcher by its length, whatever the frame rate.
+    /// </summary>
     public float rotationSpeed = 80f;
+
+    /// <summary>
+    /// The drag's turn is its length × <see cref="rotationSpeed"/> × this: one 60 Hz frame, so a drag turns exactly
+    /// as far as it always did at 60 frames a second, and no farther or shorter at any other rate.
+    /// </summary>
+    public const float PointerTurnSeconds = 1f / 60f;
+
+    public const float LowestAimSensitivity = 0.5f;
+    public const float HighestAimSensitivity = 2f;
+
+    /// <summary>The player's aim sensitivity: a multiple of the drag's turn, from the settings (kept per device).</summary>
+    public static float AimSensitivity
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, LowestAimSensitivity, HighestAimSensitivity) : 1f;
+    } = 1f;
+
+    /// <summary>Degrees the launcher turns per percent of screen width dragged (sensitivity included).</summary>
+    public float DegreesPerDragPercent => rotationSpeed * PointerTurnSeconds * AimSensitivity;
 
     [NonSerialized] private Cube? currentCube;
     [NonSerialized] private Booster? currentBooster;
@@ -219,14 +241,18 @@ public sealed class ControlManager : ScriptBehaviour
     }
 
     /// <summary>
-    /// Turns the launcher by the pointer's horizontal movement (and a held turn key's, in the same measure:
-    /// percent of the screen width per frame), within ±50°.
+    /// Turns the launcher within ±50°: by the pointer's horizontal movement since the previous frame (a
+    /// distance, so it is not scaled by the frame time), and by a held turn key's speed over this frame's time.
     /// </summary>
     public void Move()
     {
-        float dx = InputManager.GetAxesDelta().X + KeyTurnAmount();
-        if (dx >= -TurnDeadZone && dx <= TurnDeadZone) return;
-        currentEulerAngles.Y = Math.Clamp(currentEulerAngles.Y + dx * Time.DeltaTime * rotationSpeed, -MaximumYaw, MaximumYaw);
+        float dx = InputManager.GetAxesDelta().X;
+        bool dragged = dx < -TurnDeadZone || dx > TurnDeadZone;
+        float keyDx = KeyTurnAmount();
+        if (!dragged && keyDx == 0f) return;
+        // Both in percent of the screen width per 60 Hz frame's worth of turn, then one product, as before.
+        float amount = (dragged ? dx * AimSensitivity * PointerTurnSeconds : 0f) + keyDx * Time.DeltaTime;
+        currentEulerAngles.Y = Math.Clamp(currentEulerAngles.Y + amount * rotationSpeed, -MaximumYaw, MaximumYaw);
         Pivot.EulerAngles = currentEulerAngles;
     }
 

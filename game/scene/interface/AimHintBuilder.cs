@@ -14,7 +14,11 @@ namespace _Zandrel.Scripts.Scene.Interface;
 internal static class AimHintBuilder
 {
     public const string AimLine = "Drag to aim, release to launch";
-    public const string KeysLine = "Keys: \u2190 \u2192 or A D to aim, Space to launch";
+    /// <summary>The keys line with the keys the player chose (A, D and Space unless changed in the settings).</summary>
+    public static string KeysLine =>
+        $"Keys: \u2190 \u2192 or {PlayKeys.NameOf(PlayKeys.KeyOf(PlayAction.AimLeft))} {PlayKeys.NameOf(PlayKeys.KeyOf(PlayAction.AimRight))} to aim, {Capitalised(PlayKeys.NameOf(PlayKeys.KeyOf(PlayAction.Launch)))} to launch";
+
+    private static string Capitalised(string name) => name.Length <= 1 ? name : name[0] + name[1..].ToLowerInvariant();
 
     /// <summary>Where the hand presses: on the field's floor, a few steps ahead of the launcher.</summary>
     public static readonly Vector3 PressPoint = new(FieldLayout.LauncherPosition.X, 0f, FieldLayout.LauncherPosition.Z + 8f);

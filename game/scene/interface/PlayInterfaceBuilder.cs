@@ -52,6 +52,7 @@ public static class PlayInterfaceBuilder
         var (scorePanel, scoreButton) = ScorePanelBuilder.Build(panels);
         var boosterPanels = BoosterPanelsBuilder.Build(panels, boosterManager, developerMode);
         var settingsPanel = SettingsPanelBuilder.Build(panels, settings, developerMode);
+        (settings.keysPanel, settings.keysBackButton) = KeysPanelBuilder.Build(panels, settings);
 
         settings.settingsPanel = settingsPanel.Panel;
         settings.vibroOnOverlay = settingsPanel.VibroOn;
@@ -67,6 +68,8 @@ public static class PlayInterfaceBuilder
         // Until the first launch on this device, the hint over the field on the play screen.
         var hint = AimHintBuilder.Build(game.Screen.Transform);
         var keys = KeyboardControlsOf(managers.SceneObject, launcher, settings, game, settingsPanel, boosterManager, boosterPanels, scorePanel, lose.Panel);
+        keys.menuSettingsButton = menu.Settings;
+        settings.keyboardControls = keys;
 
         // Life first and bomb second: the reward draw picks the second one time in four.
         boosterManager.boosters = [game.Life, game.Bomb];
@@ -112,6 +115,7 @@ public static class PlayInterfaceBuilder
             InputBlocker = inputBlocker,
             DebugOptions = settingsPanel.Debug,
         };
+        FocusGroupsBuilder.Build(canvas, built);
         canvas.SceneObject.AddComponent<PlayInterfaceHolder>().Interface = built;
         return built;
     }

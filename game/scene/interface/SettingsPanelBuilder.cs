@@ -7,8 +7,8 @@ using _Zandrel.Scripts.UI;
 namespace _Zandrel.Scripts.Scene.Interface;
 
 /// <summary>
-/// The settings panel: the sound switch and the volume, the vibration switch, the graphics choice, the keys, the
-/// developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
+/// The settings panel: the sound switch and the volume, the vibration switch, the graphics choice, the aim's
+/// sensitivity, a button to the keys panel, the developer slider (developer mode only) and the close button. Each switch shows ON or OFF in words. Hidden until
 /// opened.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -20,18 +20,7 @@ internal static class SettingsPanelBuilder
         Toggle Vibration, SceneObject VibroOn, SceneObject VibroOff,
         Button Close, DebugOptions? Debug);
 
-    /// <summary>The keys as the panel lists them: what to press, and what it does.</summary>
-    public static readonly (string Keys, string Action)[] KeyRows =
-    [
-        ("\u2190 \u2192  or  A D", "aim"),
-        ("Space  or  Enter", "launch"),
-        ("1  or  2", "life or bomb"),
-        ("Esc", "settings, back"),
-        ("F11  or  Alt+Enter", "full screen"),
-    ];
-
     private const float RowHeight = 100f;
-    private const float KeyRowHeight = 46f;
     private const float DebugHeight = 200f;
 
     public static Settings Build(Transform parent, SettingsMenu menu, bool developerMode)
@@ -60,7 +49,10 @@ internal static class SettingsPanelBuilder
 
         GraphicsRow(b, menu, -560f);
 
-        KeyList(b, -650f);
+        AimRow(b, menu, -670f);
+
+        KeysRow(b, menu, -780f);
+        InterfaceStyle.Label("Keys Note", b, "Tab, arrows and Enter reach every button", 38f, new Vector2(0.5f, 1f), new Vector2(820f, 50f), new Vector2(0f, -870f), InterfaceStyle.SoftText);
 
         DebugOptions? debug = null;
         if (developerMode) debug = DebugRow(b, -1020f);
@@ -113,6 +105,31 @@ internal static class SettingsPanelBuilder
         menu.graphicsCaption = button.GetComponentInChildren<Label>();
     }
 
+    /// <summary>"AIM" and a slider of the sensitivity, 0.5× to 2×, with its value.</summary>
+    private static void AimRow(Transform body, SettingsMenu menu, float y)
+    {
+        var row = Row("Aim Row", body, y);
+        Caption(row, "AIM");
+        var slider = InterfaceFactory.CreateSlider("Aim Slider", row, 0f, SettingsMenu.AimSteps, SettingsMenu.AimToSteps(1f));
+        slider.WholeNumbers = true;
+        slider.Colors = InterfaceStyle.ButtonColors;
+        slider.AnchoredTransform.Place(new Vector2(0f, 0.5f), new Vector2(330f, 80f), new Vector2(430f, 0f), new Vector2(0.5f));
+        var value = InterfaceStyle.Label("Value", row, "1.00\u00d7", 44f, new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-80f, 0f));
+        slider.OnValueChanged.AddListener(menu.OnAimChanged);
+        menu.aimSlider = slider;
+        menu.aimText = value;
+    }
+
+    /// <summary>"KEYS" and a button that opens the keys panel, where the play keys are chosen.</summary>
+    private static void KeysRow(Transform body, SettingsMenu menu, float y)
+    {
+        var row = Row("Keys Row", body, y);
+        Caption(row, "KEYS");
+        var button = InterfaceStyle.Button("Keys Button", row, "CHANGE", InterfaceStyle.Blue, new Vector2(1f, 0.5f), new Vector2(260f, 84f), new Vector2(-170f, 0f), 42f);
+        button.OnClick.AddListener(menu.OpenKeysPanel);
+        menu.keysButton = button;
+    }
+
     private static SceneObject SwitchLook(string name, Transform track, Color color, string word, bool knobRight)
     {
         var look = InterfaceFactory.CreateImage(name, track, color, 44f);
@@ -123,22 +140,6 @@ internal static class SettingsPanelBuilder
         var label = InterfaceStyle.Label("Text", look.Transform, word, 40f, new Vector2(knobRight ? 0f : 1f, 0.5f), new Vector2(120f, 72f), new Vector2(knobRight ? 70f : -70f, 2f));
         label.RaycastTarget = false;
         return look.SceneObject;
-    }
-
-    /// <summary>"KEYS" and one line per key: the keys in gold on the left of the middle, what they do on the right.</summary>
-    private static void KeyList(Transform body, float top)
-    {
-        InterfaceStyle.Label("Keys Title", body, "KEYS", 40f, new Vector2(0.5f, 1f), new Vector2(800f, 50f), new Vector2(0f, top), InterfaceStyle.SoftText);
-        for (int i = 0; i < KeyRows.Length; i++)
-        {
-            float y = top - 50f - i * KeyRowHeight;
-            var keys = InterfaceStyle.Label("Keys " + (i + 1), body, KeyRows[i].Keys, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(-215f, y), InterfaceStyle.Gold);
-            keys.Alignment = TextAlign.MiddleRight;
-            keys.Wrap = false;
-            var action = InterfaceStyle.Label("Action " + (i + 1), body, KeyRows[i].Action, 40f, new Vector2(0.5f, 1f), new Vector2(400f, KeyRowHeight), new Vector2(215f, y));
-            action.Alignment = TextAlign.MiddleLeft;
-            action.Wrap = false;
-        }
     }
 
     private static DebugOptions DebugRow(Transform body, float y)

@@ -34,6 +34,18 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>Runs frames of another length than the fixed 1/60 s, as a window at another frame rate would.</summary>
+    public void StepFor(float frameSeconds, int frames = 1)
+    {
+        if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), "A frame lasts more than no time.");
+        for (int i = 0; i < frames; i++)
+        {
+            backend.BeginFrame();
+            Engine.RunFrame(frameSeconds);
+            backend.EndFrame();
+        }
+    }
+
     /// <summary>Runs whole frames until at least this much simulated time has passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / HeadlessBackend.FrameSeconds - 1e-4f));
 

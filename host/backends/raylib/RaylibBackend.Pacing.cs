@@ -7,7 +7,7 @@ namespace Host.Backends;
 /// Frame pacing: the backend waits out the rest of each frame itself (raylib's own wait is off), so it knows
 /// what a frame cost before the wait: the frame loop, the drawing and showing the picture. That cost is kept
 /// for the run's figures and goes to <see cref="DrawingQuality"/>, whose automatic choice follows it. The wait
-/// is raylib's (a sleep, then a short spin), exactly as raylib paces on its own.
+/// is raylib's (a sleep, then a short spin), in steps that watch the input (see WaitWatchingInput).
 /// </summary>
 public sealed partial class RaylibBackend
 {
@@ -50,7 +50,7 @@ public sealed partial class RaylibBackend
         framesAtLevel[Math.Clamp(QualitySettings.Level, 0, framesAtLevel.Length - 1)]++;
         DrawingQuality.ObserveFrame(milliseconds, FrameBudgetMilliseconds);
         double rest = framePeriod - cost.TotalSeconds;
-        if (rest > 0) Raylib.WaitTime(rest);
+        if (rest > 0) WaitWatchingInput(rest);
         frameStart = Stopwatch.GetTimestamp();
     }
 }

@@ -155,16 +155,22 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         var mouse = Raylib.GetMousePosition();
         Input.PointerPosition = mouse;
-        Input.Buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        Input.Buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        Input.Buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        Input.ScrollDelta = Raylib.GetMouseWheelMove();
+        // A click or a key tap shorter than a frame is down and up again before the frame looks: it still counts
+        // as down for this frame (and up in the next), so a quick press is never lost, least of all at a low frame
+        // rate. Presses seen while the last frame waited are kept too (see WaitWatchingInput).
+        for (int b = 0; b < SampledButtons.Length; b++) Input.Buttons[b] = pressLatch.Read(b, Raylib.IsMouseButtonDown(SampledButtons[b]));
+        Input.ScrollDelta = scrollSinceFrame + Raylib.GetMouseWheelMove();
+        scrollSinceFrame = 0f;
         var keys = Input.Keys;
         foreach (var code in TrackedKeys) keys[code] = Raylib.IsKeyDown((KeyboardKey)code);
-        // A tap shorter than a frame is down and up again before the frame looks: it still counts as down for
-        // this frame (and up in the next), so a quick press is never lost, least of all at a low frame rate.
-        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
-            if ((uint)pressed < (uint)keys.Length) keys[pressed] = true;
+        TakeKeyPresses();
+        for (int code = 0; code < keys.Length; code++)
+        {
+            if (!keysPressedSinceFrame[code]) continue;
+            keys[code] = true;
+            keysPressedSinceFrame[code] = false;
+        }
+        ReadPad();
         Input.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
         // With a mouse, raylib reports the held mouse as touch 0; only extra points are real touches.

@@ -34,6 +34,10 @@ internal sealed class ScriptedWindowBackend : IPlatformBackend
         if (frame % 12 < 5) Input.Touches.Add(new RawTouch(7, new Vector2(frame, frame * 2f)));
         if (frame % 12 == 2) Input.Touches.Add(new RawTouch(8, new Vector2(5f, 6f)));
         if (frame == 25) Screen.SetSize(700, 500);
+        Input.PadConnected = frame is >= 5 and < 50;
+        Input.PadButtons[(int)PadButton.A] = Input.PadConnected && frame % 8 < 2;
+        Input.PadButtons[(int)PadButton.DpadLeft] = frame == 12;
+        Input.LeftStick = Input.PadConnected ? new Vector2(MathF.Sin(frame * 0.3f), -0.5f) : Vector2.Zero;
         Engine.NotifyFocus(frame is < 30 or > 34);
         Engine.NotifyPause(frame is >= 31 and < 33);
         return 0.01f + frame % 7 * 0.0031f;
@@ -65,7 +69,7 @@ public sealed class RecordingTests : IDisposable
             var touches = string.Join(";", Enumerable.Range(0, Pointer.TouchCount).Select(i => Pointer.GetTouch(i)).Select(t => $"{t.FingerId}:{t.Stage}@{t.Position}"));
             seen.Add($"{Time.FrameCount} dt {Time.UnscaledDeltaTime:R} t {Time.UnscaledTimeAsDouble:R} game {Time.GameTimeAsDouble:R} " +
                 $"p {Pointer.MouseWindowPosition} down {Pointer.ButtonPressedThisFrame(0)} up {Pointer.ButtonReleasedThisFrame(0)} right {Pointer.ButtonHeld(1)} " +
-                $"space {Pointer.KeyHeld(KeyCode.Space)} scroll {Pointer.MouseScrollDelta} touches {touches} screen {Screen.Width}x{Screen.Height} focus {Engine.HasFocus} paused {Engine.IsPaused}");
+                $"space {Pointer.KeyHeld(KeyCode.Space)} pad {Pointer.PadConnected} a {Pointer.PadButtonPressedThisFrame(PadButton.A)} left {Pointer.PadButtonHeld(PadButton.DpadLeft)} stick {Pointer.LeftStick} scroll {Pointer.MouseScrollDelta} touches {touches} screen {Screen.Width}x{Screen.Height} focus {Engine.HasFocus} paused {Engine.IsPaused}");
         };
         watcher.OnFocus = focus => seen.Add($"focus {focus}");
         watcher.OnPause = paused => seen.Add($"pause {paused}");
@@ -111,6 +115,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("focus False", recorded);
         Assert.Contains("pause True", recorded);
         Assert.Contains(recorded, line => line.Contains("screen 700x500") && line.Contains(":Pressed@<5, 494>"));
+        Assert.Contains(recorded, line => line.Contains("pad True a True"));
+        Assert.Contains(recorded, line => line.Contains("left True"));
         Assert.False(replay.HasNextFrame);
         Assert.Equal(Frames, Time.FrameCount);
         // Only changes are kept: sixty frames of all this in a few hundred bytes.
@@ -162,12 +168,37 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("/dev/full", error);
     }
 
+    [Fact]
+    public void A_recording_of_the_format_before_the_pad_still_plays()
+    {
+        var good = folder.File("good.rec");
+        RecordScriptedWindow(good);
+        var content = Unpacked(File.ReadAllBytes(good));
+        var old = new List<byte>(content[..FirstFrameOffset(content)]);
+        // One frame of a step and the pointer, then the end mark: the shape of a version 1 file.
+        old.AddRange([0x03, 0x00]);
+        old.AddRange(BitConverter.GetBytes(1f / 60f));
+        old.AddRange(BitConverter.GetBytes(10f));
+        old.AddRange(BitConverter.GetBytes(20f));
+        old.AddRange([0xFF, 0xFF, 1, 0, 0, 0]);
+        var path = folder.File("old.rec");
+        File.WriteAllBytes(path, Packed([.. old], version: 1));
+
+        var replay = InputReplay.Open(path);
+        var seen = Replay(replay);
+        Assert.Equal(1, replay.FrameCount);
+        Assert.Contains("p <10, 20>", Assert.Single(seen));
+        Assert.Contains("pad False", seen[0]);
+    }
+
     // What is done to a good recording, and what the refusal must say.
     public static TheoryData<string, string> Damages => new()
     {
         { "empty", "not a recording" },
         { "other magic", "not a recording" },
-        { "next version", "recording format 2" },
+        { "next version", "recording format 3" },
+        { "pad in a version 1 file", "unknown change bits" },
+        { "stick out of range", "stick" },
         { "cut in the packed part", "damaged" },
         { "flipped packed byte", "damaged" },
         { "no end mark", "did not finish" },
@@ -194,13 +225,28 @@ public sealed class RecordingTests : IDisposable
         {
             case "empty": File.WriteAllBytes(path, []); break;
             case "other magic": bytes[0] = (byte)'X'; File.WriteAllBytes(path, bytes); break;
-            case "next version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 2); File.WriteAllBytes(path, bytes); break;
+            case "next version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 3); File.WriteAllBytes(path, bytes); break;
+            case "pad in a version 1 file": content[firstFrame + 1] = 0x01; File.WriteAllBytes(path, Packed(content, version: 1)); break;
+            case "stick out of range":
+            {
+                // The first frame, carrying only its step and the pad: connected, no buttons, the stick at (3, 0).
+                var frame = new List<byte>(content[..firstFrame]);
+                frame.AddRange([0x01, 0x01]);
+                frame.AddRange(BitConverter.GetBytes(1f / 60f));
+                frame.Add(1);
+                frame.AddRange([0, 0]);
+                frame.AddRange(BitConverter.GetBytes(3f));
+                frame.AddRange(BitConverter.GetBytes(0f));
+                frame.AddRange([0xFF, 0xFF, 1, 0, 0, 0]);
+                File.WriteAllBytes(path, Packed([.. frame]));
+                break;
+            }
             case "cut in the packed part": File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]); break;
             case "flipped packed byte": bytes[bytes.Length / 2] ^= 0x5A; File.WriteAllBytes(path, bytes); break;
             case "no end mark": File.WriteAllBytes(path, Packed(content[..^6])); break;
             case "end mark miscounts": BinaryPrimitives.WriteInt32LittleEndian(content.AsSpan(content.Length - 4), Frames + 1); File.WriteAllBytes(path, Packed(content)); break;
             case "bytes after the end": File.WriteAllBytes(path, Packed([.. content, 0])); break;
-            case "unknown change bit": content[firstFrame + 1] = 0x01; File.WriteAllBytes(path, Packed(content)); break;
+            case "unknown change bit": content[firstFrame + 1] = 0x02; File.WriteAllBytes(path, Packed(content)); break;
             case "negative step":
                 // The first frame always carries its step, straight after its change bits.
                 BinaryPrimitives.WriteSingleLittleEndian(content.AsSpan(firstFrame + 2), -0.5f);
@@ -224,11 +270,11 @@ public sealed class RecordingTests : IDisposable
         return content.ToArray();
     }
 
-    private static byte[] Packed(byte[] content)
+    private static byte[] Packed(byte[] content, int version = RecordingFormat.Version)
     {
         using var file = new MemoryStream();
         file.Write("CMRECORD"u8);
-        file.Write([1, 0]);
+        file.Write([(byte)version, 0]);
         using (var packed = new GZipStream(file, CompressionLevel.Fastest, leaveOpen: true)) packed.Write(content);
         return file.ToArray();
     }

@@ -41,9 +41,17 @@ public sealed class WindowSettingsTests : IDisposable
         WindowSettings.Placement = new WindowPlacement(-300, 40, 1280, 720);
         WindowSettings.FullScreen = true;
         WindowSettings.Volume = 0.3f;
+        WindowSettings.AimSensitivity = 1.75f;
+        WindowSettings.SetKeyFor("launch", (int)KeyCode.L);
+        WindowSettings.SetKeyFor("aimLeft", (int)KeyCode.J);
+        WindowSettings.SetKeyFor("aimLeft", null);
         Assert.True(WindowSettings.RaiseFlag("launchedOnce"));
         Assert.True(WindowSettings.Save());
         Restart();
+
+        Assert.Equal(1.75f, WindowSettings.AimSensitivity, 3);
+        Assert.Equal((int)KeyCode.L, WindowSettings.KeyFor("launch"));
+        Assert.Null(WindowSettings.KeyFor("aimLeft"));
 
         Assert.Equal(new WindowPlacement(-300, 40, 1280, 720), WindowSettings.Placement);
         Assert.True(WindowSettings.FullScreen);
@@ -98,8 +106,13 @@ public sealed class WindowSettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, """
             {"version": 1, "window": {"x": 10, "y": "high", "width": 800, "height": 600},
-             "fullScreen": true, "volume": 7, "flags": ["launchedOnce"]}
+             "fullScreen": true, "volume": 7, "flags": ["launchedOnce"], "aimSensitivity": "fast",
+             "keys": {"launch": 76, "aimLeft": 99999, "aimRight": "D"}}
             """);
+        Assert.Equal(1f, WindowSettings.AimSensitivity);
+        Assert.Equal(76, WindowSettings.KeyFor("launch"));
+        Assert.Null(WindowSettings.KeyFor("aimLeft"));
+        Assert.Null(WindowSettings.KeyFor("aimRight"));
         Assert.Null(WindowSettings.Placement);
         Assert.Equal(1f, WindowSettings.Volume);
         Assert.True(WindowSettings.FullScreen);
@@ -107,6 +120,8 @@ public sealed class WindowSettingsTests : IDisposable
         var warning = Assert.Single(Warnings);
         Assert.Contains("window", warning);
         Assert.Contains("volume", warning);
+        Assert.Contains("aimSensitivity", warning);
+        Assert.Contains("aimLeft", warning);
     }
 
     [Fact]

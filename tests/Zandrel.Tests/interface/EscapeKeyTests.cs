@@ -192,11 +192,12 @@ public class EscapeKeyTests
         var launcher = PlaySceneFixture.Launcher;
         var cube = launcher.CurrentCube;
 
+        // (Space and Enter are the panel's then: they press its focused button, see NavigationKeyTests.)
         void PressEveryPlayKey()
         {
             scene.Host.Hold(KeyCode.RightArrow, 10);
             scene.Host.Tap(KeyCode.Alpha2);
-            scene.Host.Tap(KeyCode.Space);
+            if (AdMediation.CurrentAd is not null) scene.Host.Tap(KeyCode.Space);
         }
 
         void AssertUntouched()

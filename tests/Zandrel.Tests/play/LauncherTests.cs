@@ -36,6 +36,73 @@ public class LauncherTests
         Assert.Equal(expectedYaw, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 0.5f);
     }
 
+    /// <summary>The same drag, a sixth of the screen over a quarter of a second, at four frame rates: one angle.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_drag_turns_the_launcher_by_its_length_at_any_frame_rate(int framesPerSecond)
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        float frame = 1f / framesPerSecond;
+        int frames = framesPerSecond / 4;
+        var from = PlayHost.At(0.5f, 0.6f);
+        game.Host.Input.PressAt(from);
+        game.Host.StepFor(frame);
+        for (int i = 1; i <= frames; i++)
+        {
+            game.Host.Input.MoveTo(from + new Vector2(PlayHost.Width / 6f * i / frames, 0f));
+            game.Host.StepFor(frame);
+        }
+        game.Host.StepFor(frame, 2);
+
+        // 16.7 % of the width × 80 degrees per percent per 60 Hz frame = 22.2 degrees, as a 60 Hz drag always turned.
+        Assert.Equal(100f / 6f * 80f / 60f, PlayHost.Launcher.Yaw, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 10f)]
+    [InlineData(2f, 40f)]
+    [InlineData(5f, 40f)]
+    [InlineData(0.1f, 10f)]
+    public void The_aim_sensitivity_scales_the_drag_within_its_range(float sensitivity, float expectedYaw)
+    {
+        using var game = new PlayHost(openingCubes: false);
+        ControlManager.AimSensitivity = sensitivity;
+        try
+        {
+            game.WaitForLauncher();
+            var from = PlayHost.At(0.5f, 0.6f);
+            game.Host.Drag(from, from + new Vector2(PlayHost.Width * 0.15f, 0f), 10);
+            // The release launched; the angle it left on the pivot is the aim it flew.
+            Assert.Equal(expectedYaw, PlayHost.Launcher.Yaw, 0.5f);
+        }
+        finally
+        {
+            ControlManager.AimSensitivity = 1f;
+        }
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_launch_the_waiting_cube()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var latch = new PressLatch(3);
+        game.Host.Input.MoveTo(PlayHost.At(0.5f, 0.6f));
+        game.Step();
+        latch.Sample(0, true);
+        latch.Sample(0, false);
+        game.Host.Input.Buttons[0] = latch.Read(0, false);
+        game.Step();
+        game.Host.Input.Buttons[0] = latch.Read(0, false);
+        game.Step();
+
+        Assert.Equal(1, GameCounters.Launches);
+    }
+
     [Fact]
     public void A_tiny_movement_does_not_turn_the_launcher()
     {
