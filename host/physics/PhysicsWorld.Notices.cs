@@ -12,8 +12,8 @@ internal static partial class PhysicsWorld
         Exit,
     }
 
-    /// <summary>A contact event as recorded in the step: the normal points from A toward B; the key orders a step's notices.</summary>
-    private readonly record struct ContactNotice(ArbiterKey Key, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
+    /// <summary>A contact event as recorded in the step: the normal points from A toward B; the rank orders a step's notices.</summary>
+    private readonly record struct ContactNotice(PairRank Rank, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
 
     private readonly record struct TriggerNotice(Collider Trigger, Collider Other);
 
@@ -40,7 +40,7 @@ internal static partial class PhysicsWorld
             // Most objects do not listen for stays: skip reading the contact for them.
             if (!HasLiveHandler<ICollisionStayHandler>(pair.A.SceneObject) && !HasLiveHandler<ICollisionStayHandler>(pair.B.SceneObject)) continue;
             ReadContact(pair, out var point, out var normal);
-            DeliverContact(NoticeKind.Stay, new ContactNotice(pair.Key, pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
+            DeliverContact(NoticeKind.Stay, new ContactNotice(pair.Rank, pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
         }
         for (int i = 0; i < pairCount; i++) contactPairs[i].Fresh = false;
 
