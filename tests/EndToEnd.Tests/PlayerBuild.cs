@@ -18,14 +18,15 @@ public sealed class PlayerBuild
 
     public PlayerBuild()
     {
-        if (!CanRun) return;
+        if (!CanRun || MissingTool is not null) return;
         RepositoryRoot = FindRepositoryRoot();
         var folder = Path.Combine(AppContext.BaseDirectory, "player-build");
         foreach (var rid in OtherRids.Prepend(Rid))
         {
             var output = Path.Combine(folder, rid);
             var started = Stopwatch.StartNew();
-            Publish(rid, output, Path.Combine(folder, "artifacts"), full: rid == Rid);
+            using (Progress.Begin($"publishing the {rid} player build"))
+                Publish(rid, output, Path.Combine(folder, "artifacts"), full: rid == Rid);
             PublishSeconds[rid] = started.Elapsed.TotalSeconds;
             Folders[rid] = output;
         }
@@ -33,6 +34,22 @@ public sealed class PlayerBuild
 
     /// <summary>Only a linux-x64 machine can run the linux-x64 build; elsewhere the tests say so and skip.</summary>
     public static bool CanRun => OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64;
+
+    /// <summary>
+    /// What the native build needs and this machine lacks, said as the reason the tests skip; null when nothing
+    /// is missing. The native linker step calls the system's C compiler (clang or gcc) and links zlib.
+    /// </summary>
+    public static string? MissingTool { get; } = FindMissingTool();
+
+    private static string? FindMissingTool()
+    {
+        if (!AppProcess.IsOnPath("clang") && !AppProcess.IsOnPath("gcc"))
+            return "no C compiler to link the native build with (apt-get install gcc, or clang)";
+        string[] libraryFolders = ["/usr/lib/x86_64-linux-gnu", "/lib/x86_64-linux-gnu", "/usr/lib64", "/usr/lib", "/usr/local/lib"];
+        foreach (var folder in libraryFolders)
+            if (File.Exists(Path.Combine(folder, "libz.so")) || File.Exists(Path.Combine(folder, "libz.a"))) return null;
+        return "zlib's development files are missing to link the native build (apt-get install zlib1g-dev)";
+    }
 
     public string RepositoryRoot { get; } = "";
 
@@ -93,5 +110,6 @@ public sealed class PlayerBuildFactAttribute : FactAttribute
     public PlayerBuildFactAttribute()
     {
         if (!PlayerBuild.CanRun) Skip = "the player build under test is linux-x64; this machine cannot run it.";
+        else if (PlayerBuild.MissingTool is { } missing) Skip = missing + ".";
     }
 }

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>What a player gets: the published builds, run as a player runs them, from a folder of their own.</summary>
+[Trait("Category", "Slow")]
 public sealed class PlayerBuildTests(PlayerBuild build, ITestOutputHelper output) : IClassFixture<PlayerBuild>, IDisposable
 {
     private readonly string elsewhere = Directory.CreateTempSubdirectory("cm-player-").FullName;

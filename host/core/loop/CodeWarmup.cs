@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -65,8 +66,11 @@ public static partial class CodeWarmup
         EngineObject.DestroyNow(clone);
     }
 
+    private const DynamicallyAccessedMemberTypes Compiled = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     /// <summary>Compiles every method a closed generic type declares (constructors included), without running any.</summary>
-    public static void Prepare(Type closedType)
+    public static void Prepare([DynamicallyAccessedMembers(Compiled)] Type closedType)
     {
         if (!CompilesAtRunTime) return;
         var arguments = closedType.IsGenericType ? Array.ConvertAll(closedType.GetGenericArguments(), t => t.TypeHandle) : null;
