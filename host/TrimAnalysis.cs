@@ -20,7 +20,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: UnconditionalSuppressMessage("Trimming", "IL2075", Scope = "member", Target = "M:Host.TemplateCloner.FieldsOf(System.Type)",
     Justification = "The base types of component types, kept whole in every build.")]
 [assembly: UnconditionalSuppressMessage("Trimming", "IL2072", Scope = "member", Target = "M:Host.FieldCopiers.Remap(System.Object,Host.CloneScratch)",
-    Justification = "A list is copied as a list of its own type, whose constructors List<T> always keeps.")]
+    Justification = "A list is copied as a list of its own type; the seeded game on the native build clones every list field the game has.")]
 [assembly: UnconditionalSuppressMessage("Trimming", "IL2070", Scope = "member", Target = "M:Host.OverrideTable.IsOverridden(System.Type,System.String)",
     Justification = "Asks a component type for its own per-frame methods; the type is kept whole.")]
 [assembly: UnconditionalSuppressMessage("Trimming", "IL2075", Scope = "member", Target = "M:Host.ScriptBehaviour.Invoke(System.String,System.Single)",
