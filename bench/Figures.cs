@@ -11,21 +11,22 @@ using BenchmarkDotNet.Running;
 namespace CubeMerge.Bench;
 
 /// <summary>
-/// `bench figures [--readme FILE]`: every figure the README keeps, gathered in one go: the benchmarks (play-scene
+/// `bench figures [--out FILE]`: every figure docs/performance.md keeps, gathered in one go: the benchmarks (play-scene
 /// frames at 10, 40 and 100 cubes, headless and with the figures' poses written as in a window, each beside the
 /// bare physics of the same bodies; the host's physics step beside bare Jitter2 on a settled and on a kept-awake
 /// field; the empty frame, the tween runner), start to first frame of the built app (headless, and in a window
 /// under xvfb-run when it is installed, beside the bare demo's), a 100,000-frame autoplayed run's report, and the
 /// hitch figures (`bench hitches`: the first-play frame warm and cold, the worst frame, collection pauses during
 /// play), and in a window under xvfb-run the frame p99 at the automatic quality at 540 × 960 and 1280 × 720 and the
-/// worst menu frame. Prints one Markdown table; with --readme it also replaces the table between the README's
-/// figure markers; --only PARTS (benchmarks, startup, autoplay, hitches, player, window) prints a part of it. The
-/// player part measures the build a player gets (FiguresPlayerBuild.cs).
+/// worst menu frame. Prints one Markdown table and writes it, with the date and the machine, into
+/// docs/performance.md (or FILE), which nothing else writes; --only PARTS (benchmarks, startup, autoplay, hitches,
+/// player, window) measures a part of it and puts those rows in place of the file's, saying which were measured
+/// again when. The player part measures the build a player gets (FiguresPlayerBuild.cs).
 /// </summary>
 internal static partial class Figures
 {
-    public const string StartMarker = "<!-- figures:start -->";
-    public const string EndMarker = "<!-- figures:end -->";
+    /// <summary>Where the figures go, from the repository's root.</summary>
+    public const string DefaultFile = "docs/performance.md";
     private const int StartupRuns = 7;
     private const int AutoplayFrames = 100_000;
     private const int HitchRuns = 3;
@@ -37,20 +38,15 @@ internal static partial class Figures
 
     public static int Run(string[] args)
     {
-        int readmeAt = Array.IndexOf(args, "--readme");
-        string? readme = readmeAt >= 0 && readmeAt + 1 < args.Length ? args[readmeAt + 1] : null;
-        // --only benchmarks,startup,autoplay,hitches,player,window: a part of the table (printed, never written into the README).
+        int outAt = Array.IndexOf(args, "--out");
+        string file = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : Path.Combine(RepositoryRoot(), DefaultFile);
+        // --only benchmarks,startup,autoplay,hitches,player,window: a part of the table, put in place of the file's rows.
         int onlyAt = Array.IndexOf(args, "--only");
         var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',') : null;
         bool Part(string name) => only is null || only.Contains(name);
-        if (only is not null) readme = null;
         var app = AppDll();
 
         var table = new StringBuilder();
-        table.AppendLine($"Measured {DateTime.UtcNow:yyyy-MM-dd} on {Environment.ProcessorCount} × {Cpu()}, .NET {Environment.Version}, Release build.");
-        table.AppendLine();
-        table.AppendLine("| what | figure |");
-        table.AppendLine("|---|---|");
 
         if (Part("benchmarks")) Benchmarks(table);
         if (Part("startup")) StartupRows(table, app);
@@ -63,12 +59,19 @@ internal static partial class Figures
         if (Part("player")) PlayerRows(table);
         if (Part("window") && OnPath("xvfb-run")) WindowRows(table, app);
 
-        var text = table.ToString();
+        var rows = table.ToString();
         Console.WriteLine();
-        Console.WriteLine(text);
-        if (readme is not null) WriteInto(readme, text);
+        Console.WriteLine(rows);
+        var measured = new PerformanceFile.Measurement(DateTime.UtcNow, Machine(), only is null ? null : string.Join(", ", only));
+        var existing = File.Exists(file) ? File.ReadAllText(file) : null;
+        File.WriteAllText(file, PerformanceFile.Write(existing, rows, measured));
+        Console.WriteLine($"Figures written into {file}.");
         return 0;
     }
+
+    private static string Machine() =>
+        $"{Environment.ProcessorCount} × {Cpu()}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}, Release build";
+
 
     private static void Benchmarks(StringBuilder table)
     {
@@ -312,17 +315,6 @@ internal static partial class Figures
     {
         var app = Path.Combine(AppContext.BaseDirectory, "CubeMerge.dll");
         return File.Exists(app) ? app : throw new FileNotFoundException($"CubeMerge.dll is not beside the benchmarks in {AppContext.BaseDirectory}.");
-    }
-
-    private static void WriteInto(string readme, string table)
-    {
-        var text = File.ReadAllText(readme);
-        int start = text.IndexOf(StartMarker, StringComparison.Ordinal);
-        int end = text.IndexOf(EndMarker, StringComparison.Ordinal);
-        if (start < 0 || end < start) throw new InvalidOperationException($"{readme} has no {StartMarker} ... {EndMarker} section for the figures.");
-        var updated = text[..(start + StartMarker.Length)] + "\n" + table + text[end..];
-        File.WriteAllText(readme, updated);
-        Console.WriteLine($"Figures written into {readme}.");
     }
 
     private static double Median(List<double> values)

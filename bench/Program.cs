@@ -6,8 +6,8 @@ namespace CubeMerge.Bench;
 public static class Program
 {
     /// <summary>
-    /// `soak` (the long autoplayed run), `allocs` (which frames allocate), `hitches` (slow frames and collection pauses), `figures` (every benchmark, with the
-    /// README's table); anything else goes to BenchmarkDotNet's switcher (--filter '*Physics*', --list flat).
+    /// `soak` (the long autoplayed run), `allocs` (which frames allocate), `hitches` (slow frames and collection pauses), `figures` (every figure, written into docs/performance.md, with the
+    /// date and the machine); anything else goes to BenchmarkDotNet's switcher (--filter '*Physics*', --list flat).
     /// </summary>
     public static int Main(string[] args)
     {

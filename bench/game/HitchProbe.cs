@@ -30,8 +30,6 @@ internal static class HitchProbe
 
     public static int Run(string[] args)
     {
-        // The app is built without run-time code emission (DynamicCodeSupport); the probe runs the same way.
-        AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
         var positional = args.Where((a, i) => !a.StartsWith('-') && (i == 0 || (args[i - 1] != "--latency" && args[i - 1] != "--summary"))).ToArray();
         int frames = positional.Length > 0 ? int.Parse(positional[0]) : 100_000;
         int seed = positional.Length > 1 ? int.Parse(positional[1]) : 1;

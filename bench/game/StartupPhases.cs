@@ -14,8 +14,6 @@ internal static class StartupPhases
 {
     public static int Run(string[] args)
     {
-        // The app is built without run-time code emission (DynamicCodeSupport); the probe runs the same way.
-        AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
         var clock = Stopwatch.StartNew();
         double last = 0;
         void Mark(string step)

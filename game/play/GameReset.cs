@@ -21,6 +21,7 @@ internal static class GameReset
     internal static void ResetAll()
     {
         GlobalData.ResetForTests();
+        GraphicsSetting.ResetForTests();
         MergeManager.CurrentPreview = null;
         LetGoOfHooks(everyOne: true);
     }

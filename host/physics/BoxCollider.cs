@@ -47,7 +47,7 @@ public sealed class BoxCollider : Collider
 
     private BoxColliderShape BoxShape => shape ??= NewShape();
 
-    // A shape takes a Jitter2 id: the physics warm-up hands its ids back first.
+    // A shape takes a Jitter2 id: not while the physics warm-up is using Jitter2 on its worker.
     private BoxColliderShape NewShape()
     {
         PhysicsWarmup.Await();

@@ -21,7 +21,17 @@ public abstract class Collider : Behaviour
     /// <summary>OnEnable ran and OnDisable has not.</summary>
     [NonSerialized] internal bool inWorld;
 
-    private protected Collider() { }
+    /// <summary>The last <see cref="CreationNumber"/> handed out; never reset, so numbers stay unique across runtime resets.</summary>
+    private static long lastCreationNumber;
+
+    private protected Collider() => CreationNumber = ++lastCreationNumber;
+
+    /// <summary>
+    /// Colliders are numbered in the order they are made: a step's contacts and a trigger's candidates are put in
+    /// this order, so a seeded game hears them the same way in every process. Only the order counts, never the
+    /// value: a collider made and dropped in between (a warm-up's) leaves a gap and changes nothing.
+    /// </summary>
+    internal long CreationNumber { get; }
 
     public bool IsTrigger
     {

@@ -1,6 +1,6 @@
 namespace Host.Physics;
 
-/// <summary>How <see cref="Rigidbody.AddForce"/> and <see cref="Rigidbody.AddTorque"/> read their vector.</summary>
+/// <summary>How <see cref="Rigidbody.AddForce(System.Numerics.Vector3, ImpulseKind)"/> and <see cref="Rigidbody.AddTorque(System.Numerics.Vector3, ImpulseKind)"/> read their vector.</summary>
 public enum ImpulseKind
 {
     /// <summary>A continuous force over one fixed step: the velocity changes by force / mass × step.</summary>

@@ -9,7 +9,9 @@ internal static partial class PhysicsWorld
     /// <summary>Two solid colliders in contact, from Jitter2's begin until its end of the pair (or until one leaves).</summary>
     private sealed class ContactPair
     {
+        /// <summary>Jitter2's own key of the pair, by which its begin and end find the pair.</summary>
         internal ArbiterKey Key;
+        internal PairRank Rank;
         internal Collider A = null!;
         internal Collider B = null!;
         internal Arbiter? Arbiter;
@@ -38,6 +40,7 @@ internal static partial class PhysicsWorld
         ApplyMaterials(ref data, a, b);
         var pair = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
         pair.Key = key;
+        pair.Rank = PairRank.Of(a, b);
         pair.A = a;
         pair.B = b;
         pair.Arbiter = arbiter;
@@ -47,7 +50,7 @@ internal static partial class PhysicsWorld
         contactPairs.Add(pair);
 
         ReadContact(pair, out var point, out var normal);
-        enterNotices.Add(new ContactNotice(key, a, b, point, normal, a.body.Body.Velocity, b.body.Body.Velocity));
+        enterNotices.Add(new ContactNotice(pair.Rank, a, b, point, normal, a.body.Body.Velocity, b.body.Body.Velocity));
     }
 
     /// <summary>Raised by Jitter2 inside the step when a pair separates; the arbiter is not kept.</summary>
@@ -56,7 +59,7 @@ internal static partial class PhysicsWorld
         if (!contactIndex.Remove(arbiter.Handle.Data.Key, out var pair)) return;
         pair.Live = false;
         pair.Arbiter = null;
-        exitNotices.Add(new ContactNotice(pair.Key, pair.A, pair.B, Vector3.Zero, Vector3.Zero, VelocityOf(pair.A), VelocityOf(pair.B)));
+        exitNotices.Add(new ContactNotice(pair.Rank, pair.A, pair.B, Vector3.Zero, Vector3.Zero, VelocityOf(pair.A), VelocityOf(pair.B)));
     }
 
     private static Collider? ColliderOf(Arbiter arbiter, ulong shapeId) => ColliderOf(arbiter.Body1, shapeId) ?? ColliderOf(arbiter.Body2, shapeId);

@@ -12,8 +12,8 @@ internal static partial class PhysicsWorld
         Exit,
     }
 
-    /// <summary>A contact event as recorded in the step: the normal points from A toward B; the key orders a step's notices.</summary>
-    private readonly record struct ContactNotice(ArbiterKey Key, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
+    /// <summary>A contact event as recorded in the step: the normal points from A toward B; the rank orders a step's notices.</summary>
+    private readonly record struct ContactNotice(PairRank Rank, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
 
     private readonly record struct TriggerNotice(Collider Trigger, Collider Other);
 
@@ -40,7 +40,7 @@ internal static partial class PhysicsWorld
             // Most objects do not listen for stays: skip reading the contact for them.
             if (!HasLiveHandler<ICollisionStayHandler>(pair.A.SceneObject) && !HasLiveHandler<ICollisionStayHandler>(pair.B.SceneObject)) continue;
             ReadContact(pair, out var point, out var normal);
-            DeliverContact(NoticeKind.Stay, new ContactNotice(pair.Key, pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
+            DeliverContact(NoticeKind.Stay, new ContactNotice(pair.Rank, pair.A, pair.B, point, normal, VelocityOf(pair.A), VelocityOf(pair.B)));
         }
         for (int i = 0; i < pairCount; i++) contactPairs[i].Fresh = false;
 
@@ -90,35 +90,59 @@ internal static partial class PhysicsWorld
         return false;
     }
 
-    private static void SendCollision(SceneObject target, NoticeKind kind, in Collision collision)
+    /// <summary>Hands one notice to one component, by the handler interface it implements for the notice's kind.</summary>
+    private interface INoticeDelivery<TNotice>
     {
-        var components = target.components;
-        for (int i = 0; i < components.Count; i++)
+        static abstract void Deliver(Behaviour receiver, NoticeKind kind, in TNotice notice);
+    }
+
+    private readonly struct CollisionDelivery : INoticeDelivery<Collision>
+    {
+        public static void Deliver(Behaviour receiver, NoticeKind kind, in Collision collision)
         {
-            if (components[i] is not Behaviour { live: true } receiver) continue;
-            try
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case NoticeKind.Enter when receiver is ICollisionEnterHandler handler:
-                        handler.OnCollisionEnter(collision);
-                        break;
-                    case NoticeKind.Stay when receiver is ICollisionStayHandler handler:
-                        handler.OnCollisionStay(collision);
-                        break;
-                    case NoticeKind.Exit when receiver is ICollisionExitHandler handler:
-                        handler.OnCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, receiver.ToString());
+                case NoticeKind.Enter when receiver is ICollisionEnterHandler handler:
+                    handler.OnCollisionEnter(collision);
+                    break;
+                case NoticeKind.Stay when receiver is ICollisionStayHandler handler:
+                    handler.OnCollisionStay(collision);
+                    break;
+                case NoticeKind.Exit when receiver is ICollisionExitHandler handler:
+                    handler.OnCollisionExit(collision);
+                    break;
             }
         }
     }
 
-    private static void SendTrigger(SceneObject target, NoticeKind kind, Collider other)
+    private readonly struct TriggerDelivery : INoticeDelivery<Collider>
+    {
+        public static void Deliver(Behaviour receiver, NoticeKind kind, in Collider other)
+        {
+            switch (kind)
+            {
+                case NoticeKind.Enter when receiver is ITriggerEnterHandler handler:
+                    handler.OnTriggerEnter(other);
+                    break;
+                case NoticeKind.Stay when receiver is ITriggerStayHandler handler:
+                    handler.OnTriggerStay(other);
+                    break;
+                case NoticeKind.Exit when receiver is ITriggerExitHandler handler:
+                    handler.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    private static void SendCollision(SceneObject target, NoticeKind kind, in Collision collision) => Send<Collision, CollisionDelivery>(target, kind, collision);
+
+    private static void SendTrigger(SceneObject target, NoticeKind kind, Collider other) => Send<Collider, TriggerDelivery>(target, kind, other);
+
+    /// <summary>
+    /// Gives a notice to every live component of <paramref name="target"/>; one handler that throws is logged and
+    /// the others still hear it. Generic over a struct, so the delivery is direct: nothing is allocated.
+    /// </summary>
+    private static void Send<TNotice, TDelivery>(SceneObject target, NoticeKind kind, in TNotice notice) where TDelivery : struct, INoticeDelivery<TNotice>
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
@@ -126,18 +150,7 @@ internal static partial class PhysicsWorld
             if (components[i] is not Behaviour { live: true } receiver) continue;
             try
             {
-                switch (kind)
-                {
-                    case NoticeKind.Enter when receiver is ITriggerEnterHandler handler:
-                        handler.OnTriggerEnter(other);
-                        break;
-                    case NoticeKind.Stay when receiver is ITriggerStayHandler handler:
-                        handler.OnTriggerStay(other);
-                        break;
-                    case NoticeKind.Exit when receiver is ITriggerExitHandler handler:
-                        handler.OnTriggerExit(other);
-                        break;
-                }
+                TDelivery.Deliver(receiver, kind, notice);
             }
             catch (Exception exception)
             {

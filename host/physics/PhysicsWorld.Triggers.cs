@@ -10,7 +10,7 @@ internal static partial class PhysicsWorld
     /// <summary>A collider overlapping a trigger, checked again after every step.</summary>
     private sealed class TriggerPair
     {
-        internal ArbiterKey Key;
+        internal PairRank Key;
         internal Collider Trigger = null!;
         internal Collider Other = null!;
         internal int SeenInStep;
@@ -18,7 +18,7 @@ internal static partial class PhysicsWorld
         internal bool Fresh;
     }
 
-    private static readonly Dictionary<ArbiterKey, TriggerPair> triggerIndex = new(32);
+    private static readonly Dictionary<PairRank, TriggerPair> triggerIndex = new(32);
     private static readonly List<TriggerPair> triggerPairs = new(32);
     private static readonly Stack<TriggerPair> triggerPool = new(16);
     private static readonly List<IDynamicTreeProxy> candidates = new(64);
@@ -59,7 +59,7 @@ internal static partial class PhysicsWorld
                 candidates.Clear();
                 var sink = new CandidateSink();
                 tree.Query(ref sink, box);
-                OrderByShape(candidates);
+                OrderByCreation(candidates);
                 for (int c = 0; c < candidates.Count; c++)
                 {
                     if (candidates[c] is not IColliderShape { Owner: var other }) continue;
@@ -91,7 +91,7 @@ internal static partial class PhysicsWorld
 
     private static void MarkOverlap(Collider trigger, Collider other)
     {
-        var key = new ArbiterKey(trigger.Shape.ShapeId, other.Shape.ShapeId);
+        var key = new PairRank(trigger.CreationNumber, other.CreationNumber);
         if (!triggerIndex.TryGetValue(key, out var pair))
         {
             pair = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();

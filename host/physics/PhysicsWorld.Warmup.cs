@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -13,37 +12,17 @@ namespace Host.Physics;
 /// runs (the vectorised contact solver, which ReadyToRun cannot precompile, and the collections of arbiters,
 /// islands and contact entries) is compiled before the first level starts instead of in its first frame.
 /// Nothing of the game's is touched: the world, its bodies and shapes are its own, the step is single-threaded,
-/// and the host's notice lists are warmed on local copies.
-/// <para>
-/// Jitter2 numbers its worlds, bodies and shapes from one process-wide counter, and the game's shape ids order
-/// its contacts. The ids this world takes are handed back: <see cref="PhysicsWarmup.Await"/> runs before the host takes
-/// its first id and winds the counter back to where it stood, so a seeded game numbers its shapes exactly as
-/// it would without the warm-up. Where the counter cannot be found (another Jitter2), no warm-up runs.
-/// </para>
+/// and the host's notice lists are warmed on local copies. The ids Jitter2 gives this world's bodies and shapes
+/// are not given back: the game orders its contacts by its colliders' own creation numbers, and a seeded game
+/// plays the same wherever Jitter2's numbering stands.
 /// </summary>
 internal static partial class PhysicsWorld
 {
-    private static readonly FieldInfo? idCounter = typeof(JitterWorld).GetField("_idCounter", BindingFlags.Static | BindingFlags.NonPublic);
-
-    /// <summary>
-    /// The warm-up itself, on a worker (see <see cref="PhysicsWarmup"/>): the counter as it stood before, to be
-    /// set back, or null when no warm-up ran (the game's numbering had begun, or the counter is not there).
-    /// </summary>
-    internal static ulong? WarmUpAhead()
+    /// <summary>The warm-up itself, on a worker (see <see cref="PhysicsWarmup"/>); nothing when the game's world exists already.</summary>
+    internal static void WarmUpAhead()
     {
-        if (world is not null || JitterIds is not { } before || before != 0) return null;
+        if (world is not null) return;
         WarmUp();
-        return before;
-    }
-
-    /// <summary>Jitter2's next id, for a warm-up on the main thread that adds and removes bodies and gives their ids back; null when it cannot be read.</summary>
-    internal static ulong? JitterIds
-    {
-        get => idCounter?.FieldType == typeof(ulong) ? (ulong)idCounter.GetValue(null)! : null;
-        set
-        {
-            if (value is { } ids && idCounter?.FieldType == typeof(ulong)) idCounter.SetValue(null, ids);
-        }
     }
 
     private static void WarmUp()
@@ -95,7 +74,7 @@ internal static partial class PhysicsWorld
         _ = pairs.ContainsKey(key);
         pairs.Remove(key);
         var notices = new List<ContactNotice>(2);
-        for (int i = 0; i < 6; i++) notices.Add(new ContactNotice(new ArbiterKey((ulong)(6 - i), 1), null!, null!, default, default, default, default));
+        for (int i = 0; i < 6; i++) notices.Add(new ContactNotice(new PairRank(6 - i, 1), null!, null!, default, default, default, default));
         CollectionsMarshal.AsSpan(notices)[1..].Sort(noticeOrder);
         for (int i = 0; i < notices.Count; i++) _ = notices[i];
         notices.Clear();
@@ -109,7 +88,7 @@ internal static partial class PhysicsWorld
         }
         var proxies = new List<IDynamicTreeProxy>(2);
         foreach (var proxy in scratch.DynamicTree.Proxies) proxies.Add(proxy);
-        OrderByShape(proxies);
+        OrderByCreation(proxies);
         var exits = new List<TriggerNotice>(1) { new(null!, null!) };
         _ = exits.Count;
         exits.Clear();

@@ -7,7 +7,7 @@ namespace Host.Recording;
 
 /// <summary>
 /// Reads the unpacked contents of a recording (see <see cref="RecordingFormat"/>), checking every value as it
-/// goes: a short read, an unknown change bit or a value out of range is <see cref="Damage"/>.
+/// goes: a short read, an unknown change bit or a value out of range is <see cref="RecordingReader.Damage"/>.
 /// </summary>
 /// <summary>The frames of a recording: how many, and how their time steps ran.</summary>
 /// <param name="StepChanges">Frames whose step differs from the frame before (0 for a headless run's fixed steps).</param>

@@ -97,6 +97,7 @@ public sealed class AppRunTests : IDisposable
         Assert.True(ReadReport(InFolder("r.json")).GetProperty("frames").GetInt32() > 0);
     }
 
+    [Trait("Category", "Slow")]
     [XvfbFact]
     public void Window_run_on_a_display_without_OpenGL_3_3_fails_with_one_line_instead_of_crashing()
     {
@@ -111,6 +112,7 @@ public sealed class AppRunTests : IDisposable
         Assert.Contains(ReadReport(InFolder("r.json")).GetProperty("errors").EnumerateArray(), e => e.GetString()!.Contains("OpenGL 3.3"));
     }
 
+    [Trait("Category", "Slow")]
     [XvfbFact]
     public void Window_run_under_xvfb_opens_on_the_menu()
     {

@@ -22,7 +22,9 @@ public sealed class AutoplayRun
         var reportPath = Path.Combine(folder, name + "-report.json");
         var arguments = new List<string> { "--headless", "--frames", frames.ToString(), "--seed", seed.ToString(), "--data-dir", dataFolder, "--report", reportPath };
         if (autoplay) arguments.Add("--autoplay");
-        var process = AppProcess.Run(arguments, timeout: TimeSpan.FromMinutes(3), adjust: adjust);
+        AppRun process;
+        using (Progress.Begin($"{name}: {frames:N0} headless frames, seed {seed}"))
+            process = AppProcess.Run(arguments, timeout: TimeSpan.FromMinutes(3), adjust: adjust);
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {process.StandardError}");
         using var document = JsonDocument.Parse(File.ReadAllText(reportPath));
         return new AutoplayRun(process, dataFolder, document.RootElement.Clone());

@@ -22,6 +22,7 @@ public sealed class LongAutoplayRun : IDisposable
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 }
 
+[Trait("Category", "Slow")]
 public sealed class AutoplayRunTests(LongAutoplayRun fixture) : IClassFixture<LongAutoplayRun>
 {
     private readonly AutoplayRun run = fixture.Run;
@@ -115,6 +116,7 @@ public sealed class SeededRunTests : IDisposable
 
     private static string FinalFingerprint(AutoplayRun run) => run.Report.GetProperty("fingerprint").GetProperty("final").GetString()!;
 
+    [Trait("Category", "Slow")]
     [Fact]
     public async Task Processes_of_one_seed_fold_the_same_state_after_every_one_of_100_000_frames()
     {

@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The builds a player gets, published once per test run into this test assembly's own folder (player-build/,
 /// with a build tree of its own so that it never touches the solution's): linux-x64 exactly as the release
-/// script makes it (compiled to native code), and the other platforms as the same self-contained single file but neither trimmed nor
+/// script makes it (compiled to native code; the trimmed single file where no C compiler or zlib can link it), and the other platforms as the same self-contained single file but neither trimmed nor
 /// precompiled, which decides nothing about where the native library and the resources go and takes 4.5 s
 /// instead of about 18 s each (the release script checks those platforms' full builds).
 /// </summary>
@@ -25,7 +25,8 @@ public sealed class PlayerBuild
         {
             var output = Path.Combine(folder, rid);
             var started = Stopwatch.StartNew();
-            Publish(rid, output, Path.Combine(folder, "artifacts"), full: rid == Rid);
+            using (Progress.Begin($"publishing the {rid} player build"))
+                Publish(rid, output, Path.Combine(folder, "artifacts"), full: rid == Rid, native: rid == Rid && MissingTool is null);
             PublishSeconds[rid] = started.Elapsed.TotalSeconds;
             Folders[rid] = output;
         }
@@ -33,6 +34,22 @@ public sealed class PlayerBuild
 
     /// <summary>Only a linux-x64 machine can run the linux-x64 build; elsewhere the tests say so and skip.</summary>
     public static bool CanRun => OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64;
+
+    /// <summary>
+    /// What the native build needs and this machine lacks, said as the reason the tests skip; null when nothing
+    /// is missing. The native linker step calls the system's C compiler (clang or gcc) and links zlib.
+    /// </summary>
+    public static string? MissingTool { get; } = FindMissingTool();
+
+    private static string? FindMissingTool()
+    {
+        if (!AppProcess.IsOnPath("clang") && !AppProcess.IsOnPath("gcc"))
+            return "no C compiler to link the native build with (apt-get install gcc, or clang)";
+        string[] libraryFolders = ["/usr/lib/x86_64-linux-gnu", "/lib/x86_64-linux-gnu", "/usr/lib64", "/usr/lib", "/usr/local/lib"];
+        foreach (var folder in libraryFolders)
+            if (File.Exists(Path.Combine(folder, "libz.so")) || File.Exists(Path.Combine(folder, "libz.a"))) return null;
+        return "zlib's development files are missing to link the native build (apt-get install zlib1g-dev)";
+    }
 
     public string RepositoryRoot { get; } = "";
 
@@ -47,7 +64,8 @@ public sealed class PlayerBuild
     public string ProjectVersion =>
         XDocument.Load(Path.Combine(RepositoryRoot, "app", "CubeMerge.csproj")).Descendants("Version").Single().Value;
 
-    private void Publish(string rid, string output, string artifacts, bool full)
+    /// <summary>Publishes one platform's build; linux-x64 is compiled to native code unless this machine cannot link it (it is the single file then).</summary>
+    private void Publish(string rid, string output, string artifacts, bool full, bool native)
     {
         if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
         var start = new ProcessStartInfo(AppProcess.DotnetHost)
@@ -63,6 +81,7 @@ public sealed class PlayerBuild
             $"-p:ArtifactsPath={artifacts}", "-nodeReuse:false", "-nologo", "-v:q",
         })
             start.ArgumentList.Add(argument);
+        if (full && !native) start.ArgumentList.Add("-p:PlayerNativeCode=false");
         if (!full)
         {
             start.ArgumentList.Add("-p:PublishTrimmed=false");
@@ -87,11 +106,21 @@ public sealed class PlayerBuild
     }
 }
 
-/// <summary>A test of the published build; skipped, with the reason, where the linux-x64 build cannot run.</summary>
+/// <summary>A test of the published builds; skipped, with the reason, where the linux-x64 build cannot run.</summary>
 public sealed class PlayerBuildFactAttribute : FactAttribute
 {
     public PlayerBuildFactAttribute()
     {
         if (!PlayerBuild.CanRun) Skip = "the player build under test is linux-x64; this machine cannot run it.";
+    }
+}
+
+/// <summary>A test of the linux-x64 build as released, compiled to native code; skipped, with the reason, where it cannot be linked.</summary>
+public sealed class NativeBuildFactAttribute : FactAttribute
+{
+    public NativeBuildFactAttribute()
+    {
+        if (!PlayerBuild.CanRun) Skip = "the player build under test is linux-x64; this machine cannot run it.";
+        else if (PlayerBuild.MissingTool is { } missing) Skip = $"{missing}; the native build's tests need it.";
     }
 }

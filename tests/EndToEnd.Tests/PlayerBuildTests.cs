@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>What a player gets: the published builds, run as a player runs them, from a folder of their own.</summary>
+[Trait("Category", "Slow")]
 public sealed class PlayerBuildTests(PlayerBuild build, ITestOutputHelper output) : IClassFixture<PlayerBuild>, IDisposable
 {
     private readonly string elsewhere = Directory.CreateTempSubdirectory("cm-player-").FullName;
@@ -39,7 +40,7 @@ public sealed class PlayerBuildTests(PlayerBuild build, ITestOutputHelper output
         if (!OperatingSystem.IsWindows()) Assert.True(File.GetUnixFileMode(build.Executable).HasFlag(UnixFileMode.UserExecute));
     }
 
-    [PlayerBuildFact]
+    [NativeBuildFact]
     public void Version_prints_the_project_s_version_and_exits_0()
     {
         var run = AppProcess.RunProgram(build.Executable, ["--version"], elsewhere);
@@ -48,7 +49,7 @@ public sealed class PlayerBuildTests(PlayerBuild build, ITestOutputHelper output
         Assert.Equal("", run.StandardError);
     }
 
-    [PlayerBuildFact]
+    [NativeBuildFact]
     public void A_seeded_game_from_another_folder_plays_as_the_release_build_plays_it_and_prints_nothing()
     {
         // A resources folder where the game is started from must not be the one it reads.

@@ -27,7 +27,9 @@ public sealed class ReplayTests : IDisposable
     private JsonElement RunForReport(string name, params string[] arguments)
     {
         var report = InFolder(name + ".json");
-        var run = Run([.. arguments, "--report", report], underXvfb: !arguments.Contains("--headless"));
+        AppRun run;
+        using (Progress.Begin($"replay tests: {name}"))
+            run = Run([.. arguments, "--report", report], underXvfb: !arguments.Contains("--headless"));
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.StandardError}");
         using var document = JsonDocument.Parse(File.ReadAllText(report));
         return document.RootElement.Clone();
@@ -43,6 +45,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Empty(replayed.GetProperty("errors").EnumerateArray());
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void A_headless_autoplayed_run_replays_to_the_same_fingerprint_from_the_save_it_started_with()
     {
@@ -68,6 +71,7 @@ public sealed class ReplayTests : IDisposable
         Assert.InRange(new FileInfo(recording).Length, 1_000, 100_000);
     }
 
+    [Trait("Category", "Slow")]
     [XvfbFact]
     public void A_window_session_with_its_uneven_frames_replays_headless_to_the_same_score_and_counters_and_back_in_a_window()
     {

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace EndToEnd.Tests;
 
 /// <summary>How the window presents itself to the desktop, read back from the X server with xwininfo and xprop.</summary>
+[Trait("Category", "Slow")]
 public sealed class WindowLookTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cm-window-").FullName;

@@ -7,6 +7,7 @@ namespace EndToEnd.Tests;
 /// window-settings file and writes what it ended with. A place off every screen, a size too big for the screen,
 /// a --size and a damaged file each take their own way.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class WindowMemoryTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cm-window-").FullName;

@@ -19,7 +19,7 @@ namespace Vantor.Scripts.Systems.CoreSystem;
 
 /// <summary>
 /// Every launch initialiser of the application, in registration order: first those the application (the game)
-/// registers before the launch, then the framework's own. <see cref="VantorCore.InitializeManagers"/> orders
+/// registers before the launch, then the framework's own. <see cref="VantorCore.InitializeManagers()"/> orders
 /// this list by the declared dependencies and runs each entry once.
 /// </summary>
 public static class LaunchRegistry

@@ -6,11 +6,17 @@ namespace Vantor.Scripts.Utilities;
 /// </summary>
 public static class LocalClock
 {
-    public static TimeProvider Source { get; set; } = TimeProvider.System;
+    // The one wall clock the game may read (the offline time and the review prompt's days are real time); the
+    // rest of the game and the framework are kept off it by the banned-API list.
+#pragma warning disable RS0030
+    private static readonly TimeProvider deviceClock = TimeProvider.System;
+#pragma warning restore RS0030
+
+    public static TimeProvider Source { get; set; } = deviceClock;
 
     public static long NowTicks => Source.GetLocalNow().Ticks;
 
     public static double NowSeconds => NowTicks / (double)TimeSpan.TicksPerSecond;
 
-    internal static void ResetForTests() => Source = TimeProvider.System;
+    internal static void ResetForTests() => Source = deviceClock;
 }

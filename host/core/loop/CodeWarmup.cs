@@ -1,21 +1,18 @@
-using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Host.Audio;
-using Host.Physics;
-using Host.Rendering;
-using Host.Tweening;
 
 namespace Host;
 
 /// <summary>
 /// Compiles ahead, on workers, the code that ReadyToRun leaves to its first call and that the first level's
-/// first frames would otherwise compile on the main thread: Jitter2's vectorised contact solver (stepped in a
-/// throwaway world, see PhysicsWorld.Warmup.cs), the tween value states and the generic collections the
-/// runtime's frame uses. Nothing here reads the clock into game state, draws a random number or makes an
-/// object of the game's, so a seeded run plays the same with or without it.
+/// first frames would otherwise compile on the main thread. Each system brings its own warm-up from its own
+/// folder, as it brings its own install (<see cref="RuntimeSystems"/>): physics steps a throwaway world,
+/// tweening, audio and drawing compile their generic and vector code. Nothing here reads the clock into game
+/// state, draws a random number or makes an object of the game's, so a seeded run plays the same with or
+/// without it.
 /// </summary>
-public static class CodeWarmup
+public static partial class CodeWarmup
 {
     private static Task? compiling;
 
@@ -33,39 +30,47 @@ public static class CodeWarmup
     /// <summary>Starts the warm-ups; call once, early in the launch, before the game's physics world exists.</summary>
     public static void StartAhead()
     {
-        if (!CompilesAtRunTime) return;
-        PhysicsWarmup.Start();
-        compiling ??= Task.Run(PrepareRuntime);
+        if (!CompilesAtRunTime || compiling is not null) return;
+        StartOwnWorkers();
+        compiling = Task.Run(PrepareOnWorker);
+    }
+
+    /// <summary>Systems whose warm-up needs a worker of its own, started first (physics: it takes the longest).</summary>
+    static partial void StartOwnWorkers();
+
+    // Run one after another on one worker: each compiles a little, none needs to wait for another.
+    static partial void PrepareTweening();
+    static partial void PrepareAudio();
+    static partial void PrepareRendering();
+
+    private static void PrepareOnWorker()
+    {
+        PrepareTweening();
+        PrepareAudio();
+        PrepareRendering();
     }
 
     /// <summary>
     /// Clones <paramref name="template"/> and destroys the clone at once, on the main thread, so the first real
     /// clone finds its field copiers built and its components' wake-up code (their physics bodies, animators,
     /// renderers) already run once. The clone wakes, but no frame passes: no Start, Update or routine of it runs.
-    /// What numbering it used is set back (instance ids, the clone count, Jitter2's ids, the particle systems'
-    /// seeds), so the objects the game makes next are numbered as they would have been. The clone's OnDestroy
-    /// runs: a template whose components act on the world when destroyed (an effect, a sound) is no template to
-    /// warm this way. Returns false when Jitter2's ids cannot be set back (nothing is cloned then).
+    /// Nothing is set back afterwards, and nothing needs to be: what the clone's objects were numbered leaves gaps
+    /// in numberings whose order alone counts (instance ids, colliders' creation numbers, Jitter2's ids), and a
+    /// particle effect takes its seed only when it first plays. The clone's OnDestroy runs: a template whose
+    /// components act on the world when destroyed (an effect, a sound) is no template to warm this way.
     /// </summary>
-    public static bool WarmClone(SceneObject template)
+    public static void WarmClone(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        PhysicsWarmup.Await();
-        if (PhysicsWorld.JitterIds is not { } jitterIds) return false;
-        int instanceIds = EngineObject.NextInstanceId;
-        int clones = TemplateCloner.ClonesMade;
-        uint particleSeeds = ParticleSystem.SeedCounter;
         var clone = EngineObject.Clone(template);
         EngineObject.DestroyNow(clone);
-        EngineObject.NextInstanceId = instanceIds;
-        TemplateCloner.ClonesMade = clones;
-        ParticleSystem.SeedCounter = particleSeeds;
-        PhysicsWorld.JitterIds = jitterIds;
-        return true;
     }
 
+    private const DynamicallyAccessedMemberTypes Compiled = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     /// <summary>Compiles every method a closed generic type declares (constructors included), without running any.</summary>
-    public static void Prepare(Type closedType)
+    public static void Prepare([DynamicallyAccessedMembers(Compiled)] Type closedType)
     {
         if (!CompilesAtRunTime) return;
         var arguments = closedType.IsGenericType ? Array.ConvertAll(closedType.GetGenericArguments(), t => t.TypeHandle) : null;
@@ -96,47 +101,5 @@ public static class CodeWarmup
         {
             // Some methods cannot be compiled ahead on their own (intrinsics, a few runtime helpers): they compile when first called.
         }
-    }
-
-    private static void PrepareRuntime()
-    {
-        // The tween value states, and the generic steps that rent and start them.
-        Prepare(typeof(ValueState<Vector3, Vector3Math>));
-        Prepare(typeof(ValueState<float, FloatMath>));
-        Prepare(typeof(ValueState<Vector2, Vector2Math>));
-        Prepare(typeof(ValueState<Color, ColorMath>));
-        Prepare(typeof(TweenPool<ValueState<Vector3, Vector3Math>>));
-        Prepare(typeof(TweenPool<ValueState<float, FloatMath>>));
-        var value = typeof(Tweens).GetMethod(nameof(Tweens.Value), BindingFlags.Static | BindingFlags.NonPublic)!;
-        Prepare(value, typeof(Vector3), typeof(Vector3Math));
-        Prepare(value, typeof(float), typeof(FloatMath));
-        Prepare(value, typeof(Color), typeof(ColorMath));
-
-        // The audio mix's vector loops (ReadyToRun leaves Vector<T> code to the JIT), on buffers of their own.
-        var mix = new float[256];
-        AudioMixer.AddScaled(new float[256], 0.5f, mix);
-        AudioMixer.ScaleAndMeasure(mix, 1f);
-
-        // The animator's binding of a controller to a figure's parts, and its buffers, on lists of their own.
-        var found = new List<(string, AnimatedProperty)>();
-        for (int i = 0; i < 5; i++) found.Add(("part", (AnimatedProperty)(i % 3)));
-        _ = found.Contains(("part", AnimatedProperty.LocalScale));
-        _ = found.IndexOf(("other", AnimatedProperty.LocalPosition));
-        _ = found.ToArray();
-        var parts = new List<AnimatedPart>();
-        for (int i = 0; i < 5; i++) parts.Add(new AnimatedPart(-1, -1, -1));
-        parts[0] = parts[1] with { Position = 0 };
-        _ = parts.ToArray();
-        var conditions = new List<AnimatorCondition> { default };
-        _ = conditions[0];
-        var parameters = new List<AnimatorParameter> { default };
-        _ = parameters[0];
-        var buffers = new Stack<(float[], AnimatorChannel[])>();
-        buffers.Push(([], []));
-        buffers.TryPop(out _);
-        var values = new List<float>();
-        for (int i = 0; i < 5; i++) values.Add(i);
-        var longs = new List<long> { 1 };
-        _ = longs[0];
     }
 }

@@ -44,9 +44,9 @@ public static class CollectionTiming
         installed = true;
         // Not one more unload handler: a handler added after it (the built-in player's, say) could still hold the
         // old scene while the collection runs, and everything it holds would be moved up instead of freed.
-        SceneManager.BetweenScenes = CollectYoung;
+        SceneManager.AddBetweenScenes(CollectYoung);
         if (resetHooked) return;
-        // A runtime reset drops the scene notices' handlers, this one with them.
+        // A runtime reset drops the work between scenes, this with it.
         resetHooked = true;
         Engine.Resetting += static () => installed = false;
     }

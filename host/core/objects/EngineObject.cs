@@ -13,9 +13,6 @@ public abstract class EngineObject
 
     public int InstanceId { get; }
 
-    /// <summary>The id the next object gets; a warm-up that made and dropped objects sets it back (see <see cref="CodeWarmup"/>).</summary>
-    internal static int NextInstanceId { get => nextInstanceId; set => nextInstanceId = value; }
-
     public abstract string Name { get; set; }
 
     /// <summary>Destroy was called; the object goes at the end of this frame.</summary>

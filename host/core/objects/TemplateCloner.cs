@@ -18,7 +18,7 @@ public static class TemplateCloner
     private static readonly Stack<CloneScratch> spareScratch = new();
 
     /// <summary>Clones made in this process, for probes that attribute a frame's allocations.</summary>
-    internal static int ClonesMade { get; set; }
+    internal static int ClonesMade { get; private set; }
 
     internal static T Clone<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose) where T : EngineObject
     {

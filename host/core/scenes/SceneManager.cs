@@ -73,7 +73,7 @@ public static class SceneManager
         {
             Raise(SceneUnloaded, previous);
             // After every unload handler has let go of what it kept of the old scene.
-            BetweenScenes?.Invoke();
+            RunBetweenScenes();
         }
         ActiveScene = new Scene(buildIndex, scene.Name);
         using (World.SuspendLifecycle())
@@ -99,16 +99,38 @@ public static class SceneManager
         }
     }
 
+    private static readonly List<Action> betweenScenes = new(2);
+
     /// <summary>
-    /// Runs once the old scene is gone and every <see cref="SceneUnloaded"/> handler has run, before the next scene
-    /// is built: the quiet moment the collector's work is put in (<see cref="CollectionTiming"/>).
+    /// Adds work to run once the old scene is gone and every <see cref="SceneUnloaded"/> handler has run, before the
+    /// next scene is built: the quiet moment the collector's work is put in (<see cref="CollectionTiming"/>). Runs
+    /// in the order added; one that fails is logged and the rest still run. A runtime reset drops them all.
     /// </summary>
-    internal static Action? BetweenScenes;
+    internal static void AddBetweenScenes(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        betweenScenes.Add(work);
+    }
+
+    private static void RunBetweenScenes()
+    {
+        for (int i = 0; i < betweenScenes.Count; i++)
+        {
+            try
+            {
+                betweenScenes[i]();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "work between scenes");
+            }
+        }
+    }
 
     internal static void Reset()
     {
         scenes.Clear();
-        BetweenScenes = null;
+        betweenScenes.Clear();
         pendingLoad = null;
         ActiveScene = new Scene(-1, "");
         SceneUnloaded = null;

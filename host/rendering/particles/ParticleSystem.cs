@@ -12,10 +12,11 @@ namespace Host.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IListedComponent
 {
+    /// <summary>
+    /// The last seed handed out. A system takes its seed when it first throws particles, not when it is made, so
+    /// one that is made and dropped unplayed (a warm-up's clone) takes none and the effects after it look the same.
+    /// </summary>
     private static uint seedCounter = 0x1234567u;
-
-    /// <summary>The seed the next particle system's stream is made from; a warm-up that made and dropped systems sets it back.</summary>
-    internal static uint SeedCounter { get => seedCounter; set => seedCounter = value; }
 
     public float duration = 1f;
     public bool looping;
@@ -52,7 +53,8 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
     [NonSerialized] private bool playing;
     [NonSerialized] private float systemTime;
     [NonSerialized] private float emitCredit;
-    [NonSerialized] private ParticleRandom random = new(++seedCounter * 2654435761u);
+    [NonSerialized] private ParticleRandom random;
+    [NonSerialized] private bool seeded;
     [NonSerialized] private List<ParticleSystem>? family;
 
     int IListedComponent.ListIndex { get; set; } = -1;
@@ -168,6 +170,11 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
 
     private void EnsurePool()
     {
+        if (!seeded)
+        {
+            seeded = true;
+            random = new ParticleRandom(++seedCounter * 2654435761u);
+        }
         int size = Math.Max(1, maxParticles);
         if (particles.Length != size)
         {

@@ -38,23 +38,8 @@ public sealed class CloneFieldTests : RuntimeTest
         public int PlainPrivate { get => plainPrivate; set => plainPrivate = value; }
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Clone_copies_every_field_kind_and_remaps_references_into_the_template(bool emittedCopiers)
-    {
-        FieldCopiers.Emit = emittedCopiers;
-        try
-        {
-            CopiesEveryFieldKind();
-        }
-        finally
-        {
-            FieldCopiers.Emit = true;
-        }
-    }
-
-    private static void CopiesEveryFieldKind()
+    [Fact]
+    public void Clone_copies_every_field_kind_and_remaps_references_into_the_template()
     {
         var outsider = new SceneObject("outsider");
         var template = SceneObject.CreateTemplate("t");

@@ -127,6 +127,25 @@ public sealed class SceneTests : RuntimeTest
         Assert.Equal(before + 1, collectionsWhenBuilt);
     }
 
+    [Fact]
+    public void Every_piece_of_work_between_scenes_runs_in_the_order_added_even_after_one_that_fails()
+    {
+        var order = new List<string>();
+        SceneManager.Register(0, "Play", () => order.Add("build"));
+        SceneManager.LoadSceneImmediate(0);
+        SceneManager.SceneUnloaded += _ => order.Add("unloaded");
+        SceneManager.AddBetweenScenes(() => order.Add("first"));
+        SceneManager.AddBetweenScenes(() => throw new InvalidOperationException("broken"));
+        SceneManager.AddBetweenScenes(() => order.Add("second"));
+        order.Clear();
+        using var log = Log.Capture();
+
+        SceneManager.LoadSceneImmediate(0);
+
+        Assert.Equal(["unloaded", "first", "second", "build"], order);
+        Assert.Contains(log.Errors, line => line.Contains("broken"));
+    }
+
     private static void BuildBusyScene(List<WeakReference> made)
     {
         var root = new SceneObject("busy root");

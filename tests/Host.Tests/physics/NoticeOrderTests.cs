@@ -44,6 +44,30 @@ public sealed class NoticeOrderTests : IDisposable
     }
 
     [Fact]
+    public void The_order_is_the_order_the_colliders_were_made_in_not_the_order_they_joined_the_world_in()
+    {
+        var floor = PhysicsScene.Floor().AddComponent<NoticeRecorder>();
+        var boxes = new List<Rigidbody>();
+        foreach (float x in places)
+        {
+            var box = new SceneObject($"box {x}");
+            box.SetActive(false);
+            box.Transform.Position = new Vector3(x, 2f, 0f);
+            box.AddComponent<BoxCollider>().Size = Vector3.One;
+            boxes.Add(box.AddComponent<Rigidbody>());
+        }
+        // Woken last made first: the physics engine numbers their shapes the other way round.
+        for (int i = boxes.Count - 1; i >= 0; i--)
+        {
+            boxes[i].SceneObject.SetActive(true);
+            // And its numbering moves on between them, as another world or a warm-up would move it.
+            Jitter2.World.RequestId(1 + i % 4);
+        }
+        host.StepSeconds(1.5f);
+        AssertHeardInMakingOrder(floor.Of("enter"), boxes);
+    }
+
+    [Fact]
     public void Colliders_that_enter_a_trigger_in_one_step_are_heard_in_the_order_they_were_made()
     {
         Host.Physics.Physics.Gravity = Vector3.Zero;
