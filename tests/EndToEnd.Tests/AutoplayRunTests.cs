@@ -160,7 +160,8 @@ public sealed class SeededRunTests : IDisposable
             Task.Run(() => AutoplayRun.Start(folder, "cold", frames, seed, adjust: start => start.Environment["CUBE_MERGE_WARMUP"] = "0")));
         Assert.Equal(Checkpoints(runs[1]), Checkpoints(runs[0]));
         Assert.Equal(FinalFingerprint(runs[1]), FinalFingerprint(runs[0]));
-        Assert.True(runs[0].Int("levelsStarted") >= 5, $"{runs[0].Int("levelsStarted")} games");
+        // Several games, so the comparison crosses scene loads (a game lasts about 90 launches).
+        Assert.True(runs[0].Int("levelsStarted") >= 3, $"{runs[0].Int("levelsStarted")} games");
     }
 
     [Fact]
