@@ -61,6 +61,8 @@ internal static class GameReset
         LetGo(ref SettingsMenu.PauseGame, everyOne);
         LetGo(ref InputBlocker.EnableInput, everyOne);
         LetGo(ref DebugOptions.GetMergeDistance, everyOne);
+        LetGo(ref Danger.LevelLoss.Started, everyOne);
+        LetGo(ref Danger.DangerWatch.CheckLauncherSpot, everyOne);
     }
 
     private static void LetGo<T>(ref T? hook, bool always) where T : Delegate

@@ -30,7 +30,8 @@ public static class PlayScene
         var merge = managers.AddComponent<MergeManager>();
         merge.cubeTypes = ValueTable.Create();
 
-        managers.AddComponent<PoolingManager>().pooledPrefab = GameTemplates.Cube;
+        var pool = managers.AddComponent<PoolingManager>();
+        pool.pooledPrefab = GameTemplates.Cube;
         managers.AddComponent<CubeManager>();
 
         var scoreManager = managers.AddComponent<ScoreManager>();
@@ -43,7 +44,11 @@ public static class PlayScene
         var spawner = managers.AddComponent<SpawnManager>();
         spawner.spawnPositionList = field.SpawnPoints;
 
-        var launcher = BuildLauncher(spawner);
+        var launcher = BuildLauncher(spawner, out var padLook);
+        var danger = managers.AddComponent<Danger.DangerWatch>();
+        danger.pool = pool;
+        danger.bandLook = field.BandLook;
+        danger.padLook = padLook;
         MenuShowcase.Build(merge.cubeTypes, GameTemplates.Cube);
 
         // The screens and panels (with the settings menu, input blocker and booster manager); the interface manager owns the flow.
@@ -81,7 +86,7 @@ public static class PlayScene
         eye.AddComponent<FieldFog>();
     }
 
-    private readonly record struct Field(List<Transform> SpawnPoints);
+    private readonly record struct Field(List<Transform> SpawnPoints, Material BandLook);
 
     private static Field BuildField()
     {
@@ -106,7 +111,7 @@ public static class PlayScene
         Solid("Near Wall", root.Transform, new Vector3(0f, FieldBounds.NearWallHeight * 0.5f, FieldLayout.NearZ - FieldLayout.WallThickness * 0.5f),
             acrossSize with { Y = FieldBounds.NearWallHeight }, GameMaterials.WallLook, GameMaterials.Wall);
 
-        BuildDangerZone(root.Transform);
+        var bandLook = BuildDangerZone(root.Transform);
 
         var points = new List<Transform>(FieldLayout.SpawnPoints.Length);
         var pointsRoot = new SceneObject("Spawn Points");
@@ -118,10 +123,11 @@ public static class PlayScene
             point.Transform.Position = FieldLayout.SpawnPoints[i];
             points.Add(point.Transform);
         }
-        return new Field(points);
+        return new Field(points, bandLook);
     }
 
-    private static void BuildDangerZone(Transform parent)
+    /// <summary>The danger zone's trigger and its painted band, whose own look (returned) pulses while the pile is near.</summary>
+    private static Material BuildDangerZone(Transform parent)
     {
         float depth = FieldLayout.FarZ - FieldLayout.DangerZ;
         var zone = new SceneObject("Danger Zone") { Tag = Tags.DeathWall };
@@ -136,6 +142,7 @@ public static class PlayScene
         mark.Transform.LocalScale = new Vector3(FieldLayout.HalfWidth * 2f, 0.02f, depth);
         mark.castShadows = false;
         mark.receiveShadows = false;
+        return mark.Material;
     }
 
     private static MeshRenderer Solid(string name, Transform parent, Vector3 position, Vector3 size, Material look, PhysicsMaterial surface)
@@ -173,7 +180,7 @@ public static class PlayScene
         }
     }
 
-    private static ControlManager BuildLauncher(SpawnManager spawner)
+    private static ControlManager BuildLauncher(SpawnManager spawner, out Material padLook)
     {
         var launcher = new SceneObject("Launcher");
         launcher.Transform.Position = FieldLayout.LauncherPosition;
@@ -181,6 +188,7 @@ public static class PlayScene
         pad.Transform.Position = new Vector3(FieldLayout.LauncherPosition.X, 0.03f, FieldLayout.LauncherPosition.Z);
         pad.Transform.LocalScale = new Vector3(3.4f, 0.06f, 3.4f);
         pad.castShadows = false;
+        padLook = pad.Material;
 
         var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(launcher.Transform, false);

@@ -9,11 +9,11 @@ public sealed class Button : Selectable
 
     /// <summary>
     /// Clicks the button as a key shortcut does: only while a pointer could click it (interactable, live, not
-    /// locked by a canvas group). True when it clicked.
+    /// locked by a canvas group, its branch not just appeared). True when it clicked.
     /// </summary>
     public bool Press()
     {
-        if (!IsInteractable()) return false;
+        if (!IsInteractable() || !FreshPressGate.Admits(SceneObject, Time.UnscaledTimeAsDouble)) return false;
         OnClick.Invoke();
         return true;
     }
