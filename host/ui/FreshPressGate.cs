@@ -24,6 +24,9 @@ public sealed class FreshPressGate : Behaviour
     /// <summary>The branch appears now: presses begun before now, and for the settling time, are not its own.</summary>
     public void Restart() => shownAt = Time.UnscaledTimeAsDouble;
 
+    /// <summary>Whether a press begun now would reach <paramref name="control"/>: every gate above it has settled.</summary>
+    public static bool IsSettled(Component control) => Admits(control.SceneObject, Time.UnscaledTimeAsDouble);
+
     /// <summary>Whether every gate on <paramref name="sceneObject"/> and above it takes a press begun at real time <paramref name="pressStartedAt"/>.</summary>
     internal static bool Admits(SceneObject sceneObject, double pressStartedAt)
     {

@@ -15,10 +15,11 @@ public static class DangerRule
     public const float WarningReach = FieldLayout.CubeSide;
 
     /// <summary>
-    /// Room the launcher spot leaves before a cube counts as standing in it: a cube merely touching the waiting
-    /// cube's place does not block it, one that reaches into it by more than this does.
+    /// How far a cube must reach into the launcher spot's cube to stand in its place: half a side, so its middle
+    /// is inside the spot. A cube resting just in front of the launcher, which the next cube only nudges as it
+    /// appears, plays on.
     /// </summary>
-    public const float LauncherSpotSlack = 0.1f;
+    public const float BlockingReach = FieldLayout.CubeSide * 0.5f;
 
     /// <summary>Where the launcher's next cube stands on the floor.</summary>
     public static Vector2 LauncherSpot => new(FieldLayout.LauncherPosition.X, FieldLayout.LauncherPosition.Z);
@@ -36,7 +37,7 @@ public static class DangerRule
     }
 
     /// <summary>A settled cube standing where the next cube is placed.</summary>
-    public static bool BlocksLauncher(Vector3 position) => GapToLauncher(position) < -LauncherSpotSlack;
+    public static bool BlocksLauncher(Vector3 position) => GapToLauncher(position) <= -BlockingReach;
 
     /// <summary>
     /// The reading of one settled cube: <paramref name="counts"/> says whether it is part of the pile (the
