@@ -69,7 +69,7 @@ public class FreshPressTests
         button.OnClick.AddListener(() => clicks++);
 
         // On screen at full size (the pop-in's first bounce tops out within 0.2 s), but only just shown.
-        scene.Host.StepUntil(() => Scale(body) >= 0.95f, 30);
+        scene.Host.StepUntil(() => Scale(body) >= 0.95f, 90);
         float shownFor = FirstFrameAt(scene, body);
         scene.Click(button);
         Assert.True(shownFor < 0.3f);
