@@ -4,6 +4,7 @@ using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.Physics;
 using Host.Rendering;
+using Host.UI;
 using Vantor.Scripts.Utilities.ConstantValues;
 
 namespace _Zandrel.Scripts.Game.Setup;
@@ -57,7 +58,8 @@ public static class PlayScene
         scoreManager.globalHighScoreText = ui.BestScoreText;
         scoreManager.localHighScoreText = ui.ScoreText;
         ScorePulse.Attach(ui.ScoreText);
-        ScorePopupsBuilder.Build();
+        // The "+N" of a merge far down the field stays under the score and the best score.
+        ScorePopupsBuilder.Build().keepClearOf = [(AnchoredTransform)ui.ScoreText.Transform, (AnchoredTransform)ui.BestScoreText.Transform];
     }
 
     private static void BuildEnvironment()
