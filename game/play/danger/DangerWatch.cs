@@ -72,12 +72,15 @@ public sealed class DangerWatch : ScriptBehaviour
         {
             if (!sceneObject.IsAlive || sceneObject.GetComponent<Cube>() is not { } cube) continue;
             bool faulty = atFault.Contains(cube);
+            var position = cube.Transform.Position;
             if (!faulty && !cube.IsStandingStill)
             {
-                cube.ShowDanger(Color.White);
+                // Moving, or still counted as in flight (a launched cube wedged against the far wall can stay so):
+                // in the zone it cannot lose the level, and it reads so.
+                bool outOfPile = !cube.IsOnField && DangerRule.GapToZone(position) <= 0f;
+                cube.ShowDanger(outOfPile ? NotCountedTint : Color.White);
                 continue;
             }
-            var position = cube.Transform.Position;
             var reading = DangerRule.Read(position, cube.IsOnField, faulty);
             switch (reading)
             {
