@@ -49,6 +49,7 @@ public static class PlayScene
         var danger = managers.AddComponent<Danger.DangerWatch>();
         danger.pool = pool;
         danger.bandLook = field.BandLook;
+        danger.edgeLook = field.EdgeLook;
         danger.padLook = padLook;
         MenuShowcase.Build(merge.cubeTypes, GameTemplates.Cube);
 
@@ -88,7 +89,7 @@ public static class PlayScene
         eye.AddComponent<FieldFog>();
     }
 
-    private readonly record struct Field(List<Transform> SpawnPoints, Material BandLook);
+    private readonly record struct Field(List<Transform> SpawnPoints, Material BandLook, Material EdgeLook);
 
     private static Field BuildField()
     {
@@ -113,7 +114,7 @@ public static class PlayScene
         Solid("Near Wall", root.Transform, new Vector3(0f, FieldBounds.NearWallHeight * 0.5f, FieldLayout.NearZ - FieldLayout.WallThickness * 0.5f),
             acrossSize with { Y = FieldBounds.NearWallHeight }, GameMaterials.WallLook, GameMaterials.Wall);
 
-        var bandLook = BuildDangerZone(root.Transform);
+        var (bandLook, edgeLook) = BuildDangerZone(root.Transform);
 
         var points = new List<Transform>(FieldLayout.SpawnPoints.Length);
         var pointsRoot = new SceneObject("Spawn Points");
@@ -125,11 +126,14 @@ public static class PlayScene
             point.Transform.Position = FieldLayout.SpawnPoints[i];
             points.Add(point.Transform);
         }
-        return new Field(points, bandLook);
+        return new Field(points, bandLook, edgeLook);
     }
 
-    /// <summary>The danger zone's trigger and its painted band, whose own look (returned) pulses while the pile is near.</summary>
-    private static Material BuildDangerZone(Transform parent)
+    /// <summary>
+    /// The danger zone's trigger, its painted band and a line along its front edge, so it is plain where the zone
+    /// begins even where a cube's body hides the floor; their own looks (returned) pulse while the pile is near.
+    /// </summary>
+    private static (Material Band, Material Edge) BuildDangerZone(Transform parent)
     {
         float depth = FieldLayout.FarZ - FieldLayout.DangerZ;
         var zone = new SceneObject("Danger Zone") { Tag = Tags.DeathWall };
@@ -144,7 +148,13 @@ public static class PlayScene
         mark.Transform.LocalScale = new Vector3(FieldLayout.HalfWidth * 2f, 0.02f, depth);
         mark.castShadows = false;
         mark.receiveShadows = false;
-        return mark.Material;
+
+        var edge = Primitive.Create(PrimitiveType.Cube, "Danger Edge", parent, GameMaterials.DangerEdgeLook);
+        edge.Transform.Position = new Vector3(0f, 0.03f, FieldLayout.DangerZ + 0.15f);
+        edge.Transform.LocalScale = new Vector3(FieldLayout.HalfWidth * 2f, 0.04f, 0.3f);
+        edge.castShadows = false;
+        edge.receiveShadows = false;
+        return (mark.Material, edge.Material);
     }
 
     private static MeshRenderer Solid(string name, Transform parent, Vector3 position, Vector3 size, Material look, PhysicsMaterial surface)

@@ -22,10 +22,12 @@ public sealed class DangerWatch : ScriptBehaviour
     public const float WarningRate = 1.6f;
     public const float AtFaultRate = 6f;
 
-    public static readonly Color WarningTint = new(1f, 0.62f, 0.3f);
-    public static readonly Color AtFaultTint = new(1f, 0.18f, 0.16f);
-    /// <summary>A cube in the zone that cannot lose the level yet: pale and cool, not warm.</summary>
-    public static readonly Color NotCountedTint = new(0.72f, 0.8f, 0.98f);
+    public static readonly Color WarningTint = new(1f, 0.5f, 0.22f);
+    public static readonly Color AtFaultTint = new(1f, 0.12f, 0.1f);
+    /// <summary>A cube in the zone that cannot lose the level yet: see-through and cool, a ghost rather than a threat.</summary>
+    public static readonly Color NotCountedTint = new(0.82f, 0.9f, 1f, 0.5f);
+    /// <summary>The band's colour while it warns: its own red, deeper and nearly opaque at the height of a pulse.</summary>
+    public static readonly Color BandWarningColor = new(1f, 0.16f, 0.22f, 0.88f);
 
     /// <summary>Raised by the spawner when it places the launcher's next cube.</summary>
     public static Action? CheckLauncherSpot;
@@ -34,11 +36,14 @@ public sealed class DangerWatch : ScriptBehaviour
     public PoolingManager? pool;
     /// <summary>The band's own look, pulsed while the pile is near (set in the scene).</summary>
     public Material? bandLook;
+    /// <summary>The line along the zone's front edge, pulsed with the band (set in the scene).</summary>
+    public Material? edgeLook;
     /// <summary>The launcher pad's own look, pulsed while the pile is near it (set in the scene).</summary>
     public Material? padLook;
 
     private readonly List<Cube> atFault = new(4);
     private Color bandColor;
+    private Color edgeColor;
     private Color padColor;
     private bool launcherBlocked;
 
@@ -57,6 +62,7 @@ public sealed class DangerWatch : ScriptBehaviour
         LevelLoss.Started = OnLossStarted;
         CheckLauncherSpot = CheckLauncher;
         if (bandLook is not null) bandColor = bandLook.Color;
+        if (edgeLook is not null) edgeColor = edgeLook.Color;
         if (padLook is not null) padColor = padLook.Color;
     }
 
@@ -104,8 +110,10 @@ public sealed class DangerWatch : ScriptBehaviour
         }
         BandWarns = bandWarns;
         LauncherWarns = launcherWarns;
-        float strength = atFault.Count > 0 ? 0.6f + 0.4f * glow : warning;
-        if (bandLook is not null) bandLook.Color = bandWarns ? bandColor.WithAlpha(bandColor.A + (0.85f - bandColor.A) * strength) : bandColor;
+        // A warning band never falls back to its quiet look between pulses: it swings from a third of the way up.
+        float strength = atFault.Count > 0 ? 0.6f + 0.4f * glow : 0.35f + 0.65f * warning;
+        if (bandLook is not null) bandLook.Color = bandWarns ? Color.Lerp(bandColor, BandWarningColor, strength) : bandColor;
+        if (edgeLook is not null) edgeLook.Color = bandWarns ? Color.Lerp(edgeColor, Color.White, strength) : edgeColor;
         if (padLook is not null) padLook.Color = launcherWarns ? Color.Lerp(padColor, AtFaultTint, strength) : padColor;
     }
 
