@@ -22,6 +22,7 @@ internal static class GameReset
     {
         GlobalData.ResetForTests();
         MergeManager.CurrentPreview = null;
+        Danger.LevelLoss.Clear();
         LetGoOfHooks(everyOne: true);
     }
 
