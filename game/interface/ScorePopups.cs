@@ -25,8 +25,14 @@ public sealed class ScorePopups : ScriptBehaviour
     /// <summary>World units above the merge point (the bottom of the new cube) it starts from: over the cube's top.</summary>
     public const float Height = 3f;
 
+    /// <summary>Canvas units a "+N" keeps below the labels it must not cover.</summary>
+    public const float ClearGap = 12f;
+
     /// <summary>Shows <c>"+points"</c> rising from a world position.</summary>
     public static Action<Vector3, int>? Show;
+
+    /// <summary>Labels a "+N" never rises over, such as the score and the best score (set in the scene).</summary>
+    public AnchoredTransform[] keepClearOf = [];
 
     [NonSerialized] private readonly List<ScorePopup> popups = new(8);
     [NonSerialized] private readonly Dictionary<int, string> texts = new();
@@ -131,11 +137,33 @@ public sealed class ScorePopups : ScriptBehaviour
         // Behind the eye there is nothing to show.
         popup.Holder.SceneObject.SetActive(screen.Z > 0f);
         float k = canvas.ScaleFactor;
+        float scale = popup.Scale * PopScale(t);
         popup.Holder.AnchoredPosition = new Vector2(screen.X / k, (Screen.Height - screen.Y) / k + popup.Lift);
+        popup.Holder.LocalScale = new Vector3(scale);
+        KeepClear(popup.Holder, k);
         float alpha = t <= FadeStart ? 1f : 1f - (t - FadeStart) / (1f - FadeStart);
         popup.Text.Alpha = alpha;
         popup.Shadow.Alpha = alpha * ScorePopup.ShadowAlpha;
-        popup.Holder.LocalScale = new Vector3(popup.Scale * PopScale(t));
+    }
+
+    /// <summary>
+    /// Moves a placed "+N" down under every label of <see cref="keepClearOf"/> it would cross: a merge at the far
+    /// end of the field rises toward the score, and its number stops below it instead of covering it.
+    /// </summary>
+    private void KeepClear(AnchoredTransform holder, float k)
+    {
+        var placed = holder.PixelRect;
+        for (int i = 0; i < keepClearOf.Length; i++)
+        {
+            var label = keepClearOf[i];
+            if (!label.SceneObject.ActiveInHierarchy) continue;
+            var r = label.PixelRect;
+            float below = r.YMax + ClearGap * k;
+            if (placed.XMax <= r.X || placed.X >= r.XMax || placed.YMax <= r.Y || placed.Y >= below) continue;
+            var position = holder.AnchoredPosition;
+            holder.AnchoredPosition = position with { Y = position.Y - (below - placed.Y) / k };
+            placed = holder.PixelRect;
+        }
     }
 
     /// <summary>A quick swell to 1.25 and back to 1 in the first sixth of the life.</summary>

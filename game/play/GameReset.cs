@@ -23,6 +23,7 @@ internal static class GameReset
         GlobalData.ResetForTests();
         GraphicsSetting.ResetForTests();
         MergeManager.CurrentPreview = null;
+        Danger.LevelLoss.Clear();
         LetGoOfHooks(everyOne: true);
     }
 
@@ -62,6 +63,8 @@ internal static class GameReset
         LetGo(ref SettingsMenu.PauseGame, everyOne);
         LetGo(ref InputBlocker.EnableInput, everyOne);
         LetGo(ref DebugOptions.GetMergeDistance, everyOne);
+        LetGo(ref Danger.LevelLoss.Started, everyOne);
+        LetGo(ref Danger.DangerWatch.CheckLauncherSpot, everyOne);
     }
 
     private static void LetGo<T>(ref T? hook, bool always) where T : Delegate

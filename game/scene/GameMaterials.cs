@@ -33,6 +33,7 @@ internal static class GameMaterials
     public static readonly Material WallLook = new(Color.FromHex("#7C8BF2"), name: "Wall") { Smoothness = 0.4f };
     public static readonly Material BackWallLook = new(Color.FromHex("#5C6AD6"), name: "Back Wall") { Smoothness = 0.4f };
     public static readonly Material DangerLook = new(Color.FromHex("#FF4D5E").WithAlpha(0.35f), name: "Danger Zone") { Unlit = true, Transparent = true };
+    public static readonly Material DangerEdgeLook = new(Color.FromHex("#FF2E4A"), name: "Danger Edge") { Unlit = true };
     public static readonly Material LauncherLook = new(Color.FromHex("#FFC857"), name: "Launcher") { Smoothness = 0.5f };
     public static readonly Material TrajectoryLook = new(Color.White.WithAlpha(0.9f), name: "Trajectory") { Unlit = true, Transparent = true, DoubleSided = true };
     public static readonly Material MarkerLook = new(Color.White, name: "Trajectory Marker") { Unlit = true, DoubleSided = true };

@@ -4,6 +4,7 @@ using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.Physics;
 using Host.Rendering;
+using Host.UI;
 using Vantor.Scripts.Utilities.ConstantValues;
 
 namespace _Zandrel.Scripts.Game.Setup;
@@ -30,7 +31,8 @@ public static class PlayScene
         var merge = managers.AddComponent<MergeManager>();
         merge.cubeTypes = ValueTable.Create();
 
-        managers.AddComponent<PoolingManager>().pooledPrefab = GameTemplates.Cube;
+        var pool = managers.AddComponent<PoolingManager>();
+        pool.pooledPrefab = GameTemplates.Cube;
         managers.AddComponent<CubeManager>();
 
         var scoreManager = managers.AddComponent<ScoreManager>();
@@ -43,7 +45,12 @@ public static class PlayScene
         var spawner = managers.AddComponent<SpawnManager>();
         spawner.spawnPositionList = field.SpawnPoints;
 
-        var launcher = BuildLauncher(spawner);
+        var launcher = BuildLauncher(spawner, out var padLook);
+        var danger = managers.AddComponent<Danger.DangerWatch>();
+        danger.pool = pool;
+        danger.bandLook = field.BandLook;
+        danger.edgeLook = field.EdgeLook;
+        danger.padLook = padLook;
         MenuShowcase.Build(merge.cubeTypes, GameTemplates.Cube);
 
         // The screens and panels (with the settings menu, input blocker and booster manager); the interface manager owns the flow.
@@ -52,7 +59,8 @@ public static class PlayScene
         scoreManager.globalHighScoreText = ui.BestScoreText;
         scoreManager.localHighScoreText = ui.ScoreText;
         ScorePulse.Attach(ui.ScoreText);
-        ScorePopupsBuilder.Build();
+        // The "+N" of a merge far down the field stays under the score and the best score.
+        ScorePopupsBuilder.Build().keepClearOf = [(AnchoredTransform)ui.ScoreText.Transform, (AnchoredTransform)ui.BestScoreText.Transform];
     }
 
     private static void BuildEnvironment()
@@ -81,7 +89,7 @@ public static class PlayScene
         eye.AddComponent<FieldFog>();
     }
 
-    private readonly record struct Field(List<Transform> SpawnPoints);
+    private readonly record struct Field(List<Transform> SpawnPoints, Material BandLook, Material EdgeLook);
 
     private static Field BuildField()
     {
@@ -106,7 +114,7 @@ public static class PlayScene
         Solid("Near Wall", root.Transform, new Vector3(0f, FieldBounds.NearWallHeight * 0.5f, FieldLayout.NearZ - FieldLayout.WallThickness * 0.5f),
             acrossSize with { Y = FieldBounds.NearWallHeight }, GameMaterials.WallLook, GameMaterials.Wall);
 
-        BuildDangerZone(root.Transform);
+        var (bandLook, edgeLook) = BuildDangerZone(root.Transform);
 
         var points = new List<Transform>(FieldLayout.SpawnPoints.Length);
         var pointsRoot = new SceneObject("Spawn Points");
@@ -118,10 +126,14 @@ public static class PlayScene
             point.Transform.Position = FieldLayout.SpawnPoints[i];
             points.Add(point.Transform);
         }
-        return new Field(points);
+        return new Field(points, bandLook, edgeLook);
     }
 
-    private static void BuildDangerZone(Transform parent)
+    /// <summary>
+    /// The danger zone's trigger, its painted band and a line along its front edge, so it is plain where the zone
+    /// begins even where a cube's body hides the floor; their own looks (returned) pulse while the pile is near.
+    /// </summary>
+    private static (Material Band, Material Edge) BuildDangerZone(Transform parent)
     {
         float depth = FieldLayout.FarZ - FieldLayout.DangerZ;
         var zone = new SceneObject("Danger Zone") { Tag = Tags.DeathWall };
@@ -136,6 +148,13 @@ public static class PlayScene
         mark.Transform.LocalScale = new Vector3(FieldLayout.HalfWidth * 2f, 0.02f, depth);
         mark.castShadows = false;
         mark.receiveShadows = false;
+
+        var edge = Primitive.Create(PrimitiveType.Cube, "Danger Edge", parent, GameMaterials.DangerEdgeLook);
+        edge.Transform.Position = new Vector3(0f, 0.03f, FieldLayout.DangerZ + 0.15f);
+        edge.Transform.LocalScale = new Vector3(FieldLayout.HalfWidth * 2f, 0.04f, 0.3f);
+        edge.castShadows = false;
+        edge.receiveShadows = false;
+        return (mark.Material, edge.Material);
     }
 
     private static MeshRenderer Solid(string name, Transform parent, Vector3 position, Vector3 size, Material look, PhysicsMaterial surface)
@@ -173,7 +192,7 @@ public static class PlayScene
         }
     }
 
-    private static ControlManager BuildLauncher(SpawnManager spawner)
+    private static ControlManager BuildLauncher(SpawnManager spawner, out Material padLook)
     {
         var launcher = new SceneObject("Launcher");
         launcher.Transform.Position = FieldLayout.LauncherPosition;
@@ -181,6 +200,7 @@ public static class PlayScene
         pad.Transform.Position = new Vector3(FieldLayout.LauncherPosition.X, 0.03f, FieldLayout.LauncherPosition.Z);
         pad.Transform.LocalScale = new Vector3(3.4f, 0.06f, 3.4f);
         pad.castShadows = false;
+        padLook = pad.Material;
 
         var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(launcher.Transform, false);

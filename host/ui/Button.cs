@@ -9,7 +9,8 @@ public sealed class Button : Selectable
 
     /// <summary>
     /// Clicks the button as a key shortcut does: only while a pointer could click it (interactable, live, not
-    /// locked by a canvas group). True when it clicked.
+    /// locked by a canvas group). True when it clicked. A key is pressed on purpose, so a
+    /// <see cref="FreshPressGate"/> does not hold it back (see <see cref="FreshPressGate.IsSettled"/>).
     /// </summary>
     public bool Press()
     {

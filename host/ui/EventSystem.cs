@@ -23,6 +23,8 @@ public static class EventSystem
     private static Selectable? pressed;
     private static Selectable? hovered;
     private static SceneObject? hoveredObject;
+    /// <summary>Real time the held press began at, for the <see cref="FreshPressGate"/>s it meets.</summary>
+    private static double pressStartedAt;
 
     // What the last pointer walk saw it under: while neither the point, the window size nor anything that can
     // alter a hit (see SceneChanges) moved, the walk would find the same, so it is skipped.
@@ -129,19 +131,23 @@ public static class EventSystem
             // A pointer player sees no focus ring; the next navigation key shows it again.
             InterfaceFocus.HideFocus();
             PressStartedOverInterface = hoveredObject is not null;
-            pressed = hovered;
+            pressStartedAt = Time.UnscaledTimeAsDouble;
+            // A press on a branch that has only just appeared is not meant for it: it is taken, but by nothing.
+            pressed = hovered is not null && FreshPressGate.Admits(hovered.SceneObject, pressStartedAt) ? hovered : null;
             if (pressed is not null && pressed.IsInteractable()) Dispatch(pressed, Step.Down, position);
         }
         else if (Input.ButtonHeld(0))
         {
-            if (pressed is not null && pressed.IsInteractable()) Dispatch(pressed, Step.Drag, position);
+            if (pressed is not null && pressed.IsInteractable() && FreshPressGate.Admits(pressed.SceneObject, pressStartedAt)) Dispatch(pressed, Step.Drag, position);
         }
         else if (Input.ButtonReleasedThisFrame(0))
         {
             var target = pressed;
             pressed = null;
             PressStartedOverInterface = false;
-            if (target is not null && target == hovered && target.IsInteractable()) Dispatch(target, Step.Click, position);
+            // The gate is asked again: its branch may have appeared (again) while the press was held.
+            if (target is not null && target == hovered && target.IsInteractable() && FreshPressGate.Admits(target.SceneObject, pressStartedAt))
+                Dispatch(target, Step.Click, position);
         }
         else
         {

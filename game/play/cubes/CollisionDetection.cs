@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game.Danger;
 using _Zandrel.Scripts.Game.Managers;
 using Host;
 using Host.Physics;
@@ -18,9 +19,7 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
     public const string BackWallTag = "BackWall";
     public const float LookAheadLength = 2.5f;
     public const float LookAheadHeight = 2f;
-    public const float LoseDelaySeconds = 0.5f;
-
-    private static readonly Action loseLevel = LoseLevel;
+    public const float LoseDelaySeconds = LevelLoss.DelaySeconds;
 
     public Cube? owner;
     /// <summary>The layers the look-ahead rays can hit.</summary>
@@ -97,14 +96,7 @@ public sealed class CollisionDetection : ScriptBehaviour, ICollisionEnterHandler
         owner.IsOnField = false;
         // The wait belongs to the danger zone, so to this scene: nothing in the scene stops it, and a game
         // restarted or left for the menu within the half second is not lost.
-        Tweens.DelayedCall(other.SceneObject, LoseDelaySeconds, loseLevel);
-    }
-
-    private static void LoseLevel()
-    {
-        if (GameStateManager.CurrentState == GameState.LevelFailed) return;
-        GameCounters.RecordLevelLost();
-        GameStateManager.CurrentState = GameState.LevelFailed;
+        LevelLoss.Begin(other.SceneObject, owner, LossCause.DangerZone);
     }
 
     protected override void OnDisable()

@@ -16,8 +16,15 @@ public sealed class ScoreManager : ScriptBehaviour
     public Label? globalHighScoreText;
     public Label? localHighScoreText;
 
+    /// <summary>The best score as this scene's game began: the game set a new best once its score passes it.</summary>
+    public static int BestBeforeThisGame { get; private set; }
+
+    /// <summary>This game's score is above every earlier game's.</summary>
+    public static bool IsNewBest => GlobalData.CurrentScore > BestBeforeThisGame;
+
     protected override void Awake()
     {
+        BestBeforeThisGame = GlobalData.HighScore;
         GlobalData.CurrentScore = 0;
         UpdateText();
         IncreaseScore = IncreaseCurrentScore;

@@ -92,6 +92,8 @@ public sealed partial class SpawnManager : ScriptBehaviour
     /// <summary>The launcher's next cube, hanging under <paramref name="parent"/>; registered with the pool only when launched.</summary>
     public Cube SpawnCube(Transform parent)
     {
+        // A settled cube standing where this one goes loses the level rather than letting it appear inside it.
+        Danger.DangerWatch.CheckLauncherSpot?.Invoke();
         UpdateSpawnChance();
         int k = valueChanceArray.GetRandomIndexByValueAsChance();
         return SpawnWaitingCube(MergeManager.GetRandomCube!(k), parent);

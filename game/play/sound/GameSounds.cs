@@ -28,6 +28,8 @@ public static class GameSounds
         Set(SoundCue.Lose, static () => AudioSynth.Notes("Lose", [67, 63, 60, 55], 0.2f, 0.45f, Waveform.Triangle, 5f));
         Set(SoundCue.NewHighestCube, static () => AudioSynth.Notes("New Highest Cube", [72, 76, 79, 84], 0.085f, 0.45f, Waveform.Sine, 6f));
         Set(SoundCue.Reward, static () => AudioSynth.Notes("Reward", [96, 103, 108], 0.06f, 0.3f, Waveform.Sine, 16f));
+        // A falling square-wave siren, the only one of its kind, so the half second before a loss is heard apart from everything else.
+        Set(SoundCue.Danger, static () => AudioSynth.Sweep("Danger", 990f, 520f, 0.4f, 0.3f, Waveform.Square));
     }
 
     /// <summary>The clip of a cue.</summary>

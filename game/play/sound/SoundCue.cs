@@ -23,4 +23,6 @@ public enum SoundCue
     NewHighestCube,
     /// <summary>A booster granted (an ad's reward or a big cube's).</summary>
     Reward,
+    /// <summary>The half second before a loss has begun: a cube of the pile is in a losing place.</summary>
+    Danger,
 }

@@ -40,11 +40,17 @@ internal static class AimHintBuilder
         hand.RaycastTarget = false;
         hand.AnchoredTransform.Place(new Vector2(0.5f, 0f), new Vector2(200f, 200f), new Vector2(0f, 760f), HintArt.FingertipPivot);
 
-        // The words stand in a card under the score, clear of the cubes, the launcher and the path it draws.
-        var card = InterfaceStyle.Block("Hint Card", content, InterfaceStyle.Panel.WithAlpha(0.86f), new Vector2(0.5f, 1f), new Vector2(940f, 150f), new Vector2(0f, -400f), 40f);
+        // The words stand in a card clear of the cubes, the launcher and the path it draws: under the score in
+        // portrait, beside the field in landscape.
+        var card = InterfaceStyle.Block("Hint Card", content, InterfaceStyle.Panel.WithAlpha(0.86f), new Vector2(0.5f, 1f), AimHintArrangement.PortraitCard, new Vector2(0f, -400f), 40f);
         card.RaycastTarget = false;
-        InterfaceStyle.Label("Aim Line", card.Transform, AimLine, 50f, new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -44f));
-        InterfaceStyle.Label("Keys Line", card.Transform, KeysLine, 40f, new Vector2(0.5f, 0f), new Vector2(900f, 56f), new Vector2(0f, 40f), InterfaceStyle.SoftText);
+        var aim = InterfaceStyle.Label("Aim Line", card.Transform, AimLine, 50f, new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -44f));
+        var keys = InterfaceStyle.Label("Keys Line", card.Transform, KeysLine, 40f, new Vector2(0.5f, 0f), new Vector2(900f, 56f), new Vector2(0f, 40f), InterfaceStyle.SoftText);
+        aim.BalanceLines = keys.BalanceLines = true;
+        var arrangement = holder.SceneObject.AddComponent<AimHintArrangement>();
+        arrangement.card = card.AnchoredTransform;
+        arrangement.aimLine = aim.AnchoredTransform;
+        arrangement.keysLine = keys.AnchoredTransform;
 
         var hint = holder.SceneObject.AddComponent<AimHint>();
         hint.group = group;

@@ -51,6 +51,10 @@ internal static class BoosterButtonBuilder
         InterfaceStyle.Label("Text", ad.Transform, "+1", 54f, new Vector2(0f, 0.5f), new Vector2(110f, 96f), new Vector2(64f, 2f));
         InterfaceStyle.Badge("Ad Mark", ad.Transform, "AD", new Color(0f, 0f, 0f, 0.3f), new Vector2(1f, 0.5f), new Vector2(92f, 56f), new Vector2(-60f, 0f), 38f);
         ad.OnClick.AddListener(booster.AddBooster);
+        // Anchored by its lower edge, so the quieter size keeps the tag just above the button.
+        ad.AnchoredTransform.Pivot = new Vector2(0.5f, 0f);
+        ad.AnchoredTransform.AnchoredPosition = new Vector2(0f, 32f);
+        ad.SceneObject.AddComponent<AdTagLook>().booster = booster;
         ad.SceneObject.SetActive(false);
         booster.adButton = ad.SceneObject;
         return booster;

@@ -45,6 +45,8 @@ public sealed class PlayInterface
     public required LosePanel LosePanel { get; init; }
     public required Button LoseContinueButton { get; init; }
     public required Button LoseContinueWithAdsButton { get; init; }
+    /// <summary>The lose panel's way straight into a new game.</summary>
+    public required Button LosePlayAgainButton { get; init; }
 
     /// <summary>The new-highest-cube panel; the merge manager shows it by activating its object.</summary>
     public required ScorePanel ScorePanel { get; init; }

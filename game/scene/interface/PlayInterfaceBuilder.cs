@@ -101,6 +101,7 @@ public static class PlayInterfaceBuilder
             LosePanel = lose.Panel,
             LoseContinueButton = lose.Continue,
             LoseContinueWithAdsButton = lose.ContinueWithAds,
+            LosePlayAgainButton = lose.PlayAgain,
             ScorePanel = scorePanel,
             ScorePanelButton = scoreButton,
             BoosterManager = boosterManager,

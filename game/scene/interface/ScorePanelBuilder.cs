@@ -29,6 +29,7 @@ internal static class ScorePanelBuilder
         panel.panelTransform = b;
         panel.scorePreview = preview;
         panel.button = button;
+        panel.cover = root.SceneObject.AddComponent<CanvasGroup>();
         root.SceneObject.SetActive(false);
         return (panel, button);
     }

@@ -16,11 +16,15 @@ internal static class ScreenBuilder
         return screen;
     }
 
-    /// <summary>A full-window panel root with a dimmer that catches every click behind it, hidden until shown.</summary>
+    /// <summary>
+    /// A full-window panel root with a dimmer that catches every click behind it, hidden until shown. Its buttons
+    /// take only presses begun after it appeared and settled, so a tap meant for the field never lands on them.
+    /// </summary>
     public static AnchoredTransform PanelRoot(string name, Transform parent)
     {
         var rect = InterfaceFactory.CreateElement(name, parent).Stretch();
         InterfaceStyle.Dimmer(rect);
+        rect.SceneObject.AddComponent<FreshPressGate>();
         return rect;
     }
 }

@@ -69,6 +69,8 @@ public sealed class AdOverlay : ScriptBehaviour
         var canvas = InterfaceFactory.CreateCanvas("Ad Mediation Overlay", SortOrder);
         canvas.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
         EngineObject.MakePersistent(canvas.SceneObject);
+        // A press meant for the game (an aim, a panel's button) must not count as a click on the ad or close it.
+        canvas.SceneObject.AddComponent<FreshPressGate>();
         var overlay = canvas.SceneObject.AddComponent<AdOverlay>();
         overlay.Format = format;
         overlay.AdUnitId = adUnitId;

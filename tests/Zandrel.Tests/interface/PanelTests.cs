@@ -4,6 +4,7 @@ using Host.Packages.Ads;
 using Vantor.Scripts.Systems.GameStateSystem;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 
@@ -22,12 +23,15 @@ public class ScorePanelTests
         GlobalData.CurrentHighScore = highestCube;
         int stocksBefore = GlobalData.BombBoosterCount + GlobalData.LifeBoosterCount;
 
-        // The merge rule shows the panel by activating it.
+        // The merge rule shows the panel by activating it; it lets the merge's burst play before it pops in and pauses.
         ui.ScorePanel.SceneObject.SetActive(true);
+        scene.Host.StepSeconds(ScorePanel.BurstSeconds - 0.1f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Vector3.Zero, ui.ScorePanel.panelTransform.LocalScale);
+        scene.Host.StepSeconds(0.15f);
         Assert.Equal(0f, Time.TimeScale);
         Assert.NotNull(MergeManager.CurrentPreview);
         Assert.Same(MergeManager.CurrentPreview, ui.ScorePanel.scorePreview.Sprite);
-        Assert.Equal(Vector3.Zero, ui.ScorePanel.panelTransform.LocalScale);
         scene.WaitForFullSize(ui.ScorePanel.panelTransform);
 
         // No interstitial on a first launch: the pop-out follows the click at once.

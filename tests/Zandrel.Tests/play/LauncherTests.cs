@@ -182,24 +182,19 @@ public class LauncherTests
     {
         using var game = new PlayHost(openingCubes: false);
         game.WaitForLauncher();
-        // The waiting cube is a 2; merging it into this one makes the first 4, a new highest cube, whose panel pauses.
-        PlayHost.CubeAt(2, new Vector3(0f, 0f, 3f));
-        game.StepSeconds(0.5f);
-        var panel = PlayHost.Ui.ScorePanel;
+        var settings = PlayHost.Ui.SettingsMenu;
 
         game.Launch();
-        float launched = Time.UnscaledTime;
-        game.Host.StepUntil(() => panel.SceneObject.ActiveSelf, 60);
-        Assert.True(Time.UnscaledTime - launched < ControlManager.NextCubeDelay, "the panel should open before the next cube is due");
+        game.StepSeconds(0.3f);
+        // The settings open within the next cube's delay and pause the game.
+        settings.OpenSettingsMenu();
         Assert.Equal(0f, Time.TimeScale);
 
         game.StepSeconds(2f);
         AssertLauncherIdle();
 
-        game.Host.StepUntil(() => panel.panelTransform.LocalScale == Vector3.One && PlayHost.Ui.ScorePanelButton.Interactable, 120);
-        game.ClickOn(PlayHost.Ui.ScorePanelButton);
-        game.Host.StepUntil(() => !panel.SceneObject.ActiveSelf, 120);
-        Assert.NotNull(PlayHost.Launcher.CurrentCube);
+        settings.CloseSettingsMenu();
+        game.Host.StepUntil(() => PlayHost.Launcher.CurrentCube is not null, 120);
         game.StepSeconds(ControlManager.InputStartDelay + 0.05f);
         game.Launch();
         Assert.Equal(2, GameCounters.Launches);

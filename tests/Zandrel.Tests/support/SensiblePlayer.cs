@@ -52,8 +52,10 @@ internal sealed class SensiblePlayer(PlayHost game)
         var last = line.GetPosition(count - 1);
         var previous = line.GetPosition(count - 2);
         if (EndsOnEqualCube(previous, last)) return 1000f - Vector3.Distance(line.GetPosition(0), last);
-        // Otherwise a short shot onto the front of the pile, never one that comes back toward the launcher.
-        return -last.Z + (last.Z < previous.Z ? -50f : 0f);
+        // Otherwise a short shot onto the front of the pile, never one that comes back toward the launcher, nor
+        // one that stops so near it that the pile would grow into the launcher's place.
+        bool nearLauncher = last.Z < _Zandrel.Scripts.Game.Setup.FieldLayout.LauncherPosition.Z + 4f * _Zandrel.Scripts.Game.Setup.FieldLayout.CubeSide;
+        return -last.Z + (last.Z < previous.Z ? -50f : 0f) + (nearLauncher ? -100f : 0f);
     }
 
     private static bool EndsOnEqualCube(Vector3 from, Vector3 to)

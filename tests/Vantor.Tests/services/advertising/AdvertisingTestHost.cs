@@ -47,7 +47,17 @@ public abstract class AdvertisingTestHost : FrameworkTestHost
         Host.Step(2);
     }
 
-    protected void ClickBody() => Host.Click(AdMediation.CurrentAd!.Body.AnchoredTransform.PixelRect.Center);
+    /// <summary>Clicks the ad's body once the card takes presses (it ignores those of its first moments).</summary>
+    protected void ClickBody()
+    {
+        Host.StepSeconds(global::Host.UI.FreshPressGate.DefaultSettleSeconds);
+        Host.Click(AdMediation.CurrentAd!.Body.AnchoredTransform.PixelRect.Center);
+    }
 
-    protected void ClickClose() => Host.Click(AdMediation.CurrentAd!.CloseButton.AnchoredTransform.PixelRect.Center);
+    /// <summary>Clicks the ad's close button once the card takes presses.</summary>
+    protected void ClickClose()
+    {
+        Host.StepSeconds(global::Host.UI.FreshPressGate.DefaultSettleSeconds);
+        Host.Click(AdMediation.CurrentAd!.CloseButton.AnchoredTransform.PixelRect.Center);
+    }
 }

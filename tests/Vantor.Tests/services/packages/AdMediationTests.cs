@@ -164,7 +164,12 @@ public sealed class AdMediationTests : FrameworkTestHost
         Assert.Equal("Reward in 3 s", ad.Status.Text);
         Assert.Equal([ad.Status], CountingLabels(ad));
         Assert.Equal("Close (no reward)", ad.CloseButton.GetComponentInChildren<Label>()!.Text);
-        if (clickBody) Host.Click(ad.Body.AnchoredTransform.PixelRect.Center);
+        if (clickBody)
+        {
+            // The card takes presses only once it has settled.
+            Host.StepSeconds(FreshPressGate.DefaultSettleSeconds);
+            Host.Click(ad.Body.AnchoredTransform.PixelRect.Center);
+        }
         if (closeEarly)
         {
             Host.StepSeconds(2f);
