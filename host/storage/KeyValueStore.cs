@@ -5,10 +5,9 @@ namespace Host.Storage;
 
 /// <summary>
 /// A persistent store of typed values under text keys (case-sensitive), kept in one JSON file. Every change is
-/// saved: the whole file is replaced atomically (see <see cref="AtomicFile"/>), so a crash leaves the last
-/// completed save. By default the file is replaced before the call returns; a store opened to write behind
-/// changes its values at once and leaves the file to one background thread (<see cref="SaveWriter"/>), and
-/// <see cref="Flush"/> waits for it. Values are bool, int, long, float, double or string; a value read as another
+/// saved: the whole file is replaced atomically (see <see cref="AtomicFile"/>) before the call returns, so a crash
+/// or a kill leaves the last completed save. A store opened to sync behind leaves the flush to the disk to one
+/// background thread (<see cref="DiskSync"/>), and <see cref="Flush"/> waits for it. Values are bool, int, long, float, double or string; a value read as another
 /// type than it was saved with gives the caller's default. Reading never writes anything.
 /// <para>
 /// Opening the store reads the file once, and only a regular file of at most <see cref="MaxFileBytes"/>. An entry
@@ -17,7 +16,7 @@ namespace Host.Storage;
 /// entries that were read. A file that cannot be read at all (empty, truncated, not JSON, the wrong outer shape,
 /// too large, a pipe or a device) is renamed aside and the store starts empty. A file of a newer format version is
 /// read as far as this version can and never written over: saves then stay in memory (<see cref="MemoryOnlyReason"/>).
-/// A temporary file left by an interrupted save is removed. When the folder cannot be written (a full disk, a
+/// A temporary file left by an interrupted save is removed (never one that another running copy is writing). When the folder cannot be written (a full disk, a
 /// read-only folder), the save reports an error once, the old file stays as it was and the new values are kept in
 /// memory, written by the next save that succeeds.
 /// </para>
@@ -43,17 +42,17 @@ public sealed partial class KeyValueStore
 
     /// <summary>
     /// Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.
-    /// With <paramref name="writeBehind"/>, saves hand the file's text to the background writer instead of
-    /// writing it before they return.
+    /// With <paramref name="syncBehind"/>, saves replace the file before they return but leave its flush to the
+    /// disk to the background thread.
     /// </summary>
-    public KeyValueStore(string folder, string fileName = DefaultFileName, bool writeBehind = false)
+    public KeyValueStore(string folder, string fileName = DefaultFileName, bool syncBehind = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
         writeContents = WriteContents;
-        if (writeBehind) behind = new WriteBehind(FilePath, contents);
+        this.syncBehind = syncBehind;
         RemoveLeftoverTemporaryFile();
         ReadFile();
     }
@@ -135,10 +134,8 @@ public sealed partial class KeyValueStore
 
     private void RemoveLeftoverTemporaryFile()
     {
-        // A temporary file is only ever the unfinished half of a save that never returned: the real file is intact.
-        var temporary = AtomicFile.TemporaryPathOf(FilePath);
-        if (!File.Exists(temporary)) return;
-        if (!AtomicFile.TryDelete(temporary)) Log.Warning($"Could not remove the unfinished save '{temporary}'.");
+        var left = AtomicFile.RemoveLeftovers(FilePath);
+        if (left.Count > 0) Log.Warning($"Could not remove the unfinished save {string.Join(", ", left.Select(path => $"'{path}'"))}.");
     }
 
     private void ReadFile()

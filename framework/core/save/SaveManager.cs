@@ -11,7 +11,7 @@ namespace Vantor.Scripts.Systems.SaveSystem;
 /// </summary>
 public static class SaveManager
 {
-    /// <summary>Stores the value under the key, replacing any earlier one; the file follows behind (see <see cref="SaveFile.Flush"/>).</summary>
+    /// <summary>Stores the value under the key, replacing any earlier one; the file is replaced before this returns.</summary>
     public static void Save<T>(string identifier, T value) => SaveFile.Store.Set(identifier, value);
 
     /// <summary>The value stored under the key, or the default when there is none (the default is not stored).</summary>

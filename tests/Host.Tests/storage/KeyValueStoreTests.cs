@@ -373,7 +373,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("LfBstr", 5);
         var before = File.ReadAllBytes(SavePath);
         // A folder in the way of the temporary file makes every write fail, even for root (unlike file modes).
-        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathOf(SavePath));
 
         Assert.False(store.SetInt("HghScr", 8));
         Assert.False(store.SetInt("BmbBstr", 2));
@@ -439,7 +439,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Reopen();
         store.SetInt("HghScr", 7);
-        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathOf(SavePath));
         Assert.False(store.SetInt("HghScr", 8));
         blocker.Delete();
 
