@@ -20,6 +20,11 @@ internal static class GameApp
 
     public static int Run(AppOptions options, long processStart)
     {
+        if (OutputPaths.Clash(options) is { } clash)
+        {
+            Console.Error.WriteLine($"cube-merge: {clash}");
+            return AppCommandLine.BadArguments;
+        }
         var recording = RunRecording.Open(ref options, out var unusable);
         if (recording is null)
         {
