@@ -61,8 +61,10 @@ internal sealed class DataFolderSession : IDisposable
         if (saveProblem is not null)
         {
             var log = logProblem is null ? "" : Log.FileName + ", ";
-            Log.Warning($"The data folder '{full}' cannot be written ({saveProblem}): {log}{KeyValueStore.DefaultFileName} and the analytics outbox could not be written. Playing on with the values in memory; progress will not be kept this run.");
+            Log.Warning($"The data folder '{full}' cannot be written ({saveProblem}): {log}{KeyValueStore.DefaultFileName}, {WindowSettings.FileName}, {GraphicsSettingsFile.FileName} and the analytics outbox could not be written. Playing on with the values in memory; progress will not be kept this run.");
             AnalyticsOutbox.FolderUnwritableSaid();
+            WindowSettings.FolderUnwritableSaid();
+            GraphicsSettingsFile.FolderUnwritableSaid(full);
         }
         else if (logProblem is not null)
         {

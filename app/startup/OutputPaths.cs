@@ -1,10 +1,15 @@
+using Host;
+using Host.Packages.Analytics;
+using Host.Storage;
+
 namespace CubeMerge.Startup;
 
 /// <summary>
-/// Keeps the run's own outputs (--record, --report, --screenshot) off the player's files: none may be written in
-/// the data folder of the run or in the per-user one, where the save, its backups, the log, the analytics outbox,
-/// the settings and the lock live. Paths are compared after following links, so a link into the folder counts as
-/// the folder. Checked before any output is opened, so a refused one has touched nothing.
+/// Keeps the run's own outputs (--record, --report, --screenshot) off the player's files: none may be one of the
+/// game's files in the data folder of the run or in the per-user one (the save and its backups, the logs, the
+/// analytics outbox, the settings files, the lock). A new name beside them is fine. Paths are compared after
+/// following links, so a link to the save counts as the save. Checked before any output is opened, so a refused
+/// one has touched nothing.
 /// </summary>
 internal static class OutputPaths
 {
@@ -35,16 +40,32 @@ internal static class OutputPaths
     {
         if (path is null || RealPath(path) is not { } real) return null;
         foreach (var folder in folders)
-            if (IsInside(real, folder))
-                return $"{option} would write '{path}' in the data folder '{folder}', over the game's own files (save, log, settings); give a file outside it.";
+            if (IsGameFile(real, folder))
+                return $"{option} would write '{path}' over the game's own file '{real}' in the data folder; give another file.";
         return null;
     }
 
-    private static bool IsInside(string path, string folder)
+    // The names the game keeps in its data folder; a name is also taken with anything after it (save.json.corrupt,
+    // save.json.2.corrupt, window.json.4711.tmp, .lock.stale).
+    private static readonly string[] gameFiles =
+    [
+        KeyValueStore.DefaultFileName, Log.FileName, Log.PreviousFileName, WindowSettings.FileName,
+        GraphicsSettingsFile.FileName, FolderLock.FileName,
+    ];
+
+    private static bool IsGameFile(string path, string folder)
     {
         var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-        var withSeparator = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
-        return path.Equals(folder, comparison) || path.StartsWith(withSeparator, comparison);
+        var parent = Path.GetDirectoryName(path);
+        if (parent is null) return false;
+        // Everything in the outbox's folder is the outbox.
+        if (string.Equals(parent, Path.Combine(folder, AnalyticsOutbox.FolderName), comparison)) return true;
+        if (!string.Equals(parent, Path.TrimEndingDirectorySeparator(folder), comparison)) return false;
+        var name = Path.GetFileName(path);
+        if (name.Equals(AnalyticsOutbox.FolderName, comparison)) return true;
+        foreach (var file in gameFiles)
+            if (name.Equals(file, comparison) || name.StartsWith(file + ".", comparison)) return true;
+        return false;
     }
 
     /// <summary>The full path with every link along it followed (as far as the parts exist), or null when it is no path.</summary>

@@ -60,7 +60,7 @@ public sealed class DataFolderFaultTests : IDisposable
             Assert.Equal(0, exit);
             var line = Assert.Single(said, l => l.Contains("cannot be written"));
             Assert.Contains(folder, line);
-            Assert.Contains("log.txt, save.json and the analytics outbox could not be written", line);
+            Assert.Contains("log.txt, save.json, window.json, graphics.json and the analytics outbox could not be written", line);
             Assert.Contains("progress will not be kept", line);
             Assert.DoesNotContain(said, l => l.Contains("could not") && l != line);
             Assert.DoesNotContain(said, l => l.Contains("details in"));

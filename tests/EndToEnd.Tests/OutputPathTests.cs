@@ -3,9 +3,9 @@ using CubeMerge.Startup;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// The run's outputs never land on the player's files: a --record, --report or --screenshot inside the data folder
-/// (given or per-user, directly or through a link) ends the start with exit 2 and one line, and the folder's files
-/// keep their bytes.
+/// The run's outputs never land on the player's files: a --record, --report or --screenshot over one of the game's
+/// files in a data folder (given or per-user, directly or through a link) ends the start with exit 2 and one line,
+/// and the folder's files keep their bytes.
 /// </summary>
 public sealed class OutputPathTests : IDisposable
 {
@@ -20,16 +20,18 @@ public sealed class OutputPathTests : IDisposable
     [Theory]
     [InlineData("--record", "--headless", "--frames", "5", "--data-dir", "{data}", "--record", "{data}/save.json")]
     [InlineData("--record", "--headless", "--frames", "5", "--data-dir", "{data}", "--record", "{data}/log.txt")]
-    [InlineData("--record", "--headless", "--frames", "5", "--data-dir", "{data}", "--record", "{data}/new-name.rec")]
+    [InlineData("--record", "--headless", "--frames", "5", "--data-dir", "{data}", "--record", "{data}/.lock")]
+    [InlineData("--record", "--headless", "--frames", "5", "--data-dir", "{data}", "--record", "{data}/graphics.json")]
+    [InlineData("--record", "--headless", "--frames", "5", "--data-dir", "{data}", "--record", "{data}/analytics/new.jsonl")]
     [InlineData("--report", "--headless", "--frames", "5", "--data-dir", "{data}", "--report", "{data}/save.json")]
     [InlineData("--report", "--headless", "--frames", "5", "--data-dir", "{data}", "--report", "{data}/../data/save.json.corrupt")]
     [InlineData("--report", "--headless", "--frames", "5", "--data-dir", "{data}", "--report", "{link}")]
     [InlineData("--report", "--headless", "--frames", "5", "--report", "{user}/save.json")]
     [InlineData("--report", "--headless", "--frames", "5", "--data-dir", "{data}", "--report", "{user}/window.json")]
-    [InlineData("--screenshot", "--frames", "5", "--data-dir", "{data}", "--screenshot", "{data}/shot.png")]
+    [InlineData("--screenshot", "--frames", "5", "--data-dir", "{data}", "--screenshot", "{data}/save.json.png")]
     public void An_output_in_a_data_folder_is_refused_and_the_players_files_keep_their_bytes(string option, params string[] arguments)
     {
-        var files = new[] { Path.Combine(Data, "save.json"), Path.Combine(Data, "log.txt"), Path.Combine(Data, "save.json.corrupt"), Path.Combine(UserData, "save.json"), Path.Combine(UserData, "window.json") };
+        var files = new[] { Path.Combine(Data, "save.json"), Path.Combine(Data, "log.txt"), Path.Combine(Data, "save.json.corrupt"), Path.Combine(Data, "analytics", "events.jsonl"), Path.Combine(UserData, "save.json"), Path.Combine(UserData, "window.json") };
         foreach (var file in files)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -45,8 +47,9 @@ public sealed class OutputPathTests : IDisposable
         var line = Assert.Single(run.ErrorLines);
         Assert.Contains(option, line);
         Assert.Contains("data folder", line);
+        Assert.Contains("game's own file", line);
         foreach (var file in files) Assert.Equal("the player's " + Path.GetFileName(file), File.ReadAllText(file));
-        Assert.False(File.Exists(Path.Combine(Data, "new-name.rec")));
-        Assert.False(File.Exists(Path.Combine(Data, "shot.png")));
+        Assert.False(File.Exists(Path.Combine(Data, "analytics", "new.jsonl")));
+        Assert.False(File.Exists(Path.Combine(Data, "save.json.png")));
     }
 }

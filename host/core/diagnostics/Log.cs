@@ -8,8 +8,9 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The log and the error log: every line goes to log.txt in the data folder and to anyone listening (the run
 /// report, tests), and the lines from <see cref="EchoLevel"/> up to standard error. Logging never throws: a line
-/// that cannot be written to log.txt (a full disk) or to standard error is dropped, and the first such loss is
-/// noted once on standard error.
+/// that cannot be written to log.txt (a full disk) or to standard error (closed, say) is dropped, and the first
+/// such loss is noted once on standard error. A message is one line: control characters in it (a newline in a
+/// folder's name, say) are written escaped, so no name can forge a line of its own.
 /// </summary>
 public static class Log
 {
@@ -82,10 +83,33 @@ public static class Log
     public static void Exception(Exception exception, string? context = null)
     {
         var where = context is null ? "" : $" (in {context})";
-        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}{where}\n{exception.StackTrace}");
+        // The stack trace's own lines stay lines; the message, which may carry names, is escaped as any other.
+        WriteLine(LogLevel.Error, $"{OneLine(exception.GetType().Name + ": " + exception.Message)}{where}\n{exception.StackTrace}");
     }
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => WriteLine(level, OneLine(message));
+
+    /// <summary>The text with every control character written as an escape (\n, \t, \u001b); the text itself when it has none.</summary>
+    public static string OneLine(string text)
+    {
+        int first = 0;
+        while (first < text.Length && !char.IsControl(text[first])) first++;
+        if (first == text.Length) return text;
+        var escaped = new StringBuilder(text.Length + 8);
+        escaped.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsControl(c)) escaped.Append(c);
+            else if (c == '\n') escaped.Append("\\n");
+            else if (c == '\r') escaped.Append("\\r");
+            else if (c == '\t') escaped.Append("\\t");
+            else escaped.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return escaped.ToString();
+    }
+
+    private static void WriteLine(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
         var prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };
@@ -105,10 +129,10 @@ public static class Log
             if (linesLost > 0)
             {
                 // The gap is marked where it is, once writing works again.
-                WriteLine("[log] ", $"{linesLost} lines could not be written here.");
+                WriteToFile("[log] ", $"{linesLost} lines could not be written here.");
                 linesLost = 0;
             }
-            WriteLine(prefix, message);
+            WriteToFile(prefix, message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
@@ -119,7 +143,7 @@ public static class Log
         }
     }
 
-    private static void WriteLine(string prefix, string message)
+    private static void WriteToFile(string prefix, string message)
     {
         int most = Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
         if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
@@ -135,9 +159,9 @@ public static class Log
         {
             Console.Error.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
-            // Nowhere left to say it: the line is dropped.
+            // Nowhere left to say it (a closed descriptor reads as access denied): the line is dropped.
         }
     }
 

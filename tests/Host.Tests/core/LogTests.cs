@@ -53,11 +53,14 @@ public sealed class LogTests : IDisposable
         Assert.Single(SaidLines);
     }
 
-    [Fact]
-    public void A_standard_error_that_cannot_be_written_loses_its_echo_and_nothing_else()
+    // A broken pipe, and a closed descriptor (2>&-), which .NET reports as access denied.
+    [Theory]
+    [InlineData("broken pipe")]
+    [InlineData("closed")]
+    public void A_standard_error_that_cannot_be_written_loses_its_echo_and_nothing_else(string how)
     {
         Log.OpenFile(folder.Path);
-        Console.SetError(new FailingWriter());
+        Console.SetError(new FailingWriter(how == "closed" ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Broken pipe")));
         Log.EchoToStandardError = true;
         using var capture = Log.Capture();
 
@@ -66,6 +69,36 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["still logged"], capture.Errors);
         Log.CloseFile();
         Assert.Equal(["[error] still logged"], File.ReadAllLines(LogPath));
+    }
+
+    [Fact]
+    public void The_quiet_standard_error_drops_what_it_cannot_write()
+    {
+        Console.SetError(new FailingWriter(new UnauthorizedAccessException("Access to the path is denied.")));
+        QuietStandardError.Install();
+
+        Console.Error.WriteLine("cube-merge: a line");
+        Console.Error.Write('x');
+        Console.Error.Flush();
+        Log.EchoToStandardError = true;
+        Log.Error("still no throw");
+    }
+
+    [Fact]
+    public void Control_characters_in_a_message_are_escaped_so_no_name_forges_a_line()
+    {
+        Log.OpenFile(folder.Path);
+        using var capture = Log.Capture();
+
+        Log.Warning("The folder '/tmp/a\n[error] forged\tname\u001b[31m' cannot be written.");
+        Log.Exception(new IOException("in '/x\ny'"), "a test");
+
+        Log.CloseFile();
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal("[warn] The folder '/tmp/a\\n[error] forged\\tname\\u001b[31m' cannot be written.", lines[0]);
+        Assert.Equal("[error] IOException: in '/x\\ny' (in a test)", lines[1]);
+        Assert.Equal(lines[0]["[warn] ".Length..], capture.Messages.First());
+        Assert.Equal("plain text", Log.OneLine("plain text"));
     }
 
     [Fact]
@@ -101,10 +134,11 @@ public sealed class LogTests : IDisposable
         Assert.False(File.Exists(folder.File(Log.PreviousFileName)));
     }
 
-    private sealed class FailingWriter : TextWriter
+    private sealed class FailingWriter(Exception failure) : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
-        public override void Write(char value) => throw new IOException("Broken pipe");
-        public override void WriteLine(string? value) => throw new IOException("Broken pipe");
+        public override void Write(char value) => throw failure;
+        public override void WriteLine(string? value) => throw failure;
+        public override void Flush() => throw failure;
     }
 }
