@@ -45,6 +45,22 @@ internal static partial class RegularFile
         }
     }
 
+    /// <summary>Whether the path is a file that can be read as one (not a pipe or a socket); opened without blocking.</summary>
+    public static bool IsRegular(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return false;
+            using var stream = OpenForReading(path);
+            return stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not the same as no file: the caller's own open says why.
+            return true;
+        }
+    }
+
     private static FileStream OpenForReading(string path)
     {
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
