@@ -17,6 +17,24 @@ public sealed class AnalyticsOutboxTests : RuntimeTest
         folder.Dispose();
     }
 
+    // What a full disk or a crash left at the end of the file, and the lines it must hold once a batch is appended.
+    [Theory]
+    [InlineData("", new[] { "{\"n\":1}", "{\"n\":2}" })]
+    [InlineData("{\"n\":0}\n", new[] { "{\"n\":0}", "{\"n\":1}", "{\"n\":2}" })]
+    [InlineData("{\"n\":0}\n{\"n\":9, \"ca", new[] { "{\"n\":0}", "{\"n\":1}", "{\"n\":2}" })]
+    [InlineData("{\"n\":9, \"ca", new[] { "{\"n\":1}", "{\"n\":2}" })]
+    public void A_batch_is_appended_after_the_last_whole_line_never_joined_to_a_cut_one(string before, string[] after)
+    {
+        Directory.CreateDirectory(AnalyticsOutbox.Folder);
+        var path = AnalyticsOutbox.PathOf(AppMetrica.OutboxFile);
+        File.WriteAllText(path, before + (before.Length > 0 && !before.EndsWith('\n') ? new string('x', 5000) : ""));
+
+        Assert.True(AnalyticsOutbox.Append(AppMetrica.OutboxFile, ["{\"n\":1}", "{\"n\":2}"]));
+
+        Assert.Equal(after, File.ReadAllLines(path));
+        Assert.EndsWith("\n", File.ReadAllText(path));
+    }
+
     [Fact]
     public void A_file_past_the_limit_becomes_the_one_old_file_and_the_newest_lines_are_kept_whole()
     {
