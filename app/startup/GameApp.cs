@@ -44,6 +44,7 @@ internal static class GameApp
         int seed = options.Seed ?? Random.Shared.Next();
         double startupMs = 0;
         PosixSignalRegistration? terminate = null;
+        PosixSignalRegistration? hangUp = null;
         ConsoleCancelEventHandler? interrupt = null;
         DataFolderSession? dataFolder = null;
 
@@ -94,11 +95,13 @@ internal static class GameApp
                 drawing?.AfterFrame(frame);
             };
 
-            // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
+            // Ctrl+C, a polite kill and a closed terminal (SIGHUP) end the run like closing the window: the last
+            // frame, the window's place, the notice, the saves, the report.
             var stopping = runner;
             interrupt = (_, e) => { e.Cancel = true; stopping.RequestStop(); };
             Console.CancelKeyPress += interrupt;
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stopping.RequestStop(); });
+            if (!OperatingSystem.IsWindows()) hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; stopping.RequestStop(); });
 
             stage = "the frame loop";
             runner.Run(options.Frames);
@@ -128,6 +131,7 @@ internal static class GameApp
             if (fatal is not null) TryWriteLaunchSaves();
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
+            hangUp?.Dispose();
             // A run that failed is recorded up to its last frame, so that its replay shows the failure.
             recording.Finish();
         }
