@@ -3,16 +3,17 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Host.Storage;
 
-/// <summary>What came of reading a file of the data folder.</summary>
-internal enum FileReadOutcome { Read, Missing, NotAFile, TooLarge, Failed }
+/// <summary>What came of reading a file.</summary>
+public enum FileReadOutcome { Read, Missing, NotAFile, TooLarge, Failed }
 
 /// <summary>
-/// Reads a file of the data folder whole, but only a regular file and only up to a size limit: a named pipe in
-/// its place would block the open for ever, and a link to a device such as /dev/zero would be read without end.
+/// Reads a file whole (of the data folder, a recording, a resource), but only a regular file and only up to a
+/// size limit: a named pipe in its place would block the open for ever, and a link to a device such as /dev/zero
+/// would be read without end.
 /// On Unix the file is opened without blocking (a pipe then opens at once and is refused), and reading stops one
 /// byte past the limit whatever size the file claims.
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
     public static FileReadOutcome TryReadAll(string path, int maxBytes, out byte[] bytes, out string problem)
     {

@@ -9,8 +9,9 @@ public enum LogLevel { Info, Warning, Error }
 /// The log and the error log: every line goes to log.txt in the data folder and to anyone listening (the run
 /// report, tests), and the lines from <see cref="EchoLevel"/> up to standard error. Logging never throws: a line
 /// that cannot be written to log.txt (a full disk) or to standard error (closed, say) is dropped, and the first
-/// such loss is noted once on standard error. A message is one line: control characters in it (a newline in a
-/// folder's name, say) are written escaped, so no name can forge a line of its own.
+/// such loss is noted once on standard error. No name in a message can forge an entry of its own: control
+/// characters are written escaped, and the lines of a message after its first (a stack trace, a folder's name
+/// with a newline in it) are indented in log.txt and on standard error, where an entry starts at the margin.
 /// </summary>
 public static class Log
 {
@@ -83,25 +84,35 @@ public static class Log
     public static void Exception(Exception exception, string? context = null)
     {
         var where = context is null ? "" : $" (in {context})";
-        // The stack trace's own lines stay lines; the message, which may carry names, is escaped as any other.
-        WriteLine(LogLevel.Error, $"{OneLine(exception.GetType().Name + ": " + exception.Message)}{where}\n{exception.StackTrace}");
+        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}{where}\n{exception.StackTrace}");
     }
 
-    public static void Write(LogLevel level, string message) => WriteLine(level, OneLine(message));
+    public static void Write(LogLevel level, string message)
+    {
+        message = Escaped(message);
+        if (level == LogLevel.Error) ErrorCount++;
+        var prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };
+        lock (gate)
+        {
+            var written = Indented(message);
+            if (EchoToStandardError && level >= EchoLevel) ToStandardError(prefix + written);
+            if (file is not null) ToFile(prefix, written);
+        }
+        MessageLogged?.Invoke(level, message);
+    }
 
-    /// <summary>The text with every control character written as an escape (\n, \t, \u001b); the text itself when it has none.</summary>
-    public static string OneLine(string text)
+    /// <summary>The text with every control character but the line break written as an escape (\r, \t, \u001b); the text itself when it has none.</summary>
+    public static string Escaped(string text)
     {
         int first = 0;
-        while (first < text.Length && !char.IsControl(text[first])) first++;
+        while (first < text.Length && (text[first] == '\n' || !char.IsControl(text[first]))) first++;
         if (first == text.Length) return text;
         var escaped = new StringBuilder(text.Length + 8);
         escaped.Append(text, 0, first);
         for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
-            if (!char.IsControl(c)) escaped.Append(c);
-            else if (c == '\n') escaped.Append("\\n");
+            if (c == '\n' || !char.IsControl(c)) escaped.Append(c);
             else if (c == '\r') escaped.Append("\\r");
             else if (c == '\t') escaped.Append("\\t");
             else escaped.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
@@ -109,17 +120,11 @@ public static class Log
         return escaped.ToString();
     }
 
-    private static void WriteLine(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) ErrorCount++;
-        var prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };
-        lock (gate)
-        {
-            if (EchoToStandardError && level >= EchoLevel) ToStandardError(prefix + message);
-            if (file is not null) ToFile(prefix, message);
-        }
-        MessageLogged?.Invoke(level, message);
-    }
+    /// <summary>Continuation lines start inside the margin, where no entry starts.</summary>
+    public const string ContinuationIndent = "    ";
+
+    private static string Indented(string message) =>
+        message.Contains('\n') ? message.Replace("\n", "\n" + ContinuationIndent) : message;
 
     private static void ToFile(string prefix, string message)
     {

@@ -85,20 +85,21 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Control_characters_in_a_message_are_escaped_so_no_name_forges_a_line()
+    public void No_name_in_a_message_forges_an_entry_of_its_own()
     {
         Log.OpenFile(folder.Path);
+        Log.EchoToStandardError = true;
+        Log.EchoLevel = LogLevel.Info;
         using var capture = Log.Capture();
 
-        Log.Warning("The folder '/tmp/a\n[error] forged\tname\u001b[31m' cannot be written.");
-        Log.Exception(new IOException("in '/x\ny'"), "a test");
+        Log.Warning("The folder '/tmp/a\n[error] forged\rname\u001b[31m' cannot be written.");
+        Log.Info("plain text");
 
         Log.CloseFile();
-        var lines = File.ReadAllLines(LogPath);
-        Assert.Equal("[warn] The folder '/tmp/a\\n[error] forged\\tname\\u001b[31m' cannot be written.", lines[0]);
-        Assert.Equal("[error] IOException: in '/x\\ny' (in a test)", lines[1]);
-        Assert.Equal(lines[0]["[warn] ".Length..], capture.Messages.First());
-        Assert.Equal("plain text", Log.OneLine("plain text"));
+        var expected = new[] { "[warn] The folder '/tmp/a", "    [error] forged\\rname\\u001b[31m' cannot be written.", "plain text" };
+        Assert.Equal(expected, File.ReadAllLines(LogPath));
+        Assert.Equal(expected, SaidLines);
+        Assert.Equal("The folder '/tmp/a\n[error] forged\\rname\\u001b[31m' cannot be written.", capture.Messages.First());
     }
 
     [Fact]
