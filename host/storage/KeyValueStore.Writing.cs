@@ -32,6 +32,9 @@ public sealed partial class KeyValueStore
     /// <summary>The file on disk is older than the values in memory: a save could not be written, or saves stay in memory.</summary>
     public bool HasUnsavedChanges => onDisk < changes;
 
+    /// <summary>The file is there and marked read-only: saves leave it as it is (the folder may take other files).</summary>
+    public bool FileIsReadOnly => AtomicFile.IsReadOnly(FilePath);
+
     /// <summary>Why the last save could not be written (the system's words), or null when it was.</summary>
     public string? WriteProblem => writeProblem;
 

@@ -77,6 +77,33 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_save_is_kept_as_it_is_with_one_line_and_saves_again_once_it_is_writable()
+    {
+        File.WriteAllText(SavePath, Seeded);
+        File.SetAttributes(SavePath, FileAttributes.ReadOnly);
+        try
+        {
+            var (exit, said) = InProcessRun.Run(new AppOptions { Headless = true, Autoplay = true, Seed = 1, Frames = 1800, DataDirectory = folder });
+
+            Assert.Equal(0, exit);
+            var line = Assert.Single(said);
+            Assert.Contains("is read-only", line);
+            Assert.Contains(SavePath, line);
+            Assert.DoesNotContain("..", line);
+            Assert.Equal(Seeded, File.ReadAllText(SavePath));
+            Assert.True(File.Exists(Path.Combine(folder, Host.Log.FileName)));
+        }
+        finally
+        {
+            File.SetAttributes(SavePath, FileAttributes.Normal);
+        }
+
+        var (again, _) = InProcessRun.Run(new AppOptions { Headless = true, Autoplay = true, Seed = 1, Frames = 600, DataDirectory = folder });
+        Assert.Equal(0, again);
+        Assert.True(new KeyValueStore(folder).GetInt("L32Vsye4fz") > 0);
+    }
+
+    [Fact]
     public void After_the_developer_reset_nothing_is_saved_again_and_the_next_start_is_a_first_start()
     {
         File.WriteAllText(SavePath, Seeded);
