@@ -122,6 +122,7 @@ public sealed class RecordingTests : IDisposable
     {
         var store = new KeyValueStore(folder.Path);
         store.SetBool("flag", true);
+        store.SetBool("muted", false);
         store.SetInt("HghScr", 1856);
         store.SetLong("big", long.MinValue);
         store.SetFloat("share", 0.1f);
@@ -134,6 +135,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(SavedEntry.TakeAll(store), replay.Start.Save);
         var again = new KeyValueStore(Path.Combine(folder.Path, "again"));
         foreach (var entry in replay.Start.Save) entry.WriteTo(again);
+        // Each value as it was saved, false as false.
+        Assert.Equal((true, false, 1856, "Zoë \"cubes\""), (again.GetBool("flag"), again.GetBool("muted", true), again.GetInt("HghScr"), again.GetString("name")));
         Assert.Equal(SavedEntry.TakeAll(store), SavedEntry.TakeAll(new KeyValueStore(again.FolderPath)));
 
         Replay(replay, frames: 10);
