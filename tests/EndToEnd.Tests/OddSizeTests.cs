@@ -19,14 +19,18 @@ public sealed class OddSizeTests : IDisposable
     [InlineData(2, 3)]
     public void The_built_in_player_plays_on_when_the_screen_shrinks_to_any_size_without_an_error(int width, int height)
     {
-        // From the start at that size, and squeezed to it in the middle of play (as a window dragged small).
+        // Squeezed to that size in the middle of play, as a window dragged small with no window manager to stop it.
         InProcessRun.OnFrame = frame =>
         {
             if (frame >= 900) Host.Screen.SetSize(width, height);
         };
         var (exit, said) = InProcessRun.Run(new AppOptions
         {
-            Headless = true, Autoplay = true, Seed = 1, Frames = 3000, DataDirectory = folder,
+            Headless = true,
+            Autoplay = true,
+            Seed = 1,
+            Frames = 3000,
+            DataDirectory = folder,
         });
 
         Assert.True(exit == 0, string.Join('\n', said));
