@@ -112,7 +112,7 @@ internal static class GameApp
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();
-            // Saves are written behind the frames: the last ones go down before anything is said about them.
+            // Saves are in the file already; their flush to the disk follows behind the frames and ends here.
             Host.Storage.SaveFile.Flush();
             dataFolder.ReportUnsavedProgress();
         }

@@ -101,9 +101,9 @@ public sealed partial class KeyValueStore
     public string GetString(string key, string defaultValue = "") => TryGet(key, SavedValueKind.String, out var v) ? v.Text! : defaultValue;
 
     /// <summary>
-    /// Saves a value of one of the supported types. True when it reached the disk; for a store that writes behind,
-    /// which cannot know yet, true unless the change certainly stays in memory for now (the store keeps to memory,
-    /// or the last write failed and none has succeeded since).
+    /// Saves a value of one of the supported types. True when the file holds it (for a store that syncs behind,
+    /// the flush to the disk may still be on its way); false when the change stays in memory for now (the store
+    /// keeps to memory, or the write failed).
     /// </summary>
     public bool Set<T>(string key, T value)
     {

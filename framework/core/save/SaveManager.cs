@@ -4,8 +4,8 @@ namespace Vantor.Scripts.Systems.SaveSystem;
 
 /// <summary>
 /// The one place through which the framework and the game keep values between runs: the installation's save file
-/// (see <see cref="SaveFile"/>). A save changes the value at once and the host's save writer puts the file down
-/// behind the frames, within milliseconds. Keys are case-sensitive; each key is always saved and loaded with one
+/// (see <see cref="SaveFile"/>). A save changes the value and replaces the file before it returns; only the
+/// flush to the disk follows behind the frames. Keys are case-sensitive; each key is always saved and loaded with one
 /// type (bool, int, float or double; long and string work too). A load never writes, and a value saved with
 /// another type loads as the caller's default. Usable from process start; main thread only.
 /// </summary>
