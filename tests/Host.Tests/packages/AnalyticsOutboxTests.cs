@@ -36,6 +36,60 @@ public sealed class AnalyticsOutboxTests : RuntimeTest
     }
 
     [Fact]
+    public void On_a_disk_that_fills_up_a_batch_lands_whole_or_not_at_all()
+    {
+        // A real full disk: a small memory file system, where a write lands in part before it fails.
+        var disk = folder.File("disk");
+        Directory.CreateDirectory(disk);
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess || !Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", disk)) return;
+        try
+        {
+            Application.DataFolder = disk;
+            var padding = new string('x', 700);
+            var batch = new List<string>();
+            for (int i = 0; i < 10; i++)
+            {
+                int n = i;
+                batch.Add(AnalyticsOutbox.Line(w => { w.WriteNumber("n", n); w.WriteString("pad", padding); }));
+            }
+            int landed = 0;
+            while (AnalyticsOutbox.Append(AppMetrica.OutboxFile, batch)) landed++;
+            var path = AnalyticsOutbox.PathOf(AppMetrica.OutboxFile);
+            Assert.True(landed > 0, "no batch landed on the small disk");
+            Assert.Equal(landed * batch.Count, WholeLines(path));
+
+            // Room again (two batches read and taken away): the batch the caller kept goes in whole.
+            using (var stream = new FileStream(path, FileMode.Open)) stream.SetLength(stream.Length - batch.Sum(l => l.Length + 1) * 2);
+            Assert.True(AnalyticsOutbox.Append(AppMetrica.OutboxFile, batch));
+            Assert.Equal((landed - 1) * batch.Count, WholeLines(path));
+        }
+        finally
+        {
+            Application.DataFolder = folder.Path;
+            Run("umount", disk);
+        }
+    }
+
+    // Every line parses on its own, and the file ends with a line break; the count of lines.
+    private static int WholeLines(string path)
+    {
+        var text = File.ReadAllText(path);
+        Assert.EndsWith("\n", text);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var line in lines) JsonDocument.Parse(line).Dispose();
+        return lines.Length;
+    }
+
+    private static bool Run(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+
+    [Fact]
     public void A_file_past_the_limit_becomes_the_one_old_file_and_the_newest_lines_are_kept_whole()
     {
         const string file = AppMetrica.OutboxFile;
