@@ -266,7 +266,9 @@ internal sealed class AutoPlayer
             return;
         }
         float percent = Math.Clamp(error / launcher.DegreesPerDragPercent, -MaximumDragStep, MaximumDragStep);
-        pointer.X = Math.Clamp(pointer.X + percent / 100f * Screen.Width, 1f, Screen.Width - 1f);
+        // Kept a pixel inside the edges; a screen two pixels wide or less (a window held at 1x1) has no inside.
+        float right = Screen.Width - 1f;
+        pointer.X = right >= 1f ? Math.Clamp(pointer.X + percent / 100f * Screen.Width, 1f, right) : Screen.Width * 0.5f;
     }
 
     private void Abort()

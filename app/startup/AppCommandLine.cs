@@ -10,8 +10,12 @@ internal static class AppCommandLine
     public const int BadArguments = 2;
 
     /// <summary>Reads <paramref name="args"/>; runs <paramref name="run"/> with the options, or prints help or the mistake.</summary>
-    public static int Run(string[] args, Func<AppOptions, int> run) =>
-        PlainCommandLine.TryRead(args) is { } given ? Start(given, run) : RunParser(args, run);
+    public static int Run(string[] args, Func<AppOptions, int> run)
+    {
+        // A closed standard error must not fail the start at its first line.
+        Host.QuietStandardError.Install();
+        return PlainCommandLine.TryRead(args) is { } given ? Start(given, run) : RunParser(args, run);
+    }
 
     /// <summary>As <see cref="Run"/>, always through the full parser.</summary>
     internal static int RunParser(string[] args, Func<AppOptions, int> run) => new FullCommandLine().Run(args, run);

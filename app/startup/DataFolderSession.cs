@@ -58,11 +58,19 @@ internal sealed class DataFolderSession : IDisposable
 
     private static void SayWhatCannotBeWritten(string full, string? logProblem, string? saveProblem)
     {
-        if (saveProblem is not null)
+        if (saveProblem is not null && SaveFile.Store.FileIsReadOnly)
+        {
+            // The folder takes writes; only the save was locked by the player, and it stays as it is.
+            Log.Warning($"The save file '{SaveFile.Store.FilePath}' is read-only: playing on with its values in memory; progress will not be kept this run unless it is made writable.");
+            if (logProblem is not null) Log.Warning($"The log '{System.IO.Path.Combine(full, Log.FileName)}' could not be opened ({logProblem}); log lines go to standard error only.");
+        }
+        else if (saveProblem is not null)
         {
             var log = logProblem is null ? "" : Log.FileName + ", ";
-            Log.Warning($"The data folder '{full}' cannot be written ({saveProblem}): {log}{KeyValueStore.DefaultFileName} and the analytics outbox could not be written. Playing on with the values in memory; progress will not be kept this run.");
+            Log.Warning($"The data folder '{full}' cannot be written ({saveProblem}): {log}{KeyValueStore.DefaultFileName}, {WindowSettings.FileName}, {GraphicsSettingsFile.FileName} and the analytics outbox could not be written. Playing on with the values in memory; progress will not be kept this run.");
             AnalyticsOutbox.FolderUnwritableSaid();
+            WindowSettings.FolderUnwritableSaid();
+            GraphicsSettingsFile.FolderUnwritableSaid(full);
         }
         else if (logProblem is not null)
         {

@@ -20,6 +20,11 @@ internal static class GameApp
 
     public static int Run(AppOptions options, long processStart)
     {
+        if (OutputPaths.Clash(options) is { } clash)
+        {
+            Console.Error.WriteLine($"cube-merge: {clash}");
+            return AppCommandLine.BadArguments;
+        }
         var recording = RunRecording.Open(ref options, out var unusable);
         if (recording is null)
         {
@@ -39,6 +44,7 @@ internal static class GameApp
         int seed = options.Seed ?? Random.Shared.Next();
         double startupMs = 0;
         PosixSignalRegistration? terminate = null;
+        PosixSignalRegistration? hangUp = null;
         ConsoleCancelEventHandler? interrupt = null;
         DataFolderSession? dataFolder = null;
 
@@ -89,11 +95,13 @@ internal static class GameApp
                 drawing?.AfterFrame(frame);
             };
 
-            // Ctrl+C and a polite kill end the run like closing the window: the last frame, the notice, the report.
+            // Ctrl+C, a polite kill and a closed terminal (SIGHUP) end the run like closing the window: the last
+            // frame, the window's place, the notice, the saves, the report.
             var stopping = runner;
             interrupt = (_, e) => { e.Cancel = true; stopping.RequestStop(); };
             Console.CancelKeyPress += interrupt;
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stopping.RequestStop(); });
+            if (!OperatingSystem.IsWindows()) hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; stopping.RequestStop(); });
 
             stage = "the frame loop";
             runner.Run(options.Frames);
@@ -104,7 +112,7 @@ internal static class GameApp
             if (options.ScreenshotPath is not null && !runner.ScreenshotSaved) Log.Error($"No screenshot was written to '{options.ScreenshotPath}'.");
             Engine.NotifyPause(true);
             Engine.DeliverApplicationNotices();
-            // Saves are written behind the frames: the last ones go down before anything is said about them.
+            // Saves are in the file already; their flush to the disk follows behind the frames and ends here.
             Host.Storage.SaveFile.Flush();
             dataFolder.ReportUnsavedProgress();
         }
@@ -123,6 +131,7 @@ internal static class GameApp
             if (fatal is not null) TryWriteLaunchSaves();
             if (interrupt is not null) Console.CancelKeyPress -= interrupt;
             terminate?.Dispose();
+            hangUp?.Dispose();
             // A run that failed is recorded up to its last frame, so that its replay shows the failure.
             recording.Finish();
         }

@@ -60,7 +60,17 @@ internal sealed class RunRecording
         }
         if (run.replay is not null && options.DataDirectory is null)
         {
-            run.temporaryFolder = Directory.CreateTempSubdirectory("cube-merge-replay-").FullName;
+            try
+            {
+                run.temporaryFolder = Directory.CreateTempSubdirectory("cube-merge-replay-").FullName;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // TMPDIR naming a file or a folder that is not there.
+                run.recorder?.Dispose();
+                problem = $"--replay plays in a new folder of the temporary folder '{Path.GetTempPath()}', which cannot be made ({SystemReason.Of(exception)}); give a new or empty folder with --data-dir";
+                return null;
+            }
             options = options with { DataDirectory = run.temporaryFolder };
         }
         return run;
@@ -86,6 +96,11 @@ internal sealed class RunRecording
         {
             runner.InputTap = replay;
             var (start, frames) = (replay.Start, replay.Frames);
+            // The game starts at the recorded size, whatever size the window could be given on this screen: the
+            // launch places its camera and its aim by it, and every frame of the replay then sets it again.
+            Screen.SetSize(start.Width, start.Height);
+            if (frames.CutShort)
+                Log.Warning($"The recording '{options.ReplayPath}' was cut short (its run did not finish): playing its {frames.Count} whole frames.");
             Log.Info($"Replay: {frames.Count} recorded frames of {frames.ShortestStep * 1000f:F2} to {frames.LongestStep * 1000f:F2} ms " +
                 $"(seed {start.Seed}, {start.Width}x{start.Height}, recorded {(start.Headless ? "headless" : "in a window")}).");
         }

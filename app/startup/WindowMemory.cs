@@ -27,7 +27,10 @@ internal static class WindowMemory
         var target = opened;
         if (WindowSettings.Placement is { } remembered)
         {
-            var there = remembered with { Width = opened.Width, Height = opened.Height };
+            // The size asked for, not the one opened: the window opens already cut to the screen, and a remembered
+            // window too tall for it is fitted and centred below, as one opened at its full size would be.
+            var asked = StartSize(options);
+            var there = remembered with { Width = asked.Width, Height = asked.Height };
             if (WindowPlacementRules.IsReachable(there, monitors)) target = there;
             else Log.Info($"The remembered window place ({remembered.X}, {remembered.Y}) is off every screen; the window opens in the middle of the screen instead.");
         }

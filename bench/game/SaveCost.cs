@@ -8,8 +8,9 @@ namespace CubeMerge.Bench.Game;
 /// `bench savecost [saves]`: what one save costs the main thread, on a store holding what a played save holds
 /// (about 20 entries, 600 bytes) in a fresh folder of the system's temporary folder: the time each Set takes to
 /// return (median, p99, worst) and the bytes it allocates, for saves one frame apart (a level start, a new best
-/// score) and in a burst (a booster spent, the next launch's values), writing through (the file replaced before
-/// Set returns) and writing behind (as the game's store does; the last Flush is timed apart).
+/// score) and in a burst (a booster spent, the next launch's values). Every save replaces the file before Set
+/// returns; synced, it is also flushed to the disk first, and with the sync behind (as the game's store does)
+/// that flush is left to the background thread (the last Flush, which waits for it, is timed apart).
 /// </summary>
 internal static class SaveCost
 {
@@ -30,7 +31,7 @@ internal static class SaveCost
         var folder = Directory.CreateTempSubdirectory("cube-merge-savecost-").FullName;
         try
         {
-            var store = new KeyValueStore(folder, writeBehind: behind);
+            var store = new KeyValueStore(folder, syncBehind: behind);
             Fill(store);
             var times = new double[saves];
             long allocated = 0;
@@ -52,7 +53,7 @@ internal static class SaveCost
             double flushMs = Stopwatch.GetElapsedTime(flushAt).TotalMilliseconds;
             if (new KeyValueStore(folder).GetInt("L32Vsye4fz") != saves - 1) throw new InvalidOperationException("the last save is not in the file");
             Array.Sort(times);
-            Console.WriteLine($"{(behind ? "behind" : "through"),-8} {what,-14} ({saves} saves): median {times[saves / 2]:F3} ms, p99 {times[(int)(saves * 0.99)]:F3} ms, worst {times[^1]:F3} ms, {allocated / (double)saves:F0} B a save; the last flush {flushMs:F3} ms");
+            Console.WriteLine($"{(behind ? "sync behind" : "synced"),-11} {what,-14} ({saves} saves): median {times[saves / 2]:F3} ms, p99 {times[(int)(saves * 0.99)]:F3} ms, worst {times[^1]:F3} ms, {allocated / (double)saves:F0} B a save; the last flush {flushMs:F3} ms");
         }
         finally
         {

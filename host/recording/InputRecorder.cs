@@ -8,11 +8,15 @@ namespace Host.Recording;
 /// Writes a run's recording (see <see cref="RecordingFormat"/>) as it plays: the start, then for every frame
 /// what the device state, the time step, the screen size and the window state changed to, taken after the
 /// backend read the devices (and a scripted player wrote its input) and before the frame runs. Allocates
-/// nothing per frame. A failed write stops the recording, not the game: it is logged once and the file is left
-/// unfinished, which a replay refuses.
+/// nothing per frame. About once a second what was recorded is flushed to the file, so a run killed midway
+/// leaves a recording that plays to within a second of the kill. A failed write stops the recording, not the
+/// game: it is logged once and the file is left unfinished, which a replay plays to its last whole frame.
 /// </summary>
 public sealed class InputRecorder : IFrameInputTap, IDisposable
 {
+    // Frames between flushes: a second at 60 frames a second.
+    private const int FramesPerFlush = 60;
+
     private readonly FileStream file;
     private readonly BinaryWriter writer;
     private readonly RawInputState previous = new();
@@ -149,6 +153,8 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
         previousFocus = focus;
         previousMinimised = minimised;
         frames++;
+        // Through the buffer and the packer's sync point to the file: what a kill would otherwise take with it.
+        if (frames % FramesPerFlush == 0) writer.Flush();
     }
 
     /// <summary>
@@ -227,7 +233,7 @@ public sealed class InputRecorder : IFrameInputTap, IDisposable
     private void Stop(Exception exception)
     {
         Failure = exception.Message;
-        Log.Error($"The recording '{Path}' stopped after {frames} frames: {exception.Message}. The game plays on; the file is unfinished and cannot be replayed.");
+        Log.Error($"The recording '{Path}' stopped after {frames} frames: {exception.Message}. The game plays on; the file is unfinished, and a replay plays it to its last whole frame.");
         CloseQuietly();
     }
 

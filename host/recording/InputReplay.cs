@@ -9,7 +9,9 @@ namespace Host.Recording;
 /// recorded device state over what the backend read, sets the recorded screen size and window state, and gives
 /// the recorded time step, so the run plays as it was recorded, headless or in a window. The loop ends when the
 /// recording does. The whole file is read and checked when it is opened, so a damaged one is refused before
-/// the first frame. Allocates nothing per frame.
+/// the first frame; one cut short (its recorder killed) plays to its last whole frame. Only a regular file is
+/// read, without blocking and up to a limit, and its unpacked contents only up to theirs. Allocates nothing per
+/// frame.
 /// </summary>
 public sealed class InputReplay : IFrameInputTap
 {
@@ -85,22 +87,14 @@ public sealed class InputReplay : IFrameInputTap
 
     private static byte[] ReadFile(string path)
     {
-        try
+        // A named pipe would block the open for ever, a device would be read without end.
+        return Storage.RegularFile.TryReadAll(path, RecordingFormat.MaximumFileBytes, out var bytes, out var problem) switch
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path)) throw new InvalidRecordingException("it is a folder, not a file");
-            if (!info.Exists) throw new InvalidRecordingException("there is no such file");
-            if (info.Length > RecordingFormat.MaximumFileBytes)
-                throw new InvalidRecordingException($"it is {info.Length:N0} bytes, more than a recording can be ({RecordingFormat.MaximumFileBytes:N0})");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var copy = new MemoryStream();
-            CopyAtMost(stream, copy, RecordingFormat.MaximumFileBytes, "it grew past the size a recording can be while it was read");
-            return copy.ToArray();
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidRecordingException($"it cannot be read ({exception.Message})", exception);
-        }
+            Storage.FileReadOutcome.Read => bytes,
+            Storage.FileReadOutcome.Missing => throw new InvalidRecordingException("there is no such file"),
+            Storage.FileReadOutcome.TooLarge => throw new InvalidRecordingException($"{problem}: more than a recording can be"),
+            _ => throw new InvalidRecordingException(problem),
+        };
     }
 
     private static byte[] Unpack(byte[] file, out int version)
@@ -114,9 +108,7 @@ public sealed class InputReplay : IFrameInputTap
         try
         {
             using var packed = new GZipStream(new MemoryStream(file, headerLength, file.Length - headerLength, writable: false), CompressionMode.Decompress);
-            using var content = new MemoryStream();
-            CopyAtMost(packed, content, RecordingFormat.MaximumContentBytes, "its contents unpack to more than a recording can hold");
-            return content.ToArray();
+            return ReadAtMost(packed, RecordingFormat.MaximumContentBytes, "its contents unpack to more than a recording can hold");
         }
         catch (InvalidDataException exception)
         {
@@ -124,16 +116,23 @@ public sealed class InputReplay : IFrameInputTap
         }
     }
 
-    private static void CopyAtMost(Stream from, Stream to, long limit, string tooLarge)
+    // One buffer, grown by doubling up to one byte past the limit: a bomb costs at most the limit, once.
+    private static byte[] ReadAtMost(Stream from, int limit, string tooLarge)
     {
-        var buffer = new byte[81920];
-        long total = 0;
-        int read;
-        while ((read = from.Read(buffer, 0, buffer.Length)) > 0)
+        var buffer = new byte[64 * 1024];
+        int count = 0;
+        while (true)
         {
-            total += read;
-            if (total > limit) throw new InvalidRecordingException(tooLarge);
-            to.Write(buffer, 0, read);
+            if (count == buffer.Length)
+            {
+                if (count > limit) throw new InvalidRecordingException(tooLarge);
+                Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, buffer.Length * 2L));
+            }
+            int read = from.Read(buffer, count, buffer.Length - count);
+            if (read == 0) break;
+            count += read;
+            if (count > limit) throw new InvalidRecordingException(tooLarge);
         }
+        return count == buffer.Length ? buffer : buffer[..count];
     }
 }

@@ -49,9 +49,13 @@ public static class RecordingFormat
     internal const int MaximumKeyBytes = 1024;
     internal const int MaximumTextBytes = 16 << 20;
     internal const int MaximumScreenSide = 16384;
-    /// <summary>The file and its unpacked contents are read whole; beyond these sizes it is not a recording of ours.</summary>
-    internal const long MaximumFileBytes = 256L << 20;
-    internal const long MaximumContentBytes = 1L << 30;
+    /// <summary>
+    /// The file and its unpacked contents are read whole; beyond these sizes it is not a recording of ours. An hour
+    /// of play unpacks to about 0.6 MB, so 64 MB is a hundred hours: a small file that unpacks past it (a gzip bomb)
+    /// is refused once it has, never read on to the end.
+    /// </summary>
+    internal const int MaximumFileBytes = 64 << 20;
+    internal const int MaximumContentBytes = 64 << 20;
 }
 
 /// <summary>What a recorded run started from: everything besides the input that decides how it plays.</summary>

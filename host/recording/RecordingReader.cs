@@ -11,7 +11,8 @@ namespace Host.Recording;
 /// </summary>
 /// <summary>The frames of a recording: how many, and how their time steps ran.</summary>
 /// <param name="StepChanges">Frames whose step differs from the frame before (0 for a headless run's fixed steps).</param>
-public readonly record struct RecordingFrames(int Count, float ShortestStep, float LongestStep, int StepChanges);
+/// <param name="CutShort">The contents end before the end mark (the recorded run was killed): Count is the whole frames before the cut.</param>
+public readonly record struct RecordingFrames(int Count, float ShortestStep, float LongestStep, int StepChanges, bool CutShort = false);
 
 internal struct RecordingReader(byte[] content, int position = 0, int version = RecordingFormat.Version)
 {
@@ -19,7 +20,10 @@ internal struct RecordingReader(byte[] content, int position = 0, int version = 
 
     public int Position { get; private set; } = position;
 
-    public sealed class Damage(string message) : Exception(message);
+    public class Damage(string message) : Exception(message);
+
+    /// <summary>The contents end before the value being read: a recording cut short, not one written wrong.</summary>
+    public sealed class EndedEarly(string message) : Damage(message);
 
     public RecordingStart ReadStart()
     {
@@ -34,7 +38,11 @@ internal struct RecordingReader(byte[] content, int position = 0, int version = 
         return new RecordingStart(seed, (flags & RecordingFormat.DeveloperFlag) != 0, (flags & RecordingFormat.HeadlessFlag) != 0, width, height, save);
     }
 
-    /// <summary>Reads every frame up to the end mark and checks that the count and the end of the contents agree.</summary>
+    /// <summary>
+    /// Reads every frame up to the end mark and checks that the count and the end of the contents agree. Contents
+    /// that end before the end mark (a recorder killed mid-run) give the whole frames before the cut, marked
+    /// <see cref="RecordingFrames.CutShort"/>; any frame written wrong is damage.
+    /// </summary>
     public RecordingFrames CheckFrames()
     {
         var scratch = new RawInputState();
@@ -44,7 +52,16 @@ internal struct RecordingReader(byte[] content, int position = 0, int version = 
         while (true)
         {
             float before = step;
-            if (!ReadFrame(scratch, ref step, ref width, ref height, ref focus, ref minimised)) break;
+            int frameStart = Position;
+            try
+            {
+                if (!ReadFrame(scratch, ref step, ref width, ref height, ref focus, ref minimised)) break;
+            }
+            catch (EndedEarly) when (frames > 0)
+            {
+                Position = frameStart;
+                return new RecordingFrames(frames, shortest, longest, stepChanges, CutShort: true);
+            }
             if (frames > 0 && step != before) stepChanges++;
             shortest = MathF.Min(shortest, step);
             longest = MathF.Max(longest, step);
@@ -186,7 +203,7 @@ internal struct RecordingReader(byte[] content, int position = 0, int version = 
     private ReadOnlySpan<byte> Take(int count)
     {
         if (content.Length - Position < count)
-            throw new Damage(Position == content.Length ? "it ends before its end mark: the recorded run did not finish" : "it ends in the middle of a value");
+            throw new EndedEarly(Position == content.Length ? "it ends before its end mark: the recorded run did not finish" : "it ends in the middle of a value");
         var span = content.AsSpan(Position, count);
         Position += count;
         return span;

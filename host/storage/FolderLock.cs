@@ -4,11 +4,14 @@ namespace Host.Storage;
 /// Holds a folder for one running process: an exclusive lock on the file ".lock" in it (on Unix an advisory
 /// flock, on Windows an unshared open). The system drops the lock when the process ends, however it ends, so a
 /// killed game never keeps the next one out. The file itself stays; it holds nothing. (The runtime's switch
-/// DOTNET_SYSTEM_IO_DISABLEFILELOCKING turns such locks off; whoever sets it gives this up.)
+/// DOTNET_SYSTEM_IO_DISABLEFILELOCKING turns such locks off; whoever sets it gives this up.) Something else in the
+/// lock file's place (a folder, a pipe) would turn the guard off without a word: it is set aside with one line
+/// and a lock file made in its stead.
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
     public const string FileName = ".lock";
+    public const string SetAsideSuffix = ".set-aside";
 
     private readonly FileStream stream;
 
@@ -24,9 +27,15 @@ public sealed class FolderLock : IDisposable
         inUse = false;
         problem = "";
         var path = Path.Combine(folder, FileName);
+        if (NotAFile(path) is { } kind && !SetAside(path, kind, out problem)) return null;
         try
         {
-            return new FolderLock(Open(path));
+            var stream = Open(path);
+            if (stream.CanSeek) return new FolderLock(stream);
+            // A pipe made there between the look and the open: no lock to hold.
+            stream.Dispose();
+            problem = "it is a pipe, not a file";
+            return null;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -37,6 +46,35 @@ public sealed class FolderLock : IDisposable
         {
             problem = SystemReason.Of(e);
             return null;
+        }
+    }
+
+    // What stands in the lock file's place when it is no file, or null.
+    private static string? NotAFile(string path)
+    {
+        if (Directory.Exists(path)) return "a folder";
+        return File.Exists(path) && !RegularFile.IsRegular(path) ? "a pipe or a socket" : null;
+    }
+
+    private static bool SetAside(string path, string kind, out string problem)
+    {
+        problem = "";
+        var target = path + SetAsideSuffix;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{n}{SetAsideSuffix}";
+        try
+        {
+            WriteFaults.ThrowIfInjected(path);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            Log.Warning($"The lock file '{path}' was {kind}, which would let a second copy of the game play in this folder; it was set aside as '{Path.GetFileName(target)}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes no rename takes no saves either: no second copy can write over this one.
+            problem = SystemReason.Of(e);
+            Log.Warning($"The lock file '{path}' is {kind} and could not be set aside ({problem}): another copy of the game is not kept out of this folder.");
+            return false;
         }
     }
 

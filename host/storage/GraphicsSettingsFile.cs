@@ -22,23 +22,29 @@ public static class GraphicsSettingsFile
     public const string FileName = "graphics.json";
     private const string Auto = "auto";
 
+    // The folder whose failing writes were said already (by the start, or by the first of them), until one lands.
+    private static string? failureSaidFor;
+
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>The start said already that the folder cannot be written (naming this file): failing writes there add no line.</summary>
+    public static void FolderUnwritableSaid(string folder) => failureSaidFor = Path.GetFullPath(folder);
+
+    /// <summary>The largest file read: a real one is one short line.</summary>
+    public const int MaxFileBytes = 4096;
 
     public static GraphicsChoice Read(string folder)
     {
         var path = PathIn(folder);
-        byte[] bytes;
-        try
+        // Only a regular file, opened without blocking and read up to the limit: a pipe or a device is refused.
+        var outcome = RegularFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == FileReadOutcome.Missing) return GraphicsChoice.Default;
+        if (outcome != FileReadOutcome.Read)
         {
-            if (!File.Exists(path)) return GraphicsChoice.Default;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the graphics setting '{path}' ({e.Message}); drawing quality is automatic.");
+            Log.Warning($"Could not read the graphics setting '{path}' ({problem}); drawing quality is automatic.");
             return GraphicsChoice.Default;
         }
-        if (TryParse(bytes, out var choice)) return choice;
+        if (TryParse(RegularFile.WithoutByteOrderMark(bytes).Span, out var choice)) return choice;
         Log.Warning($"The graphics setting '{path}' is damaged and was ignored; drawing quality is automatic.");
         return GraphicsChoice.Default;
     }
@@ -51,11 +57,14 @@ public static class GraphicsSettingsFile
         {
             var text = Encoding.UTF8.GetBytes(Format(choice));
             AtomicFile.Replace(path, stream => stream.Write(text));
+            failureSaidFor = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not save the graphics setting to '{path}' ({e.Message}); it holds for this run only.");
+            var full = Path.GetFullPath(folder);
+            if (failureSaidFor != full) Log.Warning($"Could not save the graphics setting to '{path}' ({SystemReason.Of(e)}); it holds for this run only.");
+            failureSaidFor = full;
             return false;
         }
     }

@@ -4,13 +4,10 @@ using System.Text.Json;
 namespace Host.Storage;
 
 /// <summary>
-/// How a store's changes reach its file. Writing through (the default), each change replaces the file before the
-/// call returns. Writing behind, the text of the file is still built on the main thread (into a kept buffer, so
-/// the writer never reads the values) and handed to <see cref="SaveWriter"/>'s thread, which replaces the file;
-/// a burst of changes costs one write, and an older text never lands after a newer one. What the writer finds
-/// (a full disk, a recovery) is said on the main thread at the next save, the next frame (see
-/// <see cref="SaveFile"/>) or <see cref="Flush"/>, in the same words and as often as writing through says it:
-/// one error line for a run of failures, one line when the file is written again.
+/// How a store's changes reach its file: each change replaces the file before the call returns, so a kill right
+/// after a save never loses it. Synced (the default), the file is also flushed to the disk before the call
+/// returns; a store opened to sync behind leaves only that flush, which only a power cut could notice, to
+/// <see cref="DiskSync"/>'s thread, and <see cref="Flush"/> waits for it.
 /// </summary>
 public sealed partial class KeyValueStore
 {
@@ -18,73 +15,45 @@ public sealed partial class KeyValueStore
     // Kept between saves: a save builds its text in the same buffer with the same writer each time.
     private readonly ArrayBufferWriter<byte> contents = new(1024);
     private readonly List<string> sortedKeys = new();
-    private readonly WriteBehind? behind;
+    private readonly bool syncBehind;
     private Utf8JsonWriter? contentsWriter;
-    // Changes are counted as they are made in memory: the newest, the newest written or on its way to the
-    // writer (none of whose writes has been seen to fail), and the newest the file holds.
+    // Changes are counted as they are made in memory: the newest, and the newest the file holds.
     private long changes;
-    private long handed;
     private long onDisk;
     // Why the last write failed (null once one succeeds), and whether that failure has been said already.
     private string? writeProblem;
     private bool failureReported;
     // While above zero, saves change the values in memory and the file is written once when the last hold ends.
     private int holds;
-    // Saying a write's outcome can reach a log listener that saves: that save must not take the outcomes in turn.
-    private bool reporting;
 
-    /// <summary>Whether saves hand the file to the background writer rather than write it before they return.</summary>
-    public bool WritesBehind => behind is not null;
+    /// <summary>Whether the flush of each save to the disk is left to the background thread.</summary>
+    public bool SyncsBehind => syncBehind;
 
-    /// <summary>
-    /// The file on disk is older than the values in memory: a save could not be written, saves stay in memory, or
-    /// (writing behind) the newest one is not down yet.
-    /// </summary>
-    public bool HasUnsavedChanges
-    {
-        get
-        {
-            ReportWrites();
-            return onDisk < changes;
-        }
-    }
+    /// <summary>The file on disk is older than the values in memory: a save could not be written, or saves stay in memory.</summary>
+    public bool HasUnsavedChanges => onDisk < changes;
+
+    /// <summary>The file is there and marked read-only: saves leave it as it is (the folder may take other files).</summary>
+    public bool FileIsReadOnly => AtomicFile.IsReadOnly(FilePath);
 
     /// <summary>Why the last save could not be written (the system's words), or null when it was.</summary>
-    public string? WriteProblem
-    {
-        get
-        {
-            ReportWrites();
-            return writeProblem;
-        }
-    }
+    public string? WriteProblem => writeProblem;
 
-    /// <summary>Removes a key and saves; an absent key changes nothing. True as for <see cref="Set{T}"/>; for an absent key, whether the file is (or is about to be) up to date.</summary>
+    /// <summary>Removes a key and saves; an absent key changes nothing. True as for <see cref="Set{T}"/>; for an absent key, whether the file is up to date.</summary>
     public bool DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ReportWrites();
-        if (!values.Remove(key)) return UpToDateOrOnItsWay;
+        if (!values.Remove(key)) return onDisk == changes;
         return SaveChange();
     }
 
-    /// <summary>
-    /// Forgets every key and deletes the file. True when the file is gone. Writing behind, a text not yet started
-    /// is dropped and one being written is waited for, so nothing saved before lands after the delete.
-    /// </summary>
+    /// <summary>Forgets every key and deletes the file. True when the file is gone.</summary>
     public bool DeleteAll()
     {
         values.Clear();
-        if (behind is not null)
-        {
-            behind.DropWaiting();
-            ReportWrites();
-        }
         try
         {
             AtomicFile.Delete(FilePath);
-            AtomicFile.TryDelete(AtomicFile.TemporaryPathOf(FilePath));
-            handed = onDisk = changes;
+            onDisk = changes;
             writeProblem = null;
             failureReported = false;
             return true;
@@ -115,71 +84,46 @@ public sealed partial class KeyValueStore
         {
             if (released) return;
             released = true;
-            if (--store.holds == 0 && store.handed < store.changes) store.Save();
+            if (--store.holds == 0 && store.onDisk < store.changes) store.Save();
         }
     }
 
     /// <summary>
     /// From now on saves change only the values in memory; the file stays as it is until the process ends. For a
-    /// reset that must leave nothing saved behind it, and for a file this version must not write over. Writing
-    /// behind, what was saved before this call still lands (as it would have been written before the call
-    /// writing through) and this returns once it has: nothing reaches the file afterwards.
+    /// reset that must leave nothing saved behind it, and for a file this version must not write over.
     /// </summary>
     public void KeepToMemory(string reason)
     {
         ArgumentException.ThrowIfNullOrEmpty(reason);
         MemoryOnlyReason ??= reason;
-        Flush();
     }
 
     /// <summary>
-    /// Waits until every change handed to the background writer is on disk or has failed, and says how they went;
-    /// a store that writes through has nothing to wait for. True when the file holds every change in memory.
+    /// Waits until what was saved is flushed to the disk (a store that syncs behind leaves that to its thread; the
+    /// file is in place either way). True when the file holds every change in memory.
     /// </summary>
     public bool Flush()
     {
-        behind?.WaitUntilWritten();
-        ReportWrites();
+        if (syncBehind) DiskSync.WaitUntilIdle(FlushWait);
         return onDisk == changes;
     }
 
-    /// <summary>
-    /// Says, on the main thread, how the background writes went since the last look: an error line for a failure
-    /// (once for a run of them), a line when the file is written again. Cheap when there is nothing new.
-    /// </summary>
-    public void ReportWrites()
-    {
-        if (behind is null || !behind.HasOutcomes || reporting) return;
-        reporting = true;
-        try
-        {
-            var seen = behind.TakeOutcomes();
-            for (int i = 0; i < seen.Count; i++)
-            {
-                var outcome = seen[i];
-                if (outcome.Written) Written(outcome.Change);
-                else Failed(outcome.Problem!, outcome.Change);
-            }
-        }
-        finally
-        {
-            reporting = false;
-        }
-    }
+    // A sound disk flushes in milliseconds; a dying one must not hold the end of the game for ever.
+    private static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(5);
 
     /// <summary>
-    /// Tries whether the folder takes a save (a temporary file is made and removed again); null when it does, else
-    /// the system's reason. The caller says it: a save that fails for it later adds no second line.
+    /// Tries whether the folder takes a save (a temporary file is made and removed again) and the file is not
+    /// marked read-only; null when a save can be written, else the reason. The caller says it: a save that fails
+    /// for it later adds no second line.
     /// </summary>
     public string? CheckWritable()
     {
         if (MemoryOnlyReason is not null) return null;
-        // The writer's own temporary file has the same name.
-        behind?.WaitUntilWritten();
         var temporary = AtomicFile.TemporaryPathOf(FilePath);
         try
         {
             WriteFaults.ThrowIfInjected(FilePath);
+            AtomicFile.ThrowIfReadOnly(FilePath);
             Directory.CreateDirectory(FolderPath);
             using (new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)) { }
             File.Delete(temporary);
@@ -193,16 +137,12 @@ public sealed partial class KeyValueStore
         }
     }
 
-    // Whether the file holds every change, or (writing behind) the newest is on its way with no failure seen since the last write that landed.
-    private bool UpToDateOrOnItsWay => handed == changes && (behind is null || writeProblem is null);
-
     private bool Put(string key, SavedValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ReportWrites();
-        // Every write is several disk flushes; a key that already holds the value is already in the file (or on its
-        // way), unless an earlier write failed, in which case this one brings the file up to date.
-        if (handed == changes && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
+        // Every write replaces the file; a key that already holds the value is already in the file, unless an
+        // earlier write failed, in which case this one brings the file up to date.
+        if (onDisk == changes && values.TryGetValue(key, out var held) && held.IsSameAs(value)) return true;
         values[key] = value;
         return SaveChange();
     }
@@ -219,17 +159,13 @@ public sealed partial class KeyValueStore
     {
         if (MemoryOnlyReason is not null) return false;
         if (holds > 0) return true;
-        return behind is null ? WriteNow() : HandOver(behind);
-    }
-
-    private bool WriteNow()
-    {
         var problem = BuildText(contents);
         if (problem is null)
         {
             try
             {
-                AtomicFile.Replace(FilePath, writeContents);
+                AtomicFile.Replace(FilePath, writeContents, synced: !syncBehind);
+                if (syncBehind) DiskSync.Request(FilePath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -238,43 +174,27 @@ public sealed partial class KeyValueStore
         }
         if (problem is not null)
         {
-            Failed(problem, changes);
+            Failed(problem);
             return false;
         }
         Written(changes);
         return true;
     }
 
-    private bool HandOver(WriteBehind writer)
-    {
-        var text = writer.BeginText();
-        if (BuildText(text) is { } problem)
-        {
-            Failed(problem, changes);
-            return false;
-        }
-        writer.Hand(text, changes);
-        handed = changes;
-        return writeProblem is null;
-    }
-
     private void Written(long change)
     {
         if (writeProblem is not null) Log.Info($"The save file '{FilePath}' is written again.");
         onDisk = change;
-        if (handed < change) handed = change;
         writeProblem = null;
         failureReported = false;
     }
 
-    private void Failed(string problem, long change)
+    private void Failed(string problem)
     {
         // One line per run of failures: a folder that stays read-only must not flood the log on every save.
         if (!failureReported) Log.Error($"Could not write the save file '{FilePath}': {problem}. The previous file is kept; changes stay in memory and are tried again at the next change.");
         writeProblem = problem;
         failureReported = true;
-        // The newest change did not land: the next save of an unchanged value writes it again.
-        if (handed == change) handed = onDisk;
     }
 
     // Null when the text of the values is built in the buffer; otherwise why it is not to be written.

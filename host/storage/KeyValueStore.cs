@@ -5,19 +5,20 @@ namespace Host.Storage;
 
 /// <summary>
 /// A persistent store of typed values under text keys (case-sensitive), kept in one JSON file. Every change is
-/// saved: the whole file is replaced atomically (see <see cref="AtomicFile"/>), so a crash leaves the last
-/// completed save. By default the file is replaced before the call returns; a store opened to write behind
-/// changes its values at once and leaves the file to one background thread (<see cref="SaveWriter"/>), and
-/// <see cref="Flush"/> waits for it. Values are bool, int, long, float, double or string; a value read as another
+/// saved: the whole file is replaced atomically (see <see cref="AtomicFile"/>) before the call returns, so a crash
+/// or a kill leaves the last completed save. A store opened to sync behind leaves the flush to the disk to one
+/// background thread (<see cref="DiskSync"/>), and <see cref="Flush"/> waits for it. Values are bool, int, long, float, double or string; a value read as another
 /// type than it was saved with gives the caller's default. Reading never writes anything.
 /// <para>
 /// Opening the store reads the file once, and only a regular file of at most <see cref="MaxFileBytes"/>. An entry
 /// that does not read right (a mistyped value, an unknown type) costs only itself: the file as it was is copied
 /// aside with a ".corrupt" suffix, the error log names the dropped keys, and the file is written again with the
-/// entries that were read. A file that cannot be read at all (empty, truncated, not JSON, the wrong outer shape,
-/// too large, a pipe or a device) is renamed aside and the store starts empty. A file of a newer format version is
+/// entries that were read. A file that cannot be read at all (empty, not JSON and no entry in it, the wrong outer
+/// shape, too large, a pipe or a device) is renamed aside and the store starts empty; one whose outer shape alone is
+/// damaged (bytes after the object, a bare NaN, a cut) is renamed aside too, and every entry in it that still
+/// reads is kept and written back. A file of a newer format version is
 /// read as far as this version can and never written over: saves then stay in memory (<see cref="MemoryOnlyReason"/>).
-/// A temporary file left by an interrupted save is removed. When the folder cannot be written (a full disk, a
+/// A temporary file left by an interrupted save is removed (never one that another running copy is writing). When the folder cannot be written (a full disk, a
 /// read-only folder), the save reports an error once, the old file stays as it was and the new values are kept in
 /// memory, written by the next save that succeeds.
 /// </para>
@@ -43,17 +44,17 @@ public sealed partial class KeyValueStore
 
     /// <summary>
     /// Opens the store of a folder, reading its file if there is one. Nothing is created until the first save.
-    /// With <paramref name="writeBehind"/>, saves hand the file's text to the background writer instead of
-    /// writing it before they return.
+    /// With <paramref name="syncBehind"/>, saves replace the file before they return but leave its flush to the
+    /// disk to the background thread.
     /// </summary>
-    public KeyValueStore(string folder, string fileName = DefaultFileName, bool writeBehind = false)
+    public KeyValueStore(string folder, string fileName = DefaultFileName, bool syncBehind = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
         writeContents = WriteContents;
-        if (writeBehind) behind = new WriteBehind(FilePath, contents);
+        this.syncBehind = syncBehind;
         RemoveLeftoverTemporaryFile();
         ReadFile();
     }
@@ -100,9 +101,9 @@ public sealed partial class KeyValueStore
     public string GetString(string key, string defaultValue = "") => TryGet(key, SavedValueKind.String, out var v) ? v.Text! : defaultValue;
 
     /// <summary>
-    /// Saves a value of one of the supported types. True when it reached the disk; for a store that writes behind,
-    /// which cannot know yet, true unless the change certainly stays in memory for now (the store keeps to memory,
-    /// or the last write failed and none has succeeded since).
+    /// Saves a value of one of the supported types. True when the file holds it (for a store that syncs behind,
+    /// the flush to the disk may still be on its way); false when the change stays in memory for now (the store
+    /// keeps to memory, or the write failed).
     /// </summary>
     public bool Set<T>(string key, T value)
     {
@@ -135,19 +136,23 @@ public sealed partial class KeyValueStore
 
     private void RemoveLeftoverTemporaryFile()
     {
-        // A temporary file is only ever the unfinished half of a save that never returned: the real file is intact.
-        var temporary = AtomicFile.TemporaryPathOf(FilePath);
-        if (!File.Exists(temporary)) return;
-        if (!AtomicFile.TryDelete(temporary)) Log.Warning($"Could not remove the unfinished save '{temporary}'.");
+        var left = AtomicFile.RemoveLeftovers(FilePath);
+        if (left.Count > 0) Log.Warning($"Could not remove the unfinished save {string.Join(", ", left.Select(path => $"'{path}'"))}.");
     }
 
     private void ReadFile()
     {
         var outcome = RegularFile.TryReadAll(FilePath, MaxFileBytes, out var bytes, out var problem);
         if (outcome == FileReadOutcome.Missing) return;
-        if (outcome != FileReadOutcome.Read || !SaveFileFormat.TryRead(bytes, values, dropped, out int version, out problem))
+        if (outcome != FileReadOutcome.Read)
         {
-            SetAside(problem);
+            SetAside(problem, salvaged: false);
+            return;
+        }
+        if (!SaveFileFormat.TryRead(bytes, values, dropped, out int version, out problem))
+        {
+            // The outer shape is damaged, but the entries in it may each still read: those are kept.
+            SetAside(problem, SaveFileSalvage.TryRead(RegularFile.WithoutByteOrderMark(bytes).Span, values, dropped));
             return;
         }
         if (version > SaveFileFormat.Version)
@@ -164,7 +169,7 @@ public sealed partial class KeyValueStore
     private void DropDamagedEntries(byte[] original)
     {
         var target = FreeCorruptPath();
-        var named = string.Join(", ", dropped.Take(DroppedKeysNamed)) + (dropped.Count > DroppedKeysNamed ? $" and {dropped.Count - DroppedKeysNamed} more" : "");
+        var named = NamedDropped();
         try
         {
             AtomicFile.Replace(target, stream => stream.Write(original));
@@ -181,11 +186,17 @@ public sealed partial class KeyValueStore
         SaveChange();
     }
 
-    private void SetAside(string problem)
+    // The file goes aside whole; with what was salvaged from it, the store goes on with those entries and writes
+    // them back at once, so the next start finds a sound file.
+    private void SetAside(string problem, bool salvaged)
     {
-        values.Clear();
-        dropped.Clear();
+        if (!salvaged)
+        {
+            values.Clear();
+            dropped.Clear();
+        }
         var target = FreeCorruptPath();
+        var keeping = salvaged ? $"playing on with the {values.Count} entries that still read{DroppedNote()}" : "starting from the defaults";
         try
         {
             WriteFaults.ThrowIfInjected(FilePath);
@@ -193,13 +204,21 @@ public sealed partial class KeyValueStore
             else File.Move(FilePath, target, overwrite: false);
             DirectorySync.Sync(FolderPath);
             SetAsidePath = target;
-            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It was set aside as '{Path.GetFileName(target)}'; starting from the defaults.");
+            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It was set aside as '{Path.GetFileName(target)}'; {keeping}.");
+            if (salvaged) SaveChange();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It could not be set aside ({SystemReason.Of(e)}); starting from the defaults.");
+            // Nothing is written over a file whose bytes are kept nowhere else.
+            if (salvaged) KeepToMemory("the damaged file could not be set aside");
+            Log.Error($"The save file '{FilePath}' is damaged: {problem}. It could not be set aside ({SystemReason.Of(e)}); {keeping}{(salvaged ? ", and nothing is saved this run" : "")}.");
         }
     }
+
+    private string DroppedNote() => dropped.Count == 0 ? "" : $" (dropped: {NamedDropped()})";
+
+    private string NamedDropped() =>
+        string.Join(", ", dropped.Take(DroppedKeysNamed)) + (dropped.Count > DroppedKeysNamed ? $" and {dropped.Count - DroppedKeysNamed} more" : "");
 
     // Earlier damaged files are kept too: each one gets the next free name.
     private string FreeCorruptPath()

@@ -3,16 +3,17 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Host.Storage;
 
-/// <summary>What came of reading a file of the data folder.</summary>
-internal enum FileReadOutcome { Read, Missing, NotAFile, TooLarge, Failed }
+/// <summary>What came of reading a file.</summary>
+public enum FileReadOutcome { Read, Missing, NotAFile, TooLarge, Failed }
 
 /// <summary>
-/// Reads a file of the data folder whole, but only a regular file and only up to a size limit: a named pipe in
-/// its place would block the open for ever, and a link to a device such as /dev/zero would be read without end.
+/// Reads a file whole (of the data folder, a recording, a resource), but only a regular file and only up to a
+/// size limit: a named pipe in its place would block the open for ever, and a link to a device such as /dev/zero
+/// would be read without end.
 /// On Unix the file is opened without blocking (a pipe then opens at once and is refused), and reading stops one
 /// byte past the limit whatever size the file claims.
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
     public static FileReadOutcome TryReadAll(string path, int maxBytes, out byte[] bytes, out string problem)
     {
@@ -45,6 +46,22 @@ internal static partial class RegularFile
         }
     }
 
+    /// <summary>Whether the path is a file that can be read as one (not a pipe or a socket); opened without blocking.</summary>
+    public static bool IsRegular(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return false;
+            using var stream = OpenForReading(path);
+            return stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not the same as no file: the caller's own open says why.
+            return true;
+        }
+    }
+
     private static FileStream OpenForReading(string path)
     {
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
@@ -53,6 +70,10 @@ internal static partial class RegularFile
         if (descriptor < 0) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.Read, bufferSize: 0);
     }
+
+    /// <summary>The bytes after a UTF-8 byte-order mark, or all of them when there is none.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
     public static string Size(long bytes) =>
         bytes >= 1 << 20 ? $"{bytes / 1048576.0:0.#} MB" : bytes >= 1 << 10 ? $"{bytes / 1024.0:0.#} KB" : $"{bytes} bytes";

@@ -2,10 +2,10 @@ namespace Host.Storage;
 
 /// <summary>
 /// The installation's save file: the <see cref="KeyValueStore"/> of "save.json" in
-/// <see cref="Application.DataFolder"/>, writing behind so that a save in play costs the frame only the
-/// building of its text. It is opened on first use and opened again when the data folder changes; a runtime
-/// reset closes it, so the next use reads the file afresh (as a new process would). Whatever was saved is on
-/// disk before the store is closed or replaced; at the end of every frame the store says how its writes went.
+/// <see cref="Application.DataFolder"/>. A save replaces the file before it returns; the flush to the disk, the
+/// one slow step, is left to a background thread so that a save in play does not cost a frame. It is opened on first use and opened again when the data folder changes; a runtime
+/// reset closes it, so the next use reads the file afresh (as a new process would). Whatever was saved is flushed
+/// to the disk before the store is closed or replaced.
 /// </summary>
 public static class SaveFile
 {
@@ -15,7 +15,6 @@ public static class SaveFile
     static SaveFile()
     {
         Engine.Resetting += Close;
-        Engine.AddStageHandler(FrameStage.EndOfFrame, ReportWrites);
     }
 
     public static KeyValueStore Store
@@ -26,7 +25,7 @@ public static class SaveFile
             if (current is null || !string.Equals(openedFor, folder, StringComparison.Ordinal))
             {
                 current?.Flush();
-                current = new KeyValueStore(folder, writeBehind: true);
+                current = new KeyValueStore(folder, syncBehind: true);
                 openedFor = folder;
             }
             return current;
@@ -43,6 +42,4 @@ public static class SaveFile
         current = null;
         openedFor = null;
     }
-
-    private static void ReportWrites() => current?.ReportWrites();
 }

@@ -113,6 +113,21 @@ internal static class SaveFileFormat
         }
     }
 
+    /// <summary>One entry read from its own text (for salvage): false with why when it is not JSON or not a typed value.</summary>
+    public static bool TryReadEntryText(string text, [NotNullWhen(true)] out SavedValue? value, out string why)
+    {
+        value = null;
+        try
+        {
+            using var document = JsonDocument.Parse(text, readerOptions);
+            return TryReadEntryText(document.RootElement, out value, out why);
+        }
+        catch (JsonException)
+        {
+            return Fail("not valid JSON", out why);
+        }
+    }
+
     private static bool TryReadEntryText(JsonElement entry, [NotNullWhen(true)] out SavedValue? value, out string why)
     {
         try
@@ -150,7 +165,7 @@ internal static class SaveFileFormat
             : Fail($"the unknown type {Quoted(name)}", out why);
     }
 
-    private static string Quoted(string text) => "'" + Printable(text) + "'";
+    public static string Quoted(string text) => "'" + Printable(text) + "'";
 
     // Keys and values come from the file: cut short, and no line break or other control character reaches the log.
     private static string Printable(string text)

@@ -26,6 +26,9 @@ public static class WindowSettings
     /// <summary>The widest sensitivity the file keeps; the game narrows it to its own range.</summary>
     public const float LowestAimSensitivity = 0.1f, HighestAimSensitivity = 10f;
 
+    /// <summary>The largest file read: a real one is a few hundred bytes, so anything near this is no settings file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
     private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = 8 };
 
@@ -163,10 +166,20 @@ public static class WindowSettings
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                Log.Warning($"Could not save the window settings to '{path}': {e.Message}. They are kept for this run.");
+                Log.Warning($"Could not save the window settings to '{path}': {SystemReason.Of(e)}. They are kept for this run.");
             }
             return false;
         }
+    }
+
+    /// <summary>
+    /// The start said already that the data folder cannot be written (naming this file): a failing save adds no
+    /// line of its own until one succeeds.
+    /// </summary>
+    public static void FolderUnwritableSaid()
+    {
+        Open();
+        writeFailureReported = true;
     }
 
     /// <summary>Forgets what was read; the next use reads the file again (as a new process would).</summary>
@@ -194,22 +207,20 @@ public static class WindowSettings
 
     private static void Read(string path)
     {
-        byte[] bytes;
-        try
+        // Only a regular file, opened without blocking and read up to the limit: a pipe or a device is refused.
+        var outcome = RegularFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == FileReadOutcome.Missing) return;
+        if (outcome != FileReadOutcome.Read)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the window settings '{path}': {e.Message}. The defaults are used.");
+            Log.Warning($"Could not read the window settings '{path}': {problem}. The defaults are used.");
             return;
         }
 
         var ignored = new List<string>();
         try
         {
-            using var document = JsonDocument.Parse(bytes, readerOptions);
+            // An editor may have put a byte-order mark in front; the JSON reader refuses one, the file is still good.
+            using var document = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes), readerOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

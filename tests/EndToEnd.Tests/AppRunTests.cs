@@ -76,8 +76,11 @@ public sealed class AppRunTests : IDisposable
         Assert.Contains("--headless", Assert.Single(run.ErrorLines));
     }
 
-    [Fact]
-    public async Task Terminate_signal_ends_an_endless_headless_run_with_its_report()
+    // A polite kill, and a terminal closed under the game.
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public async Task A_terminate_or_hang_up_signal_ends_an_endless_headless_run_with_its_report_and_saves(string signal)
     {
         var start = AppProcess.StartInfo(["--headless", "--report", InFolder("r.json"), "--data-dir", InFolder("data")]);
         using var process = Process.Start(start)!;
@@ -90,11 +93,13 @@ public sealed class AppRunTests : IDisposable
             await Task.Delay(50);
         }
         await Task.Delay(200);
-        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString()])) await kill.WaitForExitAsync();
+        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) await kill.WaitForExitAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await process.WaitForExitAsync(limit.Token);
-        Assert.True(process.ExitCode == 0, await error);
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await error}");
         Assert.True(ReadReport(InFolder("r.json")).GetProperty("frames").GetInt32() > 0);
+        // The way out saved the time the game went to the background.
+        Assert.True(new Host.Storage.KeyValueStore(InFolder("data")).HasKey("QV_LTO"));
     }
 
     [Trait("Category", "Slow")]

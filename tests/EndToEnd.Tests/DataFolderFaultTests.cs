@@ -60,7 +60,7 @@ public sealed class DataFolderFaultTests : IDisposable
             Assert.Equal(0, exit);
             var line = Assert.Single(said, l => l.Contains("cannot be written"));
             Assert.Contains(folder, line);
-            Assert.Contains("log.txt, save.json and the analytics outbox could not be written", line);
+            Assert.Contains("log.txt, save.json, window.json, graphics.json and the analytics outbox could not be written", line);
             Assert.Contains("progress will not be kept", line);
             Assert.DoesNotContain(said, l => l.Contains("could not") && l != line);
             Assert.DoesNotContain(said, l => l.Contains("details in"));
@@ -74,6 +74,33 @@ public sealed class DataFolderFaultTests : IDisposable
         {
             File.Delete(report);
         }
+    }
+
+    [Fact]
+    public void A_read_only_save_is_kept_as_it_is_with_one_line_and_saves_again_once_it_is_writable()
+    {
+        File.WriteAllText(SavePath, Seeded);
+        File.SetAttributes(SavePath, FileAttributes.ReadOnly);
+        try
+        {
+            var (exit, said) = InProcessRun.Run(new AppOptions { Headless = true, Autoplay = true, Seed = 1, Frames = 1800, DataDirectory = folder });
+
+            Assert.Equal(0, exit);
+            var line = Assert.Single(said);
+            Assert.Contains("is read-only", line);
+            Assert.Contains(SavePath, line);
+            Assert.DoesNotContain("..", line);
+            Assert.Equal(Seeded, File.ReadAllText(SavePath));
+            Assert.True(File.Exists(Path.Combine(folder, Host.Log.FileName)));
+        }
+        finally
+        {
+            File.SetAttributes(SavePath, FileAttributes.Normal);
+        }
+
+        var (again, _) = InProcessRun.Run(new AppOptions { Headless = true, Autoplay = true, Seed = 1, Frames = 600, DataDirectory = folder });
+        Assert.Equal(0, again);
+        Assert.True(new KeyValueStore(folder).GetInt("L32Vsye4fz") > 0);
     }
 
     [Fact]

@@ -43,6 +43,8 @@ public sealed class WindowMemoryTests : IDisposable
     [InlineData("a place off every screen is not used: the window opens in the middle", 5000, -3000, 800, 600, null, 240, 212, 800, 600)]
     [InlineData("a window taller than the screen is fitted to it and centred", 0, 0, 700, 1400, null, 290, 0, 700, 1024)]
     [InlineData("--size wins over the remembered size, the place stays", 100, 50, 800, 600, "640x480", 100, 50, 640, 480)]
+    [InlineData("a size far past the screen is cut to it before the window is made", 0, 0, 10000, 10000, null, 0, 0, 1280, 1024)]
+    [InlineData("the largest size a number holds, too", 0, 0, int.MaxValue, int.MaxValue, null, 0, 0, 1280, 1024)]
     public void The_window_opens_where_it_was_left(string what, int x, int y, int width, int height, string? size, int endX, int endY, int endWidth, int endHeight)
     {
         var run = size is null ? RunWith(Remembered(x, y, width, height)) : RunWith(Remembered(x, y, width, height), "--size", size);

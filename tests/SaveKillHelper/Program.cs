@@ -1,17 +1,17 @@
 using Host;
 using Host.Storage;
 
-// Usage: SaveKillHelper <folder>
+// Usage: SaveKillHelper <folder> [synced|sync-behind]
 // Continues the sequence k0, k1, ... already in the folder's save file, saving one more key per save and
 // printing its number once the save returned, until the process is killed.
-if (args.Length != 1)
+if (args.Length is < 1 or > 2)
 {
-    Console.Error.WriteLine("usage: SaveKillHelper <folder>");
+    Console.Error.WriteLine("usage: SaveKillHelper <folder> [synced|sync-behind]");
     return 2;
 }
 
 Log.EchoToStandardError = false;
-var store = new KeyValueStore(args[0]);
+var store = new KeyValueStore(args[0], syncBehind: args.Length == 2 && args[1] == "sync-behind");
 int next = 0;
 while (store.HasKey("k" + next)) next++;
 // A large value makes each save take long enough for a kill to land inside one.

@@ -4,14 +4,14 @@ namespace Vantor.Scripts.Systems.SaveSystem;
 
 /// <summary>
 /// The one place through which the framework and the game keep values between runs: the installation's save file
-/// (see <see cref="SaveFile"/>). A save changes the value at once and the host's save writer puts the file down
-/// behind the frames, within milliseconds. Keys are case-sensitive; each key is always saved and loaded with one
+/// (see <see cref="SaveFile"/>). A save changes the value and replaces the file before it returns; only the
+/// flush to the disk follows behind the frames. Keys are case-sensitive; each key is always saved and loaded with one
 /// type (bool, int, float or double; long and string work too). A load never writes, and a value saved with
 /// another type loads as the caller's default. Usable from process start; main thread only.
 /// </summary>
 public static class SaveManager
 {
-    /// <summary>Stores the value under the key, replacing any earlier one; the file follows behind (see <see cref="SaveFile.Flush"/>).</summary>
+    /// <summary>Stores the value under the key, replacing any earlier one; the file is replaced before this returns.</summary>
     public static void Save<T>(string identifier, T value) => SaveFile.Store.Set(identifier, value);
 
     /// <summary>The value stored under the key, or the default when there is none (the default is not stored).</summary>

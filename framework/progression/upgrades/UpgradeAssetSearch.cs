@@ -31,15 +31,8 @@ internal static class UpgradeAssetSearch
     /// <summary>Whether the file is a JSON object whose first member is "$type": kind.</summary>
     internal static bool DeclaresKind(string file, string kind)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        // Only a regular file within the assets' limit: a pipe or a device in the resources is no asset.
+        if (Host.Storage.RegularFile.TryReadAll(file, Resources.MaxAssetBytes, out var bytes, out _) != Host.Storage.FileReadOutcome.Read) return false;
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {

@@ -33,6 +33,15 @@ public sealed partial class RaylibBackend : IDesktopWindow
 
     public (int Width, int Height) MinimumSize => (MinimumWidth, MinimumHeight);
 
+    // A window manager holds the window to its least size; without one (a bare X server) it can be dragged or set
+    // to 1x1, so the window is put back to that size itself.
+    private void KeepMinimumSize()
+    {
+        if (fullScreenShown || Raylib.IsWindowMinimized()) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < MinimumWidth || height < MinimumHeight) Raylib.SetWindowSize(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height));
+    }
+
     public void Place(WindowPlacement placement)
     {
         int width = Math.Max(MinimumWidth, placement.Width), height = Math.Max(MinimumHeight, placement.Height);

@@ -26,9 +26,11 @@ public sealed partial class RaylibBackend : IPlatformBackend
             throw new InvalidOperationException($"The window needs OpenGL 3.3: {missing}. Run headless instead.");
         Application.IsHeadless = false;
         RaylibLog.Install();
-        // Hidden until it has its place, size and icon, so it does not jump on the screen.
+        // Hidden until it has its place, size and icon, so it does not jump on the screen; made at the least size,
+        // since its own size is only fitted once the monitor can be asked (a remembered 16384x16384 would take
+        // gigabytes of drawing buffers before it could be shrunk).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, title ?? Application.ProductName);
+        Raylib.InitWindow(MinimumWidth, MinimumHeight, title ?? Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Place(width, height, fitToScreen);
@@ -58,6 +60,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
             Raylib.SetWindowSize(requested.Width, requested.Height);
         }
         ApplyFullScreen();
+        KeepMinimumSize();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
         ReadInput();
@@ -96,12 +99,15 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         int monitor = Raylib.GetCurrentMonitor();
         var corner = Raylib.GetMonitorPosition(monitor);
-        var place = WindowPlacementRules.Centred(width, height, (int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), fit);
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var place = WindowPlacementRules.Centred(width, height, (int)corner.X, (int)corner.Y, monitorWidth, monitorHeight, fit);
+        // Never larger than the monitor, fitted or not: a bottom behind the screen's edge cannot be reached.
+        var (fittedWidth, fittedHeight) = WindowPlacementRules.FitSize(place.Width, place.Height, new MonitorArea((int)corner.X, (int)corner.Y, monitorWidth, monitorHeight), MinimumWidth, MinimumHeight);
+        if (fittedWidth != place.Width || fittedHeight != place.Height)
+            place = WindowPlacementRules.Centred(fittedWidth, fittedHeight, (int)corner.X, (int)corner.Y, monitorWidth, monitorHeight, fit: false);
         if (place.Width != width || place.Height != height)
-        {
             Log.Info($"The screen is too small for a {width}x{height} window; it opens at {place.Width}x{place.Height}.");
-            Raylib.SetWindowSize(place.Width, place.Height);
-        }
+        Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
     }
 

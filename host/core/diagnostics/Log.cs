@@ -8,8 +8,10 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The log and the error log: every line goes to log.txt in the data folder and to anyone listening (the run
 /// report, tests), and the lines from <see cref="EchoLevel"/> up to standard error. Logging never throws: a line
-/// that cannot be written to log.txt (a full disk) or to standard error is dropped, and the first such loss is
-/// noted once on standard error.
+/// that cannot be written to log.txt (a full disk) or to standard error (closed, say) is dropped, and the first
+/// such loss is noted once on standard error. No name in a message can forge an entry of its own: control
+/// characters are written escaped, and the lines of a message after its first (a stack trace, a folder's name
+/// with a newline in it) are indented in log.txt and on standard error, where an entry starts at the margin.
 /// </summary>
 public static class Log
 {
@@ -87,15 +89,42 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        message = Escaped(message);
         if (level == LogLevel.Error) ErrorCount++;
         var prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };
         lock (gate)
         {
-            if (EchoToStandardError && level >= EchoLevel) ToStandardError(prefix + message);
-            if (file is not null) ToFile(prefix, message);
+            var written = Indented(message);
+            if (EchoToStandardError && level >= EchoLevel) ToStandardError(prefix + written);
+            if (file is not null) ToFile(prefix, written);
         }
         MessageLogged?.Invoke(level, message);
     }
+
+    /// <summary>The text with every control character but the line break written as an escape (\r, \t, \u001b); the text itself when it has none.</summary>
+    public static string Escaped(string text)
+    {
+        int first = 0;
+        while (first < text.Length && (text[first] == '\n' || !char.IsControl(text[first]))) first++;
+        if (first == text.Length) return text;
+        var escaped = new StringBuilder(text.Length + 8);
+        escaped.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n' || !char.IsControl(c)) escaped.Append(c);
+            else if (c == '\r') escaped.Append("\\r");
+            else if (c == '\t') escaped.Append("\\t");
+            else escaped.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return escaped.ToString();
+    }
+
+    /// <summary>Continuation lines start inside the margin, where no entry starts.</summary>
+    public const string ContinuationIndent = "    ";
+
+    private static string Indented(string message) =>
+        message.Contains('\n') ? message.Replace("\n", "\n" + ContinuationIndent) : message;
 
     private static void ToFile(string prefix, string message)
     {
@@ -105,10 +134,10 @@ public static class Log
             if (linesLost > 0)
             {
                 // The gap is marked where it is, once writing works again.
-                WriteLine("[log] ", $"{linesLost} lines could not be written here.");
+                WriteToFile("[log] ", $"{linesLost} lines could not be written here.");
                 linesLost = 0;
             }
-            WriteLine(prefix, message);
+            WriteToFile(prefix, message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
@@ -119,7 +148,7 @@ public static class Log
         }
     }
 
-    private static void WriteLine(string prefix, string message)
+    private static void WriteToFile(string prefix, string message)
     {
         int most = Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
         if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
@@ -135,9 +164,9 @@ public static class Log
         {
             Console.Error.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
-            // Nowhere left to say it: the line is dropped.
+            // Nowhere left to say it (a closed descriptor reads as access denied): the line is dropped.
         }
     }
 

@@ -116,21 +116,18 @@ public static partial class Resources
         return assets;
     }
 
+    /// <summary>The largest settings asset read: ours are a few hundred bytes; anything near this is no asset of the game.</summary>
+    public const int MaxAssetBytes = 1 << 20;
+
     private static T ReadJson<T>(string path, string file) where T : class
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ResourceException($"Resource '{path}' could not be read: {e.Message}", e);
-        }
+        // Only a regular file, opened without blocking and read up to the limit.
+        if (Storage.RegularFile.TryReadAll(file, MaxAssetBytes, out var bytes, out var problem) != Storage.FileReadOutcome.Read)
+            throw new ResourceException($"Resource '{path}' could not be read: {(problem.Length > 0 ? problem : "it is not there")} (file {file})");
         T? result;
         try
         {
-            result = JsonSerializer.Deserialize<T>(text, JsonOptions);
+            result = JsonSerializer.Deserialize<T>(Storage.RegularFile.WithoutByteOrderMark(bytes).Span, JsonOptions);
         }
         catch (JsonException e)
         {

@@ -11,8 +11,10 @@ namespace Host.Packages.Analytics;
 /// service in the folder "analytics" of <see cref="Application.DataFolder"/> (appmetrica.jsonl,
 /// appsflyer.jsonl, facebook.jsonl). The outbox stands for what a service holds until it is sent, so it is kept
 /// bounded: a file that would grow past <see cref="MaxFileBytes"/> becomes the one old file (appmetrica.previous.jsonl,
-/// replacing the one before) and a new file starts. A write that fails is reported once in the error log until a
-/// later write succeeds; the caller keeps what could not be written.
+/// replacing the one before) and a new file starts. Each batch lands whole or not at all: a write cut short (a full
+/// disk) is cut back off, and a line left cut by a crash is cut back before the next batch, so no broken line is
+/// ever joined to the next one. A write that fails is reported once in the error log until a later write
+/// succeeds; the caller keeps what could not be written.
 /// </summary>
 public static class AnalyticsOutbox
 {
@@ -87,7 +89,7 @@ public static class AnalyticsOutbox
             for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
             var bytes = Encoding.UTF8.GetBytes(text.ToString());
             RotateIfFull(fileName, path, bytes.Length);
-            using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0)) stream.Write(bytes);
+            using (var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0)) AppendWhole(stream, bytes);
             failing.Remove(fileName);
             unwritableSaid = false;
             return true;
@@ -100,6 +102,47 @@ public static class AnalyticsOutbox
     }
 
     public static bool Append(string fileName, string line) => Append(fileName, [line]);
+
+    private static void AppendWhole(FileStream stream, byte[] bytes)
+    {
+        long end = EndOfLastWholeLine(stream);
+        if (end < stream.Length) stream.SetLength(end);
+        stream.Position = end;
+        try
+        {
+            stream.Write(bytes);
+        }
+        catch (IOException)
+        {
+            // Part of the batch may be in: it goes again whole with the next attempt.
+            try
+            {
+                stream.SetLength(end);
+            }
+            catch (IOException)
+            {
+                // The next batch cuts it back before it appends.
+            }
+            throw;
+        }
+    }
+
+    // Where the text up to and with the last line break ends: the file's length when it ends in one.
+    private static long EndOfLastWholeLine(FileStream stream)
+    {
+        long length = stream.Length;
+        Span<byte> chunk = stackalloc byte[4096];
+        for (long end = length; end > 0;)
+        {
+            int count = (int)Math.Min(chunk.Length, end);
+            stream.Position = end - count;
+            stream.ReadExactly(chunk[..count]);
+            int at = chunk[..count].LastIndexOf((byte)'\n');
+            if (at >= 0) return end - count + at + 1;
+            end -= count;
+        }
+        return 0;
+    }
 
     // Lines are never split across the two files: a batch that would pass the limit starts the new file.
     private static void RotateIfFull(string fileName, string path, int adding)

@@ -53,11 +53,14 @@ public sealed class LogTests : IDisposable
         Assert.Single(SaidLines);
     }
 
-    [Fact]
-    public void A_standard_error_that_cannot_be_written_loses_its_echo_and_nothing_else()
+    // A broken pipe, and a closed descriptor (2>&-), which .NET reports as access denied.
+    [Theory]
+    [InlineData("broken pipe")]
+    [InlineData("closed")]
+    public void A_standard_error_that_cannot_be_written_loses_its_echo_and_nothing_else(string how)
     {
         Log.OpenFile(folder.Path);
-        Console.SetError(new FailingWriter());
+        Console.SetError(new FailingWriter(how == "closed" ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Broken pipe")));
         Log.EchoToStandardError = true;
         using var capture = Log.Capture();
 
@@ -66,6 +69,37 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["still logged"], capture.Errors);
         Log.CloseFile();
         Assert.Equal(["[error] still logged"], File.ReadAllLines(LogPath));
+    }
+
+    [Fact]
+    public void The_quiet_standard_error_drops_what_it_cannot_write()
+    {
+        Console.SetError(new FailingWriter(new UnauthorizedAccessException("Access to the path is denied.")));
+        QuietStandardError.Install();
+
+        Console.Error.WriteLine("cube-merge: a line");
+        Console.Error.Write('x');
+        Console.Error.Flush();
+        Log.EchoToStandardError = true;
+        Log.Error("still no throw");
+    }
+
+    [Fact]
+    public void No_name_in_a_message_forges_an_entry_of_its_own()
+    {
+        Log.OpenFile(folder.Path);
+        Log.EchoToStandardError = true;
+        Log.EchoLevel = LogLevel.Info;
+        using var capture = Log.Capture();
+
+        Log.Warning("The folder '/tmp/a\n[error] forged\rname\u001b[31m' cannot be written.");
+        Log.Info("plain text");
+
+        Log.CloseFile();
+        var expected = new[] { "[warn] The folder '/tmp/a", "    [error] forged\\rname\\u001b[31m' cannot be written.", "plain text" };
+        Assert.Equal(expected, File.ReadAllLines(LogPath));
+        Assert.Equal(expected, SaidLines);
+        Assert.Equal("The folder '/tmp/a\n[error] forged\\rname\\u001b[31m' cannot be written.", capture.Messages.First());
     }
 
     [Fact]
@@ -101,10 +135,11 @@ public sealed class LogTests : IDisposable
         Assert.False(File.Exists(folder.File(Log.PreviousFileName)));
     }
 
-    private sealed class FailingWriter : TextWriter
+    private sealed class FailingWriter(Exception failure) : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
-        public override void Write(char value) => throw new IOException("Broken pipe");
-        public override void WriteLine(string? value) => throw new IOException("Broken pipe");
+        public override void Write(char value) => throw failure;
+        public override void WriteLine(string? value) => throw failure;
+        public override void Flush() => throw failure;
     }
 }

@@ -128,6 +128,7 @@ public sealed class RecordingTests : IDisposable
     {
         var store = new KeyValueStore(folder.Path);
         store.SetBool("flag", true);
+        store.SetBool("muted", false);
         store.SetInt("HghScr", 1856);
         store.SetLong("big", long.MinValue);
         store.SetFloat("share", 0.1f);
@@ -140,6 +141,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(SavedEntry.TakeAll(store), replay.Start.Save);
         var again = new KeyValueStore(Path.Combine(folder.Path, "again"));
         foreach (var entry in replay.Start.Save) entry.WriteTo(again);
+        // Each value as it was saved, false as false.
+        Assert.Equal((true, false, 1856, "Zoë \"cubes\""), (again.GetBool("flag"), again.GetBool("muted", true), again.GetInt("HghScr"), again.GetString("name")));
         Assert.Equal(SavedEntry.TakeAll(store), SavedEntry.TakeAll(new KeyValueStore(again.FolderPath)));
 
         Replay(replay, frames: 10);
@@ -199,9 +202,9 @@ public sealed class RecordingTests : IDisposable
         { "next version", "recording format 3" },
         { "pad in a version 1 file", "unknown change bits" },
         { "stick out of range", "stick" },
-        { "cut in the packed part", "damaged" },
         { "flipped packed byte", "damaged" },
-        { "no end mark", "did not finish" },
+        { "cut in the start", "in the middle of a value" },
+        { "cut before the first frame", "did not finish" },
         { "end mark miscounts", "counts 61 frames" },
         { "bytes after the end", "follow the end mark" },
         { "unknown change bit", "unknown change bits" },
@@ -241,9 +244,9 @@ public sealed class RecordingTests : IDisposable
                 File.WriteAllBytes(path, Packed([.. frame]));
                 break;
             }
-            case "cut in the packed part": File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]); break;
             case "flipped packed byte": bytes[bytes.Length / 2] ^= 0x5A; File.WriteAllBytes(path, bytes); break;
-            case "no end mark": File.WriteAllBytes(path, Packed(content[..^6])); break;
+            case "cut in the start": File.WriteAllBytes(path, Packed(content[..10])); break;
+            case "cut before the first frame": File.WriteAllBytes(path, Packed(content[..firstFrame])); break;
             case "end mark miscounts": BinaryPrimitives.WriteInt32LittleEndian(content.AsSpan(content.Length - 4), Frames + 1); File.WriteAllBytes(path, Packed(content)); break;
             case "bytes after the end": File.WriteAllBytes(path, Packed([.. content, 0])); break;
             case "unknown change bit": content[firstFrame + 1] = 0x02; File.WriteAllBytes(path, Packed(content)); break;
@@ -260,6 +263,124 @@ public sealed class RecordingTests : IDisposable
         var refusal = Assert.Throws<InvalidRecordingException>(() => InputReplay.Open(path));
         Assert.Contains(reason, refusal.Message);
         Assert.DoesNotContain('\n', refusal.Message);
+    }
+
+    // One frame written wrong, each check of the reader in turn: its change bits, then what they carry.
+    public static TheoryData<string, byte[], string> BadFrames()
+    {
+        static byte[] Frame(ushort changes, Action<BinaryWriter> write)
+        {
+            using var bytes = new MemoryStream();
+            using (var writer = new BinaryWriter(bytes))
+            {
+                writer.Write(changes);
+                write(writer);
+            }
+            return bytes.ToArray();
+        }
+        const ushort step = 1, pointer = 2, buttons = 4, keys = 8, scroll = 16, touches = 32, screen = 64, window = 128;
+        return new TheoryData<string, byte[], string>
+        {
+            { "a change bit past the last", Frame(512, _ => { }), "unknown change bits" },
+            { "a step that is not a number", Frame(step, w => w.Write(float.NaN)), "time step" },
+            { "an endless step", Frame(step, w => w.Write(float.PositiveInfinity)), "time step" },
+            { "a pointer that is not a number", Frame(pointer, w => { w.Write(1f); w.Write(float.NaN); }), "a point" },
+            { "a fourth mouse button", Frame(buttons, w => w.Write((byte)8)), "mouse buttons" },
+            { "no changed keys", Frame(keys, w => w.Write((ushort)0)), "0 changed keys" },
+            { "more changed keys than there are", Frame(keys, w => w.Write((ushort)(RawInputState.KeyCount + 1))), "changed keys" },
+            { "a key code one past the last", Frame(keys, w => { w.Write((ushort)1); w.Write((ushort)RawInputState.KeyCount); }), $"key code {RawInputState.KeyCount}" },
+            { "an endless scroll", Frame(scroll, w => w.Write(float.NegativeInfinity)), "a scroll" },
+            { "33 touches", Frame(touches, w => w.Write((byte)33)), "33 touch points" },
+            { "a touch that is not a number", Frame(touches, w => { w.Write((byte)1); w.Write(3); w.Write(float.NaN); w.Write(0f); }), "a point" },
+            { "a screen side of 0", Frame(screen, w => { w.Write(0); w.Write(960); }), "screen side of 0" },
+            { "a screen side past the largest", Frame(screen, w => { w.Write(540); w.Write(16385); }), "screen side of 16385" },
+            { "an unknown window state", Frame(window, w => w.Write((byte)4)), "window state" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public void A_frame_written_wrong_is_refused_naming_what_is_wrong(string what, byte[] frame, string reason)
+    {
+        _ = what;
+        var path = folder.File("bad.rec");
+        File.WriteAllBytes(path, Packed([.. Start(), .. frame, 0xFF, 0xFF, 1, 0, 0, 0]));
+
+        var refusal = Assert.Throws<InvalidRecordingException>(() => InputReplay.Open(path));
+
+        Assert.Contains(reason, refusal.Message);
+    }
+
+    [Theory]
+    [InlineData("the last key code", 8)]
+    [InlineData("32 touches", 32)]
+    public void The_edges_of_what_a_frame_may_hold_are_played(string what, int kind)
+    {
+        _ = what;
+        var frame = new MemoryStream();
+        using (var w = new BinaryWriter(frame, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write((ushort)kind);
+            if (kind == 8) { w.Write((ushort)1); w.Write((ushort)(RawInputState.KeyCount - 1 | 0x8000)); }
+            else { w.Write((byte)32); for (int i = 0; i < 32; i++) { w.Write(i); w.Write(1f); w.Write(2f); } }
+        }
+        var path = folder.File("edge.rec");
+        File.WriteAllBytes(path, Packed([.. Start(), .. frame.ToArray(), 0xFF, 0xFF, 1, 0, 0, 0]));
+
+        Assert.Equal(1, InputReplay.Open(path).FrameCount);
+    }
+
+    // The start of a recording: seed 7, headless, 540x960, no saved values; and the same with one field spoiled.
+    private static byte[] Start(byte flags = 2, int savedValues = 0)
+    {
+        var bytes = new byte[17];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, 7);
+        bytes[4] = flags;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(5), 540);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(9), 960);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(13), savedValues);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("an unknown start flag", 4, 0, "unknown start flags 4")]
+    [InlineData("a negative count of saved values", 2, -1, "-1 saved values")]
+    [InlineData("more saved values than a recording holds", 2, 100_001, "100001 saved values")]
+    public void A_start_written_wrong_is_refused(string what, byte flags, int savedValues, string reason)
+    {
+        _ = what;
+        var path = folder.File("start.rec");
+        File.WriteAllBytes(path, Packed([.. Start(flags, savedValues), 0xFF, 0xFF, 0, 0, 0, 0]));
+        Assert.Contains(reason, Assert.Throws<InvalidRecordingException>(() => InputReplay.Open(path)).Message);
+    }
+
+    // Where a recording is cut: its whole frames before the cut play as they were recorded.
+    [Theory]
+    [InlineData("at the end of a frame")]
+    [InlineData("inside a frame")]
+    [InlineData("inside the packed stream")]
+    public void A_recording_cut_short_plays_its_whole_frames_as_recorded(string where)
+    {
+        var good = folder.File("good.rec");
+        var recorded = RecordScriptedWindow(good);
+        var bytes = File.ReadAllBytes(good);
+        var content = Unpacked(bytes);
+        var path = folder.File("cut.rec");
+        File.WriteAllBytes(path, where switch
+        {
+            "at the end of a frame" => Packed(content[..^6]),
+            "inside a frame" => Packed(content[..(content.Length * 2 / 3)]),
+            _ => bytes[..(bytes.Length * 2 / 3)],
+        });
+
+        var replay = InputReplay.Open(path);
+        Assert.True(replay.Frames.CutShort);
+        if (where == "at the end of a frame") Assert.Equal(Frames, replay.FrameCount);
+        Assert.InRange(replay.FrameCount, 1, Frames);
+        var replayed = Replay(replay);
+
+        Assert.Equal(replay.FrameCount, Time.FrameCount);
+        Assert.Equal(recorded.Take(replayed.Count), replayed);
     }
 
     private static byte[] Unpacked(byte[] file)

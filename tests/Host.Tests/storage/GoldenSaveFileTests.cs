@@ -107,6 +107,32 @@ public sealed class GoldenSaveFileTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Values_saved_in_any_order_write_the_same_text(string name)
+    {
+        var text = File.ReadAllText(GoldenPath(name)).ReplaceLineEndings(Environment.NewLine);
+        var store = new KeyValueStore(folder.Path);
+
+        // Backwards, and every other one first: the text must not follow the order of the saves.
+        var entries = golden[name];
+        var order = entries.Reverse().Where((_, i) => i % 2 == 0).Concat(entries.Reverse().Where((_, i) => i % 2 == 1));
+        foreach (var (key, value) in order)
+        {
+            switch (value)
+            {
+                case bool b: store.SetBool(key, b); break;
+                case int i: store.SetInt(key, i); break;
+                case long l: store.SetLong(key, l); break;
+                case float f: store.SetFloat(key, f); break;
+                case double d: store.SetDouble(key, d); break;
+                default: store.SetString(key, (string)value); break;
+            }
+        }
+
+        Assert.Equal(text, File.ReadAllText(folder.File(KeyValueStore.DefaultFileName)));
+    }
+
     // A value as its key, type and exact contents (reals bit for bit: the sign of zero, the NaN and the infinities).
     private static string Describe(string key, object? value) => value switch
     {

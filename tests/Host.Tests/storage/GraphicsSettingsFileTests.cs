@@ -90,7 +90,7 @@ public sealed class GraphicsSettingsFileTests : IDisposable
     {
         GraphicsSettingsFile.Write(folder.Path, new GraphicsChoice(false, 0));
         // A folder in the temporary file's place makes the write fail on any user, root included.
-        var blocker = Directory.CreateDirectory(GraphicsSettingsFile.PathIn(folder.Path) + ".tmp");
+        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathOf(GraphicsSettingsFile.PathIn(folder.Path)));
         Assert.False(GraphicsSettingsFile.Write(folder.Path, new GraphicsChoice(false, 2)));
         Assert.Single(warnings);
         blocker.Delete();

@@ -204,6 +204,48 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Single(log.Errors);
     }
 
+    // Files whose outer shape is damaged around entries that each still read; QV_CA, where it is there, does not.
+    public static TheoryData<string, string> OuterShapeDamaged()
+    {
+        const string entries = "\"HghScr\": {\"type\": \"int\", \"value\": 7}, \"QV_M\": {\"type\": \"bool\", \"value\": true}";
+        const string nan = "\"QV_CA\": {\"type\": \"float\", \"value\": NaN}";
+        return new TheoryData<string, string>
+        {
+            { "bytes after the object", "{\"version\": 1, \"values\": {" + entries + "}} trailing" },
+            { "a bare NaN token", "{\"version\": 1, \"values\": {" + nan + ", " + entries + "}}" },
+            { "version as text", "{\"version\": \"1\", \"values\": {" + entries + "}}" },
+            { "cut short after the entries", "{\"version\": 1, \"values\": {" + entries + ", \"QV_CA\": {\"type\": \"fl" },
+            { "a comment and a trailing comma", "{\"version\": 1, /* edited */ \"values\": {" + entries + ",}}" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(OuterShapeDamaged))]
+    public void A_damaged_outer_shape_is_set_aside_and_every_entry_that_still_reads_is_kept(string kind, string text)
+    {
+        _ = kind;
+        File.WriteAllText(SavePath, text);
+
+        var store = Reopen();
+
+        Assert.Equal((2, 7, true), (store.Count, store.GetInt("HghScr"), store.GetBool("QV_M")));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("damaged", error);
+        Assert.Contains("2 entries that still read", error);
+        Assert.Equal(text, File.ReadAllText(SavePath + ".corrupt"));
+        var again = Reopen();
+        Assert.Equal((2, 7, true), (again.Count, again.GetInt("HghScr"), again.GetBool("QV_M")));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_file_of_a_format_never_written_by_this_game_is_not_salvaged()
+    {
+        File.WriteAllText(SavePath, """{"version": 0, "values": {"HghScr": {"type": "int", "value": 7}}} trailing""");
+        Assert.Equal(0, Reopen().Count);
+        Assert.Contains("starting from the defaults", Assert.Single(log.Errors));
+    }
+
     // One entry of a good file, in the place of the life booster stock.
     public static TheoryData<string, string> BadEntries() => new()
     {
@@ -373,7 +415,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("LfBstr", 5);
         var before = File.ReadAllBytes(SavePath);
         // A folder in the way of the temporary file makes every write fail, even for root (unlike file modes).
-        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathOf(SavePath));
 
         Assert.False(store.SetInt("HghScr", 8));
         Assert.False(store.SetInt("BmbBstr", 2));
@@ -439,7 +481,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Reopen();
         store.SetInt("HghScr", 7);
-        var blocker = Directory.CreateDirectory(SavePath + ".tmp");
+        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathOf(SavePath));
         Assert.False(store.SetInt("HghScr", 8));
         blocker.Delete();
 

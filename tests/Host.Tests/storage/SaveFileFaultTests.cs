@@ -95,7 +95,7 @@ public sealed class SaveFileFaultTests : IDisposable
 
         Assert.Equal(2, attempts);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.False(File.Exists(AtomicFile.TemporaryPathOf(SavePath)));
         Assert.Contains("No space left on device", Assert.Single(log.Errors));
         Assert.Equal("No space left on device", store.WriteProblem);
         Assert.True(store.HasUnsavedChanges);

@@ -6,7 +6,8 @@ namespace Host.Tests.Storage;
 /// <summary>
 /// A process killed with SIGKILL in the middle of saving must leave a file that loads with everything the last
 /// completed save held. The helper program saves one more key per save (k0, k1, ...) and prints each number
-/// after its save returned; the test kills it at a random moment, several times over the same folder.
+/// after its save returned; the test kills it at a random moment, several times over the same folder, with the
+/// flush to the disk done in the save and left behind (as the game's store does).
 /// </summary>
 public sealed class SaveKillTests : IDisposable
 {
@@ -14,21 +15,23 @@ public sealed class SaveKillTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void A_kill_while_saving_leaves_the_whole_last_completed_save()
+    [Theory]
+    [InlineData("synced")]
+    [InlineData("sync-behind")]
+    public void A_kill_while_saving_leaves_the_whole_last_completed_save(string mode)
     {
         var random = new Random(1234);
         int expectedNext = 0;
         for (int round = 0; round < 6; round++)
         {
-            int lastAcknowledged = RunAndKill(killAfterSaves: random.Next(3, 40), spinMicroseconds: random.Next(0, 1500));
+            int lastAcknowledged = RunAndKill(mode, killAfterSaves: random.Next(3, 40), spinMicroseconds: random.Next(0, 1500));
 
             Log.EchoToStandardError = false;
             using var log = Log.Capture();
             var store = new KeyValueStore(folder.Path);
             Assert.Empty(log.Errors);
             Assert.Null(store.SetAsidePath);
-            Assert.False(File.Exists(folder.File("save.json.tmp")));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
             Assert.Equal(256 * 1024, store.GetString("padding").Length);
 
             int held = 0;
@@ -45,7 +48,7 @@ public sealed class SaveKillTests : IDisposable
         }
     }
 
-    private int RunAndKill(int killAfterSaves, int spinMicroseconds)
+    private int RunAndKill(string mode, int killAfterSaves, int spinMicroseconds)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -55,6 +58,7 @@ public sealed class SaveKillTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SaveKillHelper.dll"));
         start.ArgumentList.Add(folder.Path);
+        start.ArgumentList.Add(mode);
         using var child = Process.Start(start)!;
         // A helper that stops printing must not hang the test run: it is killed and the reads below fail.
         using var watchdog = new Timer(_ => KillQuietly(child), null, TimeSpan.FromSeconds(20), Timeout.InfiniteTimeSpan);

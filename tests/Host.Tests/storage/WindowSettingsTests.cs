@@ -144,6 +144,58 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_the_start_said_cannot_be_written_adds_no_line_until_a_save_lands()
+    {
+        Directory.CreateDirectory(AtomicFile.TemporaryPathOf(FilePath));
+        WindowSettings.FolderUnwritableSaid();
+        WindowSettings.Volume = 0.4f;
+        Assert.False(WindowSettings.Save());
+        Assert.Empty(log.Lines);
+
+        Directory.Delete(AtomicFile.TemporaryPathOf(FilePath));
+        Assert.True(WindowSettings.Save());
+        Directory.CreateDirectory(AtomicFile.TemporaryPathOf(FilePath));
+        WindowSettings.Volume = 0.5f;
+        Assert.False(WindowSettings.Save());
+        Assert.DoesNotContain("..", Assert.Single(Warnings));
+        Directory.Delete(AtomicFile.TemporaryPathOf(FilePath));
+    }
+
+    // Each change alone must reach the file: a placement-only move, the lowest volume, and back.
+    [Fact]
+    public void A_placement_alone_and_a_volume_of_zero_are_each_saved()
+    {
+        WindowSettings.Volume = 0f;
+        Assert.True(WindowSettings.Save());
+        Restart();
+        Assert.Equal(0f, WindowSettings.Volume);
+
+        WindowSettings.Placement = new WindowPlacement(10, 20, 640, 480);
+        Assert.True(WindowSettings.HasUnsavedChanges);
+        Assert.True(WindowSettings.Save());
+        Restart();
+        Assert.Equal((new WindowPlacement(10, 20, 640, 480), 0f), (WindowSettings.Placement, WindowSettings.Volume));
+
+        WindowSettings.Placement = new WindowPlacement(11, 20, 640, 480);
+        Assert.True(WindowSettings.Save());
+        Restart();
+        Assert.Equal(new WindowPlacement(11, 20, 640, 480), WindowSettings.Placement);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("\"window\": [10, 20, 640, 480]")]
+    [InlineData("\"window\": \"10,20,640,480\"")]
+    [InlineData("\"window\": 7")]
+    public void A_window_entry_that_is_not_an_object_costs_only_itself(string entry)
+    {
+        File.WriteAllText(FilePath, $"{{\"version\": 1, {entry}, \"volume\": 0.6}}");
+        Assert.Null(WindowSettings.Placement);
+        Assert.Equal(0.6f, WindowSettings.Volume, 3);
+        Assert.Contains("window", Assert.Single(Warnings));
+    }
+
+    [Fact]
     public void Another_data_folder_has_its_own_settings()
     {
         WindowSettings.Volume = 0.2f;

@@ -54,6 +54,30 @@ public class KeyboardAimTests
         Assert.InRange(halfSecond, ControlManager.KeyTurnSlowest * 0.5f, ControlManager.KeyTurnFastest * 0.5f);
     }
 
+    // The speed a held key turns at, from the slowest to the fastest over the ramp, then steady.
+    [Theory]
+    [InlineData(0.0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.65f)]
+    public void A_held_key_turns_faster_along_its_ramp_and_then_steadily(float heldSeconds)
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        game.Host.Input.HoldKey(KeyCode.RightArrow);
+        // The first frame arms, as a press does; then the key has been held for the given time.
+        game.Step(1 + (int)MathF.Round(heldSeconds * 60f));
+        float before = PlayHost.Launcher.Yaw;
+        game.Step();
+        float perSecond = (PlayHost.Launcher.Yaw - before) * 60f;
+        game.Host.Input.ReleaseKey(KeyCode.RightArrow);
+
+        float ramp = MathF.Min(1f, heldSeconds / ControlManager.KeyTurnRampSeconds);
+        float expected = ControlManager.KeyTurnSlowest + (ControlManager.KeyTurnFastest - ControlManager.KeyTurnSlowest) * ramp;
+        // Within two frames' worth of the ramp (100 degrees a second per second).
+        Assert.InRange(perSecond, expected - 4f, expected + 4f);
+    }
+
     [Fact]
     public void Both_directions_at_once_hold_the_aim()
     {

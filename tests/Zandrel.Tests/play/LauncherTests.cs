@@ -263,4 +263,29 @@ public class LauncherTests
         game.Launch();
         Assert.Equal(1, spent);
     }
+
+    // A press held on the field while the level is lost: the lose screen comes up, and letting go there sends nothing.
+    [Fact]
+    public void A_press_held_when_the_level_is_lost_launches_nothing_when_released_on_the_lose_screen()
+    {
+        using var game = new PlayHost(openingCubes: false);
+        game.WaitForLauncher();
+        var waiting = PlayHost.Launcher.CurrentCube;
+        var from = PlayHost.At(0.5f, 0.6f);
+        game.Host.Input.PressAt(from);
+        game.Step(3);
+        game.Host.Input.MoveTo(from + new Vector2(PlayHost.Width * 0.1f, 0f));
+        game.Step(3);
+        Assert.True(PlayHost.Launcher.HasClicked);
+
+        GameStateManager.CurrentState = GameState.LevelFailed;
+        game.Step(5);
+        game.Host.Input.Release();
+        game.StepSeconds(1f);
+
+        Assert.Equal(0, GameCounters.Launches);
+        Assert.Same(waiting, PlayHost.Launcher.CurrentCube);
+        Assert.True(waiting!.IsWaiting);
+        Assert.Empty(game.Log.Errors);
+    }
 }
