@@ -62,7 +62,7 @@ internal static class GameApp
             var size = WindowMemory.StartSize(options);
             backend = options.Headless
                 ? new HeadlessBackend(size.Width, size.Height)
-                : new RaylibBackend(size.Width, size.Height, fitToScreen: !options.SizeGiven && Host.Storage.WindowSettings.Placement is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
+                : new RaylibBackend(size.Width, size.Height, fitToScreen: !options.SizeGiven && Host.Storage.WindowSettings.Placement is null, iconPath: GameFiles.IconPath, fontPath: GameFiles.FontPath);
             Engine.UseBackend(backend);
             if (backend is IDesktopWindow desktop) WindowMemory.Restore(desktop, options);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };

@@ -22,7 +22,8 @@ public static class WindowSettings
     public const int Version = 1;
     public const float DefaultVolume = 1f;
 
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
+    // LF on every system: the same file on Windows as elsewhere (the default would follow the system's line ending).
+    private static readonly JsonWriterOptions writerOptions = new() { Indented = true, NewLine = "\n" };
     private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = 8 };
 
     private static string? openedFor;

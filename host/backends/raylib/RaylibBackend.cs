@@ -15,7 +15,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
     /// <param name="title">The window's title; null gives the application's product name.</param>
     /// <param name="fitToScreen">Scale the window down, keeping its shape, where the monitor is too small for it.</param>
     /// <param name="iconPath">A PNG for the window's icon; null keeps the system's.</param>
-    public RaylibBackend(int width = 540, int height = 960, string? title = null, bool fitToScreen = false, string? iconPath = null)
+    /// <param name="fontPath">The TrueType font the text is drawn with; null (or one that cannot be read) gives raylib's small built-in font.</param>
+    public RaylibBackend(int width = 540, int height = 960, string? title = null, bool fitToScreen = false, string? iconPath = null, string? fontPath = null)
     {
         // raylib crashes inside InitWindow when there is no display at all, so say so before trying.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -37,7 +38,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
-        StartRendering();
+        StartRendering(fontPath);
     }
 
     public bool IsHeadless => false;
@@ -81,10 +82,22 @@ public sealed partial class RaylibBackend : IPlatformBackend
             // The window shows colour only; blending leaves stray alpha in the buffer that a PNG would keep.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            bool ok = Raylib.ExportImage(image, full);
-            if (!ok) Log.Error($"Could not write screenshot '{full}'.");
-            return ok;
+            if (RaylibFileBytes.EncodePng(image) is not { } png)
+            {
+                Log.Error($"Could not write screenshot '{full}': the picture could not be encoded as PNG.");
+                return false;
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllBytes(full, png);
+                return true;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not write screenshot '{full}': {exception.Message}");
+                return false;
+            }
         }
         finally
         {
@@ -110,12 +123,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         // macOS takes an application's icon from its bundle, not from its windows.
         if (OperatingSystem.IsMacOS()) return;
-        if (!File.Exists(path))
-        {
-            Log.Warning($"No window icon at '{path}'; the window keeps the system's icon.");
-            return;
-        }
-        var image = Raylib.LoadImage(path);
+        if (RaylibFileBytes.Read(path, "window icon", MaxIconBytes) is not { } bytes) return;
+        var image = RaylibFileBytes.DecodePng(bytes);
         try
         {
             if (!Raylib.IsImageValid(image))
@@ -131,6 +140,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
             Raylib.UnloadImage(image);
         }
     }
+
+    private const int MaxIconBytes = 4 << 20;
 
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
