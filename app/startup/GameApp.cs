@@ -66,7 +66,11 @@ internal static class GameApp
             Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
             RuntimeSystems.InstallAll();
 
-            if (!options.Headless) DisplayCheck.EnsureDisplay();
+            if (!options.Headless)
+            {
+                DisplayCheck.EnsureDisplay();
+                WindowFailure.Install();
+            }
             var size = WindowMemory.StartSize(options);
             backend = options.Headless
                 ? new HeadlessBackend(size.Width, size.Height)

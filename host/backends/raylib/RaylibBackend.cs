@@ -29,7 +29,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
         RaylibLog.Install();
         // Hidden until it has its place, size and icon, so it does not jump on the screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, title ?? Application.ProductName);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Place(width, height, fitToScreen);
@@ -39,6 +41,26 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
         StartRendering(fontPath);
+    }
+
+    /// <summary>
+    /// Called when raylib reports, while the window opens, a failure it would crash on next (no OpenGL 3.3 on
+    /// Windows or macOS, where no probe asks first): the reason, as a clause. The process then ends with exit code 1
+    /// whatever the handler does; it is the last chance to say so (the log, standard error, a message box).
+    /// </summary>
+    public static Action<string>? WindowCannotOpen { get; set; }
+
+    internal static void EndBeforeTheWindowCrashes(string reason)
+    {
+        try
+        {
+            if (WindowCannotOpen is { } handler) handler(reason);
+            else Console.Error.WriteLine($"The window cannot open: {reason}.");
+        }
+        finally
+        {
+            Environment.Exit(1);
+        }
     }
 
     public bool IsHeadless => false;
