@@ -63,7 +63,7 @@ internal static class GameApp
             Application.DeveloperMode = options.Developer;
             Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
-            Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
+            Resources.RootDirectory = GameFiles.ResourceFolder();
             RuntimeSystems.InstallAll();
 
             if (!options.Headless)

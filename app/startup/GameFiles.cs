@@ -8,6 +8,18 @@ internal static class GameFiles
     /// <summary>The game's name as the player sees it: the window's title, a message box's.</summary>
     public const string Title = "Cube Merge";
 
+    /// <summary>
+    /// The read-only resource store: resources/ beside the executable, or, in a Mac's app bundle, in the bundle's
+    /// Contents/Resources (where macOS expects what is not code) while the executable is in Contents/MacOS.
+    /// </summary>
+    public static string ResourceFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "resources");
+        if (!OperatingSystem.IsMacOS() || Directory.Exists(beside)) return beside;
+        var inBundle = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "resources"));
+        return Directory.Exists(inBundle) ? inBundle : beside;
+    }
+
     /// <summary>The window's icon (on Windows and Linux; a Mac takes it from the app bundle).</summary>
     public static string IconPath => Path.Combine(Resources.RootDirectory, "icon.png");
 
