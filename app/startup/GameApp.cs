@@ -63,7 +63,7 @@ internal static class GameApp
             Application.DeveloperMode = options.Developer;
             Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
-            Resources.RootDirectory = GameFiles.ResourceFolder();
+            Resources.RootDirectory = GameFiles.RequireResourceFolder();
             RuntimeSystems.InstallAll();
 
             if (!options.Headless)

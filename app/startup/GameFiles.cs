@@ -20,6 +20,17 @@ internal static class GameFiles
         return Directory.Exists(inBundle) ? inBundle : beside;
     }
 
+    /// <summary>
+    /// <see cref="ResourceFolder"/>, which must be there: without it the first settings asset would fail with a
+    /// message that names one file of it, where the player needs to hear that the game's folder is incomplete.
+    /// </summary>
+    public static string RequireResourceFolder()
+    {
+        var folder = ResourceFolder();
+        if (Directory.Exists(folder)) return folder;
+        throw new StartupException($"the game's files are incomplete: there is no resources folder at '{folder}'; unpack the whole archive again and start the game from the unpacked folder, not from inside the archive");
+    }
+
     /// <summary>The window's icon (on Windows and Linux; a Mac takes it from the app bundle).</summary>
     public static string IconPath => Path.Combine(Resources.RootDirectory, "icon.png");
 

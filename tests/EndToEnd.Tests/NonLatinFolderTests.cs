@@ -14,19 +14,12 @@ public sealed class NonLatinFolderTests : IDisposable
     [XvfbFact]
     public void A_window_run_from_a_Cyrillic_and_Chinese_folder_draws_with_the_game_s_font_and_saves_its_screenshot()
     {
-        var game = Path.Combine(folder, "Загрузки 下载", "Cube Merge");
-        CopyTheApp(game);
+        var game = AppCopy.Make(Path.Combine(folder, "Загрузки 下载", "Cube Merge"));
         var data = Path.Combine(folder, "данные 数据");
         Directory.CreateDirectory(data);
         var shot = Path.Combine(data, "снимок 截图.png");
 
-        var run = AppProcess.Run([Path.Combine(game, "CubeMerge.dll"), "--frames", "60", "--size", "540x960", "--screenshot", shot, "--data-dir", data],
-            underXvfb: true, adjust: start =>
-            {
-                // The copy runs, not the build beside the tests.
-                start.ArgumentList.Remove(AppProcess.AppDll);
-                start.WorkingDirectory = folder;
-            });
+        var run = AppCopy.Run(game, ["--frames", "60", "--size", "540x960", "--screenshot", shot, "--data-dir", data], underXvfb: true, workingDirectory: folder);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         var image = PngImage.Read(shot);
@@ -35,20 +28,5 @@ public sealed class NonLatinFolderTests : IDisposable
         var complaints = File.ReadAllLines(Path.Combine(data, "log.txt"))
             .Where(line => line.StartsWith("[") && (line.Contains("font", StringComparison.OrdinalIgnoreCase) || line.Contains("icon"))).ToList();
         Assert.Empty(complaints);
-    }
-
-    /// <summary>The built app beside the tests (its assemblies, native libraries and resources), without the tests' own folders.</summary>
-    private static void CopyTheApp(string target)
-    {
-        var source = AppContext.BaseDirectory;
-        Directory.CreateDirectory(target);
-        foreach (var file in Directory.GetFiles(source)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
-        foreach (var sub in new[] { "resources", "runtimes" })
-            foreach (var file in Directory.GetFiles(Path.Combine(source, sub), "*", SearchOption.AllDirectories))
-            {
-                var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                File.Copy(file, copy);
-            }
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set): run headless, or under xvfb-run.");
+        // A library missing beside the game (a file left out of the unpacked archive) would fail at the first call, deep in.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _))
+            throw new FileNotFoundException($"the game's files are incomplete: its window library ({RaylibLibraryName}) is missing or cannot be loaded; unpack the whole archive again", RaylibLibraryName);
         // Nor does it return when the display cannot make the OpenGL 3.3 context the drawing needs.
         if (OpenGLProbe.WhyNoOpenGL33() is { } missing)
             throw new InvalidOperationException($"The window needs OpenGL 3.3: {missing}. Run headless instead.");
@@ -62,6 +65,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
             Environment.Exit(1);
         }
     }
+
+    private static string RaylibLibraryName =>
+        OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
     public bool IsHeadless => false;
 
