@@ -86,6 +86,30 @@ public sealed class WindowsBuildTests(WineClient wine) : IClassFixture<WineClien
         Assert.Contains("The window cannot open", File.ReadAllText(InFolder("data/log.txt")));
     }
 
+    [WineFact(Window = true, Tools = ["xwininfo"])]
+    public void Started_as_Explorer_starts_it_a_failed_start_is_shown_in_a_message_box()
+    {
+        // A folder without resources/, as when a player starts the game from inside the zip.
+        var game = InFolder("game");
+        CopyDirectory(wine.Folder, game);
+        Directory.Delete(Path.Combine(game, "resources"), recursive: true);
+        var data = InFolder("data");
+        // `start /unix` starts it detached, with no console and no standard streams, as a double-click does.
+        var run = wine.RunScriptWithDisplay($$"""
+            wine start /unix '{{game}}/CubeMerge.exe' --data-dir '{{WineClient.Windows(data)}}'
+            for i in $(seq 1 120); do
+                sleep 0.5
+                if xwininfo -root -tree | grep '"Cube Merge"'; then exit 0; fi
+            done
+            exit 3
+            """);
+
+        Assert.True(run.ExitCode == 0, $"no window titled Cube Merge appeared: {run.StandardError}");
+        // The box is small (a message, not the game's 540 x 960 window), and the log holds the line it shows.
+        Assert.Matches(@"\) +[1-4]\d\dx[0-2]\d\d\+", run.StandardOutput);
+        Assert.Contains("the game's files are incomplete", File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
     [WineFact]
     public async Task A_second_copy_on_a_data_folder_in_use_exits_2()
     {

@@ -48,6 +48,15 @@ public sealed class WineClient : IDisposable
         return Finish(start);
     }
 
+    /// <summary>Runs a bash script under its own Xvfb display, with this client's Wine prefix (for a program started as Explorer starts it).</summary>
+    public AppRun RunScriptWithDisplay(string script)
+    {
+        var start = StartInfo(["bash", "-c", script], window: true);
+        // xvfb-run's program is bash here, not wine.
+        start.ArgumentList.Remove("wine");
+        return Finish(start);
+    }
+
     public ProcessStartInfo StartInfo(IEnumerable<string> wineArguments, bool window)
     {
         // Wine's server belongs to one display: the one a window run starts is ended before and after it.
@@ -154,6 +163,17 @@ public sealed class WineFactAttribute : FactAttribute
     public WineFactAttribute()
     {
         if (!WineClient.CanRun) Skip = "Wine is not installed (apt-get install wine wine64); the Windows build's tests run it under Wine.";
+    }
+
+    /// <summary>Programs the test needs besides Wine (the X utilities); a missing one skips it, named.</summary>
+    public string[] Tools
+    {
+        get => [];
+        set
+        {
+            if (Skip is null && value.FirstOrDefault(tool => !AppProcess.IsOnPath(tool)) is { } missing)
+                Skip = $"{missing} is not installed (apt-get install x11-utils); the test reads the windows with it.";
+        }
     }
 
     /// <summary>Set for a test that opens a window: it needs xvfb-run too.</summary>
