@@ -5,18 +5,18 @@
     python3 build/tools/make-font.py package/files/fredoka-latin-600-normal.woff resources/fonts/Fredoka-SemiBold.ttf
 
 Needs fontTools (Debian: python3-fonttools). The WOFF is unpacked to plain TrueType, which raylib reads, and
-the four arrows the interface's key hints use (which the font's Latin set lacks) are added, drawn at the
-weight and height of the font's own hyphen. Run once by hand when the font changes; the result is kept.
+the four arrows the interface's key hints use (which the font's Latin set lacks) are added, drawn a little
+heavier than the font's own hyphen and as wide as two letters. Run once by hand when the font changes; the result is kept.
 """
 import sys
 
 from fontTools.pens.ttGlyphPen import TTGlyphPen
 from fontTools.ttLib import TTFont
 
-ADVANCE = 640
-# The hyphen's stroke: 139 units thick around y = 256 (units per em: 1000).
-MIDDLE, HALF_STROKE = 256, 68
-HEAD_HALF, HEAD_LENGTH, START, END = 190, 240, 70, 570
+ADVANCE = 800
+# A stroke a little heavier than the hyphen's (139 units), centred on the lower-case letters; units per em: 1000.
+MIDDLE, HALF_STROKE = 300, 74
+HEAD_HALF, HEAD_LENGTH, START, END = 250, 290, 60, 740
 
 ARROWS = {0x2190: ("arrowleft", 180), 0x2191: ("arrowup", 90), 0x2192: ("arrowright", 0), 0x2193: ("arrowdown", 270)}
 
