@@ -246,6 +246,16 @@ check() {
     if [[ $rid == win-* ]]; then
         grep -q 'OpenGL 3.3' "$inside/How to start.txt" || fail "$archive: How to start.txt does not name OpenGL 3.3"
         ! grep -qv $'\r$' "$inside/How to start.txt" || fail "$archive: How to start.txt has lines that do not end in CRLF"
+        # The exe's icon and version information (wrestool is in Debian's icoutils; without it this is not checked).
+        if command -v wrestool >/dev/null; then
+            local resources version_text
+            resources=$(wrestool -l "$game/$exe")
+            [[ $resources == *type=group_icon* ]] || fail "$archive: $exe has no icon"
+            version_text=$(wrestool -x --raw --type=16 "$game/$exe" | iconv -c -f UTF-16LE -t UTF-8 | tr -d '\0')
+            [[ $version_text == *"Cube Merge"* && $version_text == *"$version"* ]] || fail "$archive: $exe's version information does not name Cube Merge $version"
+        else
+            echo "== $rid: wrestool (icoutils) is not installed: the exe's icon and version information are not checked"
+        fi
     fi
     if [[ $rid == osx-* ]]; then
         local contents="$inside/$app_bundle/Contents"
