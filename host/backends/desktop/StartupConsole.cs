@@ -45,15 +45,23 @@ public static partial class StartupConsole
     public static void ShowFailure(string title)
     {
         if (kept is null) return;
-        var text = kept.Text();
-        if (text.Length == 0) return;
-        // The game's own lines say what went wrong and what to do; the rest is raylib's and the log's echo.
-        var ours = new List<string>();
-        foreach (var line in text.Split('\n'))
-            if (line.StartsWith(OurPrefix, StringComparison.Ordinal)) ours.Add(Capitalised(line[OurPrefix.Length..]));
-        var message = ours.Count > 0 ? string.Join("\n\n", ours) : text;
+        var message = MessageFor(kept.Text());
+        if (message.Length == 0) return;
         if (OperatingSystem.IsWindows()) ShowMessageBox(title, message);
         else if (OperatingSystem.IsMacOS()) ShowAlert(title, message);
+    }
+
+    /// <summary>
+    /// What a box shows of the run's standard error: the game's own lines (which say what went wrong and what to
+    /// do), each a sentence of its own without the program's name; all of it when there are none.
+    /// </summary>
+    internal static string MessageFor(string standardError)
+    {
+        var text = standardError.Replace("\r", "").Trim();
+        var ours = new List<string>();
+        foreach (var line in text.Split('\n'))
+            if (line.StartsWith(OurPrefix, StringComparison.Ordinal)) ours.Add(Capitalised(line[OurPrefix.Length..].Trim()));
+        return ours.Count > 0 ? string.Join("\n\n", ours) : text;
     }
 
     private static void ShowMessageBox(string title, string text)
@@ -120,7 +128,7 @@ public static partial class StartupConsole
 
         public string Text()
         {
-            lock (gate) return text.ToString().Replace("\r", "").Trim();
+            lock (gate) return text.ToString();
         }
     }
 
