@@ -13,6 +13,7 @@ public static class Program
     {
         long start = Stopwatch.GetTimestamp();
         // Windows: the console this was started from, if any; else (and on a Mac opened from the Finder) standard error is kept to show a failure in a box.
+        StartupConsole.Title = GameFiles.Title;
         StartupConsole.AttachOrKeep();
         // The settings assets' readers are built on a worker while the command line, the data folder and the
         // game's registrations take the main thread; the launch then loads the assets with them ready.
@@ -20,7 +21,7 @@ public static class Program
         // The code the first level's first frames need and ReadyToRun cannot precompile is compiled on workers meanwhile.
         if (GameLaunch.WarmsUp) CodeWarmup.StartAhead();
         int exitCode = AppCommandLine.Run(args, options => GameApp.Run(options, start));
-        if (exitCode != 0) StartupConsole.ShowFailure(GameFiles.Title);
+        if (exitCode != 0) StartupConsole.ShowFailure();
         return exitCode;
     }
 }

@@ -21,6 +21,6 @@ internal static class WindowFailure
         Log.CloseFile();
         var details = logFile is not null ? $" (details in {logFile})" : "";
         Console.Error.WriteLine($"cube-merge: the window cannot open: {reason}; update the graphics driver, or run with --headless to play without a window{details}");
-        StartupConsole.ShowFailure(GameFiles.Title);
+        StartupConsole.ShowFailure();
     }
 }

@@ -24,6 +24,9 @@ public static partial class StartupConsole
 
     private static KeptLines? kept;
 
+    /// <summary>The title of the box; the program sets its name before anything can fail.</summary>
+    public static string Title { get; set; } = "Error";
+
     /// <summary>Call first in Main, before anything writes to the console.</summary>
     public static void AttachOrKeep()
     {
@@ -39,16 +42,22 @@ public static partial class StartupConsole
         }
         kept = new KeptLines();
         Console.SetError(kept);
+        // A failure that escapes everything ends the process with the runtime's report on standard error: shown too.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            kept.Write($"cube-merge: the game stopped on a fault it did not expect: {(e.ExceptionObject as Exception)?.Message ?? e.ExceptionObject.ToString()}\n");
+            ShowFailure();
+        };
     }
 
     /// <summary>Shows what the run said on standard error, when nobody could read it there.</summary>
-    public static void ShowFailure(string title)
+    public static void ShowFailure()
     {
         if (kept is null) return;
         var message = MessageFor(kept.Text());
         if (message.Length == 0) return;
-        if (OperatingSystem.IsWindows()) ShowMessageBox(title, message);
-        else if (OperatingSystem.IsMacOS()) ShowAlert(title, message);
+        if (OperatingSystem.IsWindows()) ShowMessageBox(Title, message);
+        else if (OperatingSystem.IsMacOS()) ShowAlert(Title, message);
     }
 
     /// <summary>
