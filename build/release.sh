@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # The builds for players: for each platform a self-contained build of the game (build/PlayerBuild.targets says
 # what that is), packed with a short text on how to start it, into dist/ as CubeMerge-VERSION-RID.tar.gz
-# (Linux, macOS) or .zip (Windows). On Linux the archive also holds a .desktop entry and the icon.
+# (Linux, macOS) or .zip (Windows). Every archive holds LICENSE and THIRD-PARTY-NOTICES; on Linux it also holds a
+# .desktop entry and the icon; on a Mac the game is an app bundle, "Cube Merge.app" (its Info.plist names the
+# version and the identifier, build/icons/cube-merge.icns is its icon, the executable, raylib and resources/ are
+# inside). The Windows archive's texts have CRLF line ends, for Notepad.
 #
 #   build/release.sh                  all four: linux-x64 win-x64 osx-x64 osx-arm64
 #   build/release.sh linux-x64 ...    only these
@@ -50,6 +53,13 @@ native_of() {
         osx-*) echo libraylib.dylib ;;
     esac
 }
+bundle_identifier=io.github.cubemerge.game
+app_bundle="Cube Merge.app"
+
+# Where the game's files are in the unpacked folder: beside the texts, or inside the Mac's app bundle.
+game_folder_of() { [[ $1 == osx-* ]] && echo "$app_bundle/Contents/MacOS" || echo "."; }
+resources_of() { [[ $1 == osx-* ]] && echo "$app_bundle/Contents/Resources/resources" || echo "resources"; }
+
 archive_of() { [[ $1 == win-* ]] && echo "dist/CubeMerge-$version-$1.zip" || echo "dist/CubeMerge-$version-$1.tar.gz"; }
 
 how_to_start() {
@@ -76,9 +86,13 @@ EOF
         win-*) cat <<EOF
 Cube Merge $version for Windows (x64)
 
-Start the game: double-click CubeMerge.exe in this folder.
+Start the game: double-click CubeMerge.exe in this folder (unpack the whole zip first:
+the game does not start from inside it).
 Nothing else to install. Windows may say it protected your PC from an unknown app: choose
 "More info", then "Run anyway".
+The game draws with OpenGL 3.3. If it says OpenGL 3.3 is missing, update the graphics
+driver (from the maker of the graphics card); some virtual machines and remote desktops
+do not offer it.
 
 Aim: hold the left mouse button and drag sideways. Launch: let go.
 Two cubes of the same number that touch merge into one of the next.
@@ -93,16 +107,22 @@ EOF
             cat <<EOF
 Cube Merge $version for macOS ($chip)
 
-Start the game: run ./CubeMerge in Terminal in this folder (or double-click CubeMerge).
-Nothing else to install. The game is not signed, so the first time macOS may refuse to open it:
-Control-click CubeMerge and choose Open, or run this once in this folder:
-  xattr -dr com.apple.quarantine .
+Start the game: drag "Cube Merge" into Applications (or keep it in this folder) and open it.
+Nothing else to install. The game is not signed by Apple, so the first time macOS refuses to
+open it ("cannot be opened", or "cannot check it for malicious software"). Then either
+  - Control-click (or right-click) "Cube Merge", choose Open, then Open again (macOS 14 and
+    older), or
+  - open System Settings > Privacy & Security, find the line about "Cube Merge" and choose
+    "Open Anyway" (macOS 15 and newer), or
+  - run this once in Terminal, in the folder that holds the app:
+      xattr -dr com.apple.quarantine "Cube Merge.app"
 
 Aim: hold the mouse button (or the trackpad) and drag sideways. Launch: let go.
 Two cubes of the same number that touch merge into one of the next.
 
-Your progress is saved in ~/.config/cube-merge, with log.txt if anything goes wrong.
-Options: ./CubeMerge --help
+Your progress is saved in ~/Library/Application Support/cube-merge, with log.txt if anything
+goes wrong.
+Options, in Terminal: "Cube Merge.app/Contents/MacOS/CubeMerge" --help
 EOF
         ;;
     esac
@@ -123,6 +143,47 @@ Categories=Game;LogicGame;
 EOF
 }
 
+# The app bundle's description for macOS.
+info_plist() {
+    cat <<EOF
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+    <key>CFBundleName</key>
+    <string>Cube Merge</string>
+    <key>CFBundleDisplayName</key>
+    <string>Cube Merge</string>
+    <key>CFBundleIdentifier</key>
+    <string>$bundle_identifier</string>
+    <key>CFBundleVersion</key>
+    <string>$version</string>
+    <key>CFBundleShortVersionString</key>
+    <string>$version</string>
+    <key>CFBundlePackageType</key>
+    <string>APPL</string>
+    <key>CFBundleExecutable</key>
+    <string>CubeMerge</string>
+    <key>CFBundleIconFile</key>
+    <string>cube-merge</string>
+    <key>CFBundleInfoDictionaryVersion</key>
+    <string>6.0</string>
+    <key>LSApplicationCategoryType</key>
+    <string>public.app-category.puzzle-games</string>
+    <key>LSMinimumSystemVersion</key>
+    <string>14.0</string>
+    <key>NSHighResolutionCapable</key>
+    <true/>
+    <key>NSHumanReadableCopyright</key>
+    <string>Copyright (c) 2026-2027 the Cube Merge authors; MIT licence</string>
+</dict>
+</plist>
+EOF
+}
+
+# The Windows archive's texts end their lines in CRLF.
+texts_for() { if [[ $1 == win-* ]]; then sed 's/\r*$/\r/'; else cat; fi; }
+
 # Every file of resources/, as relative paths, sorted.
 resource_list() { (cd "$1" && find . -type f | LC_ALL=C sort); }
 
@@ -138,15 +199,23 @@ pack() {
     [[ -f "$published/$exe" ]] || fail "$rid: no $exe in the build"
     [[ -f "$published/$native" ]] || fail "$rid: no $native (raylib) in the build"
 
-    mkdir -p "$folder"
-    cp "$published/$exe" "$published/$native" "$folder/"
-    cp -R "$published/resources" "$folder/resources"
-    how_to_start "$rid" > "$folder/How to start.txt"
+    local game="$folder/$(game_folder_of "$rid")" resources="$folder/$(resources_of "$rid")"
+    mkdir -p "$game" "$(dirname "$resources")"
+    cp "$published/$exe" "$published/$native" "$game/"
+    cp -R "$published/resources" "$resources"
+    how_to_start "$rid" | texts_for "$rid" > "$folder/How to start.txt"
+    texts_for "$rid" < LICENSE > "$folder/LICENSE"
+    texts_for "$rid" < THIRD-PARTY-NOTICES > "$folder/THIRD-PARTY-NOTICES"
+    if [[ $rid == osx-* ]]; then
+        info_plist > "$folder/$app_bundle/Contents/Info.plist"
+        printf 'APPL????' > "$folder/$app_bundle/Contents/PkgInfo"
+        cp build/icons/cube-merge.icns "$folder/$app_bundle/Contents/Resources/cube-merge.icns"
+    fi
     if [[ $rid == linux-* ]]; then
         desktop_entry > "$folder/cube-merge.desktop"
         cp resources/icon.png "$folder/cube-merge.png"
     fi
-    chmod +x "$folder/$exe"
+    chmod +x "$game/$exe"
 
     local archive
     archive=$(archive_of "$rid")
@@ -165,17 +234,40 @@ check() {
     local rid=$1 archive=$2 name="CubeMerge-$version-$1" opened="$work/opened/$1"
     mkdir -p "$opened"
     if [[ $archive == *.zip ]]; then unzip -q "$archive" -d "$opened"; else tar -xzf "$archive" -C "$opened"; fi
-    local inside="$opened/$name" exe
+    local inside="$opened/$name" exe game
     exe=$(executable_of "$rid")
-    [[ -f "$inside/$exe" ]] || fail "$archive: no $exe"
-    [[ $rid == win-* || -x "$inside/$exe" ]] || fail "$archive: $exe is not executable"
-    [[ -s "$inside/$(native_of "$rid")" ]] || fail "$archive: no $(native_of "$rid")"
-    [[ -s "$inside/How to start.txt" ]] || fail "$archive: no How to start.txt"
+    game="$inside/$(game_folder_of "$rid")"
+    [[ -f "$game/$exe" ]] || fail "$archive: no $exe"
+    [[ $rid == win-* || -x "$game/$exe" ]] || fail "$archive: $exe is not executable"
+    [[ -s "$game/$(native_of "$rid")" ]] || fail "$archive: no $(native_of "$rid")"
+    for text in "How to start.txt" LICENSE THIRD-PARTY-NOTICES; do
+        [[ -s "$inside/$text" ]] || fail "$archive: no $text"
+    done
+    if [[ $rid == win-* ]]; then
+        grep -q 'OpenGL 3.3' "$inside/How to start.txt" || fail "$archive: How to start.txt does not name OpenGL 3.3"
+        ! grep -qv $'\r$' "$inside/How to start.txt" || fail "$archive: How to start.txt has lines that do not end in CRLF"
+        # The exe's icon and version information (wrestool is in Debian's icoutils; without it this is not checked).
+        if command -v wrestool >/dev/null; then
+            local resources version_text
+            resources=$(wrestool -l "$game/$exe")
+            [[ $resources == *type=group_icon* ]] || fail "$archive: $exe has no icon"
+            version_text=$(wrestool -x --raw --type=16 "$game/$exe" | iconv -c -f UTF-16LE -t UTF-8 | tr -d '\0')
+            [[ $version_text == *"Cube Merge"* && $version_text == *"$version"* ]] || fail "$archive: $exe's version information does not name Cube Merge $version"
+        else
+            echo "== $rid: wrestool (icoutils) is not installed: the exe's icon and version information are not checked"
+        fi
+    fi
+    if [[ $rid == osx-* ]]; then
+        local contents="$inside/$app_bundle/Contents"
+        grep -q "<string>$version</string>" "$contents/Info.plist" && grep -q "<string>$bundle_identifier</string>" "$contents/Info.plist" \
+            || fail "$archive: the bundle's Info.plist does not name version $version and $bundle_identifier"
+        [[ -s "$contents/Resources/cube-merge.icns" ]] || fail "$archive: the bundle has no icon"
+    fi
     if [[ $rid == linux-* ]]; then
         [[ -s "$inside/cube-merge.desktop" && -s "$inside/cube-merge.png" ]] || fail "$archive: no .desktop entry or icon"
     fi
-    [[ "$(resource_list "$inside/resources")" == "$(resource_list resources)" ]] || fail "$archive: resources/ differs from the repository's"
-    if [[ $rid == "$own" ]]; then play "$inside/$exe"; fi
+    [[ "$(resource_list "$inside/$(resources_of "$rid")")" == "$(resource_list resources)" ]] || fail "$archive: resources/ differs from the repository's"
+    if [[ $rid == "$own" ]]; then play "$game/$exe"; fi
 }
 
 # The counters of a run report: everything but the machine's timings and allocations.

@@ -21,7 +21,10 @@ internal static class DisplayCheck
             if (int.TryParse(number, out _) && !File.Exists($"/tmp/.X11-unix/X{number}"))
                 throw new StartupException($"the display {display} is not running (no /tmp/.X11-unix/X{number}); run with --headless, or under xvfb-run");
         }
-        if (Host.Backends.OpenGLProbe.WhyNoOpenGL33() is { } missing)
+        var missing = Host.Backends.OpenGLProbe.WhyNoOpenGL33();
+        if (missing is not null && Host.Backends.OpenGLProbe.DisplayRefused)
+            throw new StartupException($"no window can open: {missing}; run with --headless to play without a window");
+        if (missing is not null)
             throw new StartupException($"OpenGL 3.3 is not available, and the window draws with it: {missing}; run with --headless to play without a window");
     }
 }

@@ -16,6 +16,7 @@ namespace CubeMerge.Startup;
 internal static class GameApp
 {
     public const int Fatal = 1;
+    /// <summary>The data folder is held by another running copy, or there is none to be had.</summary>
     public const int DataFolderInUse = 2;
 
     public static int Run(AppOptions options, long processStart)
@@ -30,6 +31,13 @@ internal static class GameApp
         {
             Console.Error.WriteLine($"cube-merge: {unusable}");
             return AppCommandLine.BadArguments;
+        }
+        string noDataFolder = "";
+        var dataDirectory = options.DataDirectory ?? DataFolder.Default(out noDataFolder);
+        if (dataDirectory is null)
+        {
+            Console.Error.WriteLine($"cube-merge: the per-user data folder cannot be worked out: {noDataFolder}; choose one with --data-dir");
+            return DataFolderInUse;
         }
         using var errors = new ErrorCollector();
         IPlatformBackend? backend = null;
@@ -55,20 +63,24 @@ internal static class GameApp
         if (!options.Headless) Host.Backends.OpenGLProbe.Begin();
         try
         {
-            dataFolder = DataFolderSession.Open(options.DataDirectory ?? DataFolder.Default());
-            var dataDirectory = dataFolder.Path;
+            dataFolder = DataFolderSession.Open(dataDirectory);
+            dataDirectory = dataFolder.Path;
             recording.PrepareSave();
             Application.DeveloperMode = options.Developer;
             Application.ProductName = "Cube Merge";
             GameRandom.InitState(seed);
-            Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
+            Resources.RootDirectory = GameFiles.RequireResourceFolder();
             RuntimeSystems.InstallAll();
 
-            if (!options.Headless) DisplayCheck.EnsureDisplay();
+            if (!options.Headless)
+            {
+                DisplayCheck.EnsureDisplay();
+                WindowFailure.Install();
+            }
             var size = WindowMemory.StartSize(options);
             backend = options.Headless
                 ? new HeadlessBackend(size.Width, size.Height)
-                : new RaylibBackend(size.Width, size.Height, fitToScreen: !options.SizeGiven && Host.Storage.WindowSettings.Placement is null, iconPath: Path.Combine(Resources.RootDirectory, "icon.png"));
+                : new RaylibBackend(size.Width, size.Height, fitToScreen: !options.SizeGiven && Host.Storage.WindowSettings.Placement is null, iconPath: GameFiles.IconPath, fontPath: GameFiles.FontPath);
             Engine.UseBackend(backend);
             if (backend is IDesktopWindow desktop) WindowMemory.Restore(desktop, options);
             runner = new HostRunner(backend, options.Frames ?? 4096) { ScreenshotPath = options.ScreenshotPath };

@@ -20,7 +20,7 @@ internal static class OutputPaths
         if (options.DataDirectory is { } given) AddFolder(folders, given);
         try
         {
-            AddFolder(folders, DataFolder.Default());
+            if (DataFolder.Default(out _) is { } perUser) AddFolder(folders, perUser);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or PlatformNotSupportedException)
         {

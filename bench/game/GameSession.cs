@@ -30,7 +30,7 @@ internal sealed class GameSession : IDisposable
         GameRandom.InitState(seed);
         Resources.RootDirectory = Path.Combine(AppContext.BaseDirectory, "resources");
         RuntimeSystems.InstallAll();
-        Backend = window ? new RaylibBackend() : new HeadlessBackend();
+        Backend = window ? new RaylibBackend(fontPath: GameFiles.FontPath) : new HeadlessBackend();
         Engine.UseBackend(Backend);
         Runner = new HostRunner(Backend, expectedFrames);
         (_, Player) = GameLaunch.Start(new AppOptions { Headless = true, Autoplay = autoplay, Seed = seed }, Backend, Runner, seed);

@@ -13,7 +13,8 @@ internal static class SaveFileFormat
 {
     public const int Version = 1;
 
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
+    // LF on every system: the same file on Windows as elsewhere (the default would follow the system's line ending).
+    private static readonly JsonWriterOptions writerOptions = new() { Indented = true, NewLine = "\n" };
     private static readonly JsonDocumentOptions readerOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 8 };
 
     /// <summary>A writer of the file's layout, to keep and reset between saves.</summary>

@@ -29,7 +29,8 @@ public static class WindowSettings
     /// <summary>The largest file read: a real one is a few hundred bytes, so anything near this is no settings file.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
+    // LF on every system: the same file on Windows as elsewhere (the default would follow the system's line ending).
+    private static readonly JsonWriterOptions writerOptions = new() { Indented = true, NewLine = "\n" };
     private static readonly JsonDocumentOptions readerOptions = new() { MaxDepth = 8 };
 
     private static string? openedFor;

@@ -26,7 +26,7 @@ public static class Program
         RaylibBackend window;
         try
         {
-            window = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo");
+            window = new RaylibBackend(options.Width, options.Height, "Cube Merge - render demo", fontPath: Samples.SampleFont.Path);
         }
         catch (InvalidOperationException e)
         {

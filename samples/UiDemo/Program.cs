@@ -20,7 +20,7 @@ public static class Program
         if (options is null) return 2;
 
         RuntimeSystems.InstallAll();
-        using var backend = new RaylibBackend(options.Width, options.Height, "Interface demo");
+        using var backend = new RaylibBackend(options.Width, options.Height, "Interface demo", fontPath: SampleFont.Path);
         var scene = new DemoScene();
         if (!options.Interactive) backend.InputOverride = new DemoScript(scene).Apply;
 

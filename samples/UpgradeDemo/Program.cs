@@ -27,7 +27,7 @@ public static class Program
         var dataFolder = Directory.CreateTempSubdirectory("upgrade-demo-").FullName;
         Application.DataFolder = dataFolder;
         RuntimeSystems.InstallAll();
-        using var backend = new RaylibBackend(options.Width, options.Height, "Upgrade demo");
+        using var backend = new RaylibBackend(options.Width, options.Height, "Upgrade demo", fontPath: SampleFont.Path);
 
         VantorCore.Initialize();
         var scene = new DemoScene();

@@ -37,6 +37,9 @@ public static unsafe partial class OpenGLProbe
         return probe!.GetAwaiter().GetResult();
     }
 
+    /// <summary>Whether the probe's answer was that the X display would not even let it connect (no window can open there).</summary>
+    public static bool DisplayRefused { get; private set; }
+
     private static string? Run()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -58,8 +61,12 @@ public static unsafe partial class OpenGLProbe
         // Xlib's thread support is switched on before its first use, as GLFW asks for it after this.
         XInitThreads();
         nint display = XOpenDisplay(null);
-        // A display that cannot be opened is the window's own error to report.
-        if (display == 0) return null;
+        // The socket is there (the start looked) but the server refused this client: raylib would crash on it.
+        if (display == 0)
+        {
+            DisplayRefused = true;
+            return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} refused the connection (not allowed to use it: is the X authority file, XAUTHORITY, the one the display was started with?)";
+        }
         var previousHandler = XSetErrorHandler(&OnXError);
         errorCode = 0;
         try

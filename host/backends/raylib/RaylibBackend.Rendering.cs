@@ -22,13 +22,15 @@ public sealed partial class RaylibBackend
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
 
-    private void StartRendering()
+    private void StartRendering(string? gameFontPath)
     {
         resources = new RaylibGpuResources();
-        FontPath = RaylibFontFiles.Find();
-        if (FontPath is null) Log.Warning("No TrueType font found on this system; text uses the built-in font.");
-        interfaceFont = RaylibFont.Load(FontPath, 96);
-        paintFont = RaylibFont.Load(FontPath, 192, asciiOnly: true);
+        var (path, bytes) = RaylibFontFiles.Read(gameFontPath);
+        FontPath = path;
+        if (bytes is null && path is not null) Log.Warning("Text uses raylib's built-in font instead.");
+        var type = path is null ? ".ttf" : RaylibFontFiles.TypeOf(path);
+        interfaceFont = RaylibFont.Load(bytes, type, path, 96);
+        paintFont = RaylibFont.Load(bytes, type, path, 192, asciiOnly: true);
         if (!interfaceFont.IsTrueType) FontPath = null;
         TextMetrics.Install(interfaceFont.Measure);
         TextPainter.Install(new RaylibTextPainter(paintFont));

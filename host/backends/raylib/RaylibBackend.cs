@@ -15,12 +15,16 @@ public sealed partial class RaylibBackend : IPlatformBackend
     /// <param name="title">The window's title; null gives the application's product name.</param>
     /// <param name="fitToScreen">Scale the window down, keeping its shape, where the monitor is too small for it.</param>
     /// <param name="iconPath">A PNG for the window's icon; null keeps the system's.</param>
-    public RaylibBackend(int width = 540, int height = 960, string? title = null, bool fitToScreen = false, string? iconPath = null)
+    /// <param name="fontPath">The TrueType font the text is drawn with; null (or one that cannot be read) gives raylib's small built-in font.</param>
+    public RaylibBackend(int width = 540, int height = 960, string? title = null, bool fitToScreen = false, string? iconPath = null, string? fontPath = null)
     {
         // raylib crashes inside InitWindow when there is no display at all, so say so before trying.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set): run headless, or under xvfb-run.");
+        // A library missing beside the game (a file left out of the unpacked archive) would fail at the first call, deep in.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _))
+            throw new FileNotFoundException($"the game's files are incomplete: its window library ({RaylibLibraryName}) is missing or cannot be loaded; unpack the whole archive again", RaylibLibraryName);
         // Nor does it return when the display cannot make the OpenGL 3.3 context the drawing needs.
         if (OpenGLProbe.WhyNoOpenGL33() is { } missing)
             throw new InvalidOperationException($"The window needs OpenGL 3.3: {missing}. Run headless instead.");
@@ -30,7 +34,9 @@ public sealed partial class RaylibBackend : IPlatformBackend
         // since its own size is only fitted once the monitor can be asked (a remembered 16384x16384 would take
         // gigabytes of drawing buffers before it could be shrunk).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(MinimumWidth, MinimumHeight, title ?? Application.ProductName);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Place(width, height, fitToScreen);
@@ -39,8 +45,31 @@ public sealed partial class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
-        StartRendering();
+        StartRendering(fontPath);
     }
+
+    /// <summary>
+    /// Called when raylib reports, while the window opens, a failure it would crash on next (no OpenGL 3.3 on
+    /// Windows or macOS, where no probe asks first): the reason, as a clause. The process then ends with exit code 1
+    /// whatever the handler does; it is the last chance to say so (the log, standard error, a message box).
+    /// </summary>
+    public static Action<string>? WindowCannotOpen { get; set; }
+
+    internal static void EndBeforeTheWindowCrashes(string reason)
+    {
+        try
+        {
+            if (WindowCannotOpen is { } handler) handler(reason);
+            else Console.Error.WriteLine($"The window cannot open: {reason}.");
+        }
+        finally
+        {
+            Environment.Exit(1);
+        }
+    }
+
+    private static string RaylibLibraryName =>
+        OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
     public bool IsHeadless => false;
 
@@ -84,10 +113,22 @@ public sealed partial class RaylibBackend : IPlatformBackend
             // The window shows colour only; blending leaves stray alpha in the buffer that a PNG would keep.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            bool ok = Raylib.ExportImage(image, full);
-            if (!ok) Log.Error($"Could not write screenshot '{full}'.");
-            return ok;
+            if (RaylibFileBytes.EncodePng(image) is not { } png)
+            {
+                Log.Error($"Could not write screenshot '{full}': the picture could not be encoded as PNG.");
+                return false;
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllBytes(full, png);
+                return true;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not write screenshot '{full}': {exception.Message}");
+                return false;
+            }
         }
         finally
         {
@@ -116,12 +157,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         // macOS takes an application's icon from its bundle, not from its windows.
         if (OperatingSystem.IsMacOS()) return;
-        if (!File.Exists(path))
-        {
-            Log.Warning($"No window icon at '{path}'; the window keeps the system's icon.");
-            return;
-        }
-        var image = Raylib.LoadImage(path);
+        if (RaylibFileBytes.Read(path, "window icon", MaxIconBytes) is not { } bytes) return;
+        var image = RaylibFileBytes.DecodePng(bytes);
         try
         {
             if (!Raylib.IsImageValid(image))
@@ -137,6 +174,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
             Raylib.UnloadImage(image);
         }
     }
+
+    private const int MaxIconBytes = 4 << 20;
 
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;

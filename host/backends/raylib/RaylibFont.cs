@@ -43,20 +43,23 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// <summary>Whether this is a real TrueType font rather than raylib's small built-in one.</summary>
     public bool IsTrueType => owned;
 
-    /// <summary>Loads the font at <paramref name="path"/> at <paramref name="size"/> pixels, or the built-in font.</summary>
-    public static RaylibFont Load(string? path, int size, bool asciiOnly = false)
+    /// <summary>
+    /// Loads a font from its file's bytes (<paramref name="fileType"/> ".ttf" or ".otf") at <paramref name="size"/>
+    /// pixels, or the built-in font when there are none or they do not read; <paramref name="name"/> names it in a warning.
+    /// </summary>
+    public static RaylibFont Load(byte[]? bytes, string fileType, string? name, int size, bool asciiOnly = false)
     {
-        if (path is not null)
+        if (bytes is not null)
         {
             var codepoints = Codepoints(asciiOnly);
-            var loaded = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            var loaded = Raylib.LoadFontFromMemory(fileType, bytes, size, codepoints, codepoints.Length);
             if (loaded.GlyphCount > 0 && loaded.BaseSize == size)
             {
                 Raylib.GenTextureMipmaps(ref loaded.Texture);
                 Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
                 return new RaylibFont(loaded, owned: true, 0f);
             }
-            Log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+            Log.Warning($"Font '{name}' could not be loaded; using the built-in font.");
         }
         return new RaylibFont(Raylib.GetFontDefault(), owned: false, 0.1f);
     }

@@ -1,35 +1,31 @@
 namespace Host.Backends;
 
-/// <summary>Where to find a bold sans-serif TrueType font on this machine; none found means raylib's built-in font.</summary>
+/// <summary>
+/// The font the window's text is drawn with: the game's own font file, which the app names (it ships in the
+/// game's resources), or a file a developer names in <see cref="OverrideVariable"/> to try another. It is read
+/// through .NET and handed to raylib as bytes; no system font is looked for, so every machine draws the same.
+/// </summary>
 internal static class RaylibFontFiles
 {
     /// <summary>Set to a .ttf or .otf path to use that font instead.</summary>
     public const string OverrideVariable = "CUBE_MERGE_FONT";
 
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-    ];
+    // A font file of the size a game ships is a few hundred KB; this leaves room for a large one with many scripts.
+    private const int MaxBytes = 32 << 20;
 
-    public static string? Find()
+    /// <summary>The font file's path and bytes; null bytes (with one warning) when neither can be read.</summary>
+    public static (string? Path, byte[]? Bytes) Read(string? gameFont)
     {
         var chosen = Environment.GetEnvironmentVariable(OverrideVariable);
         if (!string.IsNullOrWhiteSpace(chosen))
         {
-            if (File.Exists(chosen)) return chosen;
-            Log.Warning($"Font '{chosen}' from {OverrideVariable} does not exist; looking for a system font instead.");
+            if (RaylibFileBytes.Read(chosen, $"font from {OverrideVariable}", MaxBytes) is { } picked) return (chosen, picked);
+            Log.Warning($"Using the game's own font instead of the one {OverrideVariable} names.");
         }
-        foreach (var path in Candidates)
-            if (File.Exists(path)) return path;
-        return null;
+        if (gameFont is null) return (null, null);
+        return (gameFont, RaylibFileBytes.Read(gameFont, "font", MaxBytes));
     }
+
+    /// <summary>raylib picks its font reader by the file's extension.</summary>
+    public static string TypeOf(string path) => Path.GetExtension(path).ToLowerInvariant() is ".otf" ? ".otf" : ".ttf";
 }
