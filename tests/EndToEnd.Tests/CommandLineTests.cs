@@ -85,17 +85,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Help_lists_every_option_as_the_readme_shows_it()
+    public void Help_lists_every_option_as_the_command_line_document_shows_it()
     {
         var run = AppProcess.Run(["--help"]);
 
         Assert.Equal(0, run.ExitCode);
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var document = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "command-line.md"));
         foreach (var option in CommandLineOptions.All)
         {
             var line = Assert.Single(run.StandardOutput.Split('\n'), l => l.TrimStart().StartsWith(option.Name + " "));
             Assert.Contains(option.Description, line);
-            Assert.Contains(line.TrimEnd(), readme);
+            Assert.Contains(line.TrimEnd(), document);
         }
     }
 
