@@ -17,7 +17,7 @@ internal static class KeysPanelBuilder
         ("\u2190 \u2192   Enter", "aim, launch"),
         ("Tab  or  arrows", "move between buttons"),
         ("Enter  or  Space", "press the framed one"),
-        ("Esc", "settings, back"),
+        ("Esc", "put a booster back, settings, back"),
         ("F11  or  Alt+Enter", "full screen"),
         ("pad: stick  or  d-pad", "aim, move the frame"),
         ("pad: A   X Y   B", "launch, boosters, back"),
