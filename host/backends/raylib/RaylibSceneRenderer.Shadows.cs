@@ -93,7 +93,7 @@ internal sealed unsafe partial class RaylibSceneRenderer
         {
             if (!ShadowCasterWatch.IsCaster(renderers[i], out var shape)) continue;
             var casterBatch = casters.For(shape);
-            if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(shape, null, Color.White, Vector4.One, 0f, false, false, false);
+            if (casterBatch.Count == 0) casterBatch.Key = new SurfaceLook(shape, null, Color.White, Vector4.One, 0f, false, false, false);
             casterBatch.Add(renderers[i].Transform.LocalToWorld, 0f);
         }
         for (int i = 0; i < casters.Count; i++)

@@ -10,6 +10,8 @@ namespace Host.Backends;
 /// Draws the 3D view of a camera: the background, a shadow map from the main light (from the medium quality
 /// level up), the lit opaque meshes in instanced batches (small things first, so they hide what lies behind
 /// them early), then see-through meshes and sprites from far to near, then line ribbons, trails and particles.
+/// What stands still (see <see cref="StillLayer"/>) is drawn once into a cached layer with its depth, and each
+/// frame starts from a copy of that layer; only what moves is drawn again.
 /// </summary>
 internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 {
@@ -23,7 +25,20 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private readonly LitLocations at;
     private readonly Shader antiAlias;
     private RenderTexture2D target;
-    private readonly BatchSet<BatchKey> opaque = new();
+    private RenderTexture2D layer;
+    private readonly StillLayer stillLayer = new();
+    private readonly BatchSet<SurfaceLook> still = new();
+    private readonly BatchSet<SurfaceLook> moving = new();
+    private int lastDrawnCount = -1, lastCulledCount;
+
+    // The prepared frame.
+    private int width, height, sceneWidth, sceneHeight;
+    private bool tooSmall, direct, reuseStill;
+    private Raylib_cs.Color background;
+    private Color backgroundBottom;
+    private Vector3 forward;
+    private Matrix4x4 view, projection;
+    private LayerFraming framing;
     private Matrix4x4 single;
     private (Renderer Renderer, float Depth)[] transparent = new (Renderer, float)[64];
     private int transparentCount;
@@ -73,18 +88,19 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the camera's view. At the high quality level the view goes to a texture first and reaches
-    /// the window through the anti-aliasing pass, so edges come out smooth without multisampling.
+    /// Works out the frame for a camera: the light, the view, the shadow map (drawn again here when stale), and
+    /// which opaque renderers are still. Returns true when the picture would be exactly the one drawn last
+    /// (nothing moved, appeared, left or changed its look): then nothing needs drawing.
     /// </summary>
-    public void Draw(Camera camera)
+    public bool Prepare(Camera camera, bool reuseStill)
     {
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var background = RaylibSpace.ToRaylib(camera.backgroundColor);
-        if (width < 2 || height < 2)
-        {
-            Raylib.ClearBackground(background);
-            return;
-        }
+        width = Raylib.GetScreenWidth();
+        height = Raylib.GetScreenHeight();
+        this.reuseStill = reuseStill;
+        background = RaylibSpace.ToRaylib(camera.backgroundColor);
+        backgroundBottom = camera.backgroundBottomColor;
+        tooSmall = width < 2 || height < 2;
+        if (tooSmall) return false;
 
         var light = Light.Main;
         lightDirection = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -113,40 +129,108 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : default;
 
-        bool smooth = QualitySettings.Level >= 2 && EnsureTarget(width, height);
-        if (smooth) Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(background);
-        if (camera.backgroundBottomColor.A > 0f)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, background, RaylibSpace.ToRaylib(camera.backgroundBottomColor));
-
         SetFrameUniforms(lightViewProjection, shadowStrength);
         pixelsPerUnitAtOne = height * 0.5f / camera.TanHalfVerticalFieldOfView;
-        ApplyScreenShake(cameraTransform.Forward);
-        var view = RaylibSpace.View(viewPosition, rotation);
-        var projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
+        forward = cameraTransform.Forward;
+        ApplyScreenShake(forward);
+        view = RaylibSpace.View(viewPosition, rotation);
+        projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
             MathF.Max(0.01f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 0.1f, camera.farClipPlane));
+        var fog = RenderSettings.FogColor;
+        framing = new LayerFraming(view, projection, camera.backgroundColor, camera.backgroundBottomColor, lightDirection, lightColor,
+            sky, ground, fog, RenderSettings.Fog, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, shadowStrength,
+            shadowWatch.Redraws, width, height, QualitySettings.Level, DrawingResolution.Scale);
+
+        bool unchanged = SortRenderers();
+        return unchanged && !stillLayer.IsStale(framing) && !EffectsShowing();
+    }
+
+    /// <summary>
+    /// Draws the prepared frame into the scene target: the still layer first when it is stale, then a copy of it
+    /// (colour and depth) with what moves, the see-through things and the effects over it. Without the targets
+    /// (a driver that cannot make them) nothing is drawn here and <see cref="Compose"/> draws the whole view.
+    /// </summary>
+    public void Render()
+    {
+        if (tooSmall) return;
+        sceneWidth = Math.Max(2, (int)MathF.Round(width * framing.Scale));
+        sceneHeight = Math.Max(2, (int)MathF.Round(height * framing.Scale));
+        direct = !EnsureTarget(ref target, sceneWidth, sceneHeight) || reuseStill && !EnsureTarget(ref layer, sceneWidth, sceneHeight, stillLayer);
+        if (direct) return;
+        if (reuseStill && stillLayer.IsStale(framing))
+        {
+            Raylib.BeginTextureMode(layer);
+            ClearToBackground(sceneWidth, sceneHeight);
+            RaylibSpace.Begin3D(view, projection);
+            DrawBatches(still);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            stillLayer.Drawn(framing);
+        }
+        Raylib.BeginTextureMode(target);
+        if (reuseStill) CopyLayer();
+        else ClearToBackground(sceneWidth, sceneHeight);
+        DrawView(withStill: !reuseStill);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Puts the rendered view into whatever is being drawn to, filling the window: through the edge blend at the
+    /// high quality level, smoothly scaled up when the view was drawn at a lower resolution.
+    /// </summary>
+    public void Compose()
+    {
+        if (tooSmall)
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
+        if (direct)
+        {
+            ClearToBackground(width, height);
+            DrawView(withStill: true);
+            return;
+        }
+        // Render textures are stored bottom row first.
+        var source = new Rectangle(0, 0, sceneWidth, -sceneHeight);
+        bool full = sceneWidth == width && sceneHeight == height;
+        if (full && QualitySettings.Level >= 2)
+        {
+            Raylib.BeginShaderMode(antiAlias);
+            Raylib.DrawTextureRec(target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+        }
+        else Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private void ClearToBackground(int w, int h)
+    {
+        Raylib.ClearBackground(background);
+        if (backgroundBottom.A > 0f) Raylib.DrawRectangleGradientV(0, 0, w, h, background, RaylibSpace.ToRaylib(backgroundBottom));
+    }
+
+    private void DrawView(bool withStill)
+    {
         RaylibSpace.Begin3D(view, projection);
-        DrawOpaque(cameraTransform.Forward);
+        if (withStill) DrawBatches(still);
+        DrawBatches(moving);
         DrawTransparent();
         DrawEffects();
         Raylib.EndMode3D();
-        if (!smooth) return;
-
-        Raylib.EndTextureMode();
-        Raylib.BeginShaderMode(antiAlias);
-        // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
     }
 
-    private bool EnsureTarget(int width, int height)
+    /// <summary>The still layer's colour and depth copied into the scene target, so what moves hides behind what stands.</summary>
+    private void CopyLayer() => RaylibFramebufferCopy.ColorAndDepth(layer, target, sceneWidth, sceneHeight);
+
+    private static bool EnsureTarget(ref RenderTexture2D texture, int w, int h, StillLayer? contents = null)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0) return false;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        if (texture.Id != 0 && texture.Texture.Width == w && texture.Texture.Height == h) return true;
+        if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
+        contents?.Invalidate();
+        texture = Raylib.LoadRenderTexture(w, h);
+        if (texture.Id == 0) return false;
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture.Texture, TextureWrap.Clamp);
         return true;
     }
 
@@ -169,40 +253,102 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         lastUv = new Vector4(-1f);
     }
 
-    private void DrawOpaque(Vector3 forward)
+    /// <summary>
+    /// Sorts the live renderers: opaque meshes into the still and moving batches, the rest into the far-to-near
+    /// list. Returns true when every one of them looks as in the frame before and none came or went.
+    /// </summary>
+    private bool SortRenderers()
     {
         transparentCount = 0;
-        opaque.Clear();
+        moving.Clear();
+        still.Clear();
+        stillLayer.BeginFrame();
+        bool unchanged = true;
+        int drawnCount = 0, culledCount = 0;
         var renderers = RenderLists.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer is MeshRenderer mesh && !mesh.SharedMaterial.IsTransparent)
             {
-                var matrix = mesh.Transform.LocalToWorld;
+                var transform = mesh.Transform;
+                var matrix = transform.LocalToWorld;
                 float extent = Extent(matrix);
                 var shape = mesh.Mesh;
                 if (mesh.cullBelowPixels > 0f || mesh.lodMesh is not null)
                 {
                     float pixels = ScreenSize(matrix.Translation, extent, forward);
-                    if (pixels < mesh.cullBelowPixels) continue;
+                    if (pixels < mesh.cullBelowPixels)
+                    {
+                        if (!renderer.culledLastFrame) unchanged = false;
+                        renderer.culledLastFrame = true;
+                        renderer.quietFrames = 0;
+                        culledCount++;
+                        continue;
+                    }
                     if (mesh.lodMesh is not null && pixels < mesh.lodBelowPixels) shape = mesh.lodMesh;
                 }
-                var key = BatchKey.For(mesh, shape);
-                var batch = opaque.For(key);
+                if (renderer.culledLastFrame)
+                {
+                    renderer.culledLastFrame = false;
+                    unchanged = false;
+                }
+                var key = SurfaceLook.For(mesh, shape);
+                bool isStill = stillLayer.Sort(renderer, transform.PoseVersion, key, mayJoin: true, out bool same);
+                unchanged &= same;
+                drawnCount++;
+                var batch = (isStill ? still : moving).For(key);
                 batch.Key = key;
                 batch.Add(matrix, extent);
                 continue;
             }
             if (renderer is not MeshRenderer and not SpriteRenderer) continue;
+            unchanged &= stillLayer.Sort(renderer, renderer.Transform.PoseVersion, SeeThroughLook(renderer), mayJoin: false, out bool looksSame) || looksSame;
+            drawnCount++;
             if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
             float depthAlong = Vector3.Dot(renderer.Transform.Position - viewPosition, forward);
             transparent[transparentCount++] = (renderer, depthAlong - renderer.sortingOrder * 1000f);
         }
-        opaque.SortSmallFirst();
-        for (int i = 0; i < opaque.Count; i++)
+        // A renderer that left (destroyed, disabled) changes the picture though nothing above saw it.
+        unchanged &= drawnCount == lastDrawnCount && culledCount == lastCulledCount;
+        lastDrawnCount = drawnCount;
+        lastCulledCount = culledCount;
+        still.SortSmallFirst();
+        moving.SortSmallFirst();
+        return unchanged;
+    }
+
+    private static SurfaceLook SeeThroughLook(Renderer renderer)
+    {
+        if (renderer is MeshRenderer mesh) return SurfaceLook.For(mesh, mesh.Mesh);
+        var sprite = (SpriteRenderer)renderer;
+        var picture = sprite.sprite;
+        var region = picture?.Region ?? default;
+        var uv = new Vector4(region.X, region.Y, sprite.flipX ? -region.Width : region.Width, sprite.flipY ? -region.Height : region.Height);
+        return new SurfaceLook(Host.Rendering.Mesh.Quad, picture?.Texture, sprite.color * sprite.SharedMaterial.Color, uv,
+            sprite.sortingOrder, false, false, true, sprite.Size);
+    }
+
+    /// <summary>Whether lines, trails or particles are drawn this frame: they change from frame to frame.</summary>
+    private static bool EffectsShowing()
+    {
+        var lines = RenderLists.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].PositionCount >= 2) return true;
+        var trails = RenderLists.Trails;
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i].PositionCount >= 2) return true;
+        var systems = RenderLists.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].Particles.Length > 0) return true;
+        return false;
+    }
+
+    private void DrawBatches(BatchSet<SurfaceLook> batches)
+    {
+        for (int i = 0; i < batches.Count; i++)
         {
-            var batch = opaque[i];
+            var batch = batches[i];
             var key = batch.Key;
             Submit(key.Mesh, key.Texture, key.Repeats, key.Color, key.Uv, key.Smoothness, key.Unlit, key.ReceiveShadows, key.DoubleSided, batch.Transforms, batch.Count);
         }
@@ -313,10 +459,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>How many times the layer of still things was drawn.</summary>
+    public int StillLayerRedraws => stillLayer.Redraws;
+
     public void Dispose()
     {
         ReleaseShadowMap();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
         Raylib.UnloadShader(antiAlias);
         // The materials' map arrays are ours; their shaders are unloaded separately.
         litMaterial.Shader = default;

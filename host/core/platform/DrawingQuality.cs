@@ -47,6 +47,7 @@ public static class DrawingQuality
     internal static void Reset()
     {
         governor = null;
+        DrawingResolution.Reset();
         AutomaticLevelChanged = null;
     }
 }

@@ -19,6 +19,13 @@ public abstract class Renderer : Behaviour, IListedComponent
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
+    // The drawing's own record (see StillLayer): the pose and look this renderer was last seen with, and for how
+    // many frames in a row neither changed.
+    internal int seenPoseVersion = -1;
+    internal SurfaceLook seenLook;
+    internal int quietFrames;
+    internal bool culledLastFrame;
+
     public Material SharedMaterial
     {
         get => sharedMaterial ?? Material.Default;

@@ -1,0 +1,27 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Host.Backends;
+
+/// <summary>
+/// Copies one render target's colour and depth into another of the same size. Raylib-cs 7.0.2 declares raylib's
+/// framebuffer blit without its parameters, so it is declared here as the native library exports it.
+/// </summary>
+internal static partial class RaylibFramebufferCopy
+{
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBit = 0x4000, DepthBit = 0x0100;
+
+    /// <summary>Copies <paramref name="from"/> into <paramref name="to"/> and leaves <paramref name="to"/> bound for drawing.</summary>
+    public static void ColorAndDepth(in RenderTexture2D from, in RenderTexture2D to, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
+        Blit(0, 0, width, height, 0, 0, width, height, ColorBit | DepthBit);
+        Rlgl.EnableFramebuffer(to.Id);
+    }
+
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
