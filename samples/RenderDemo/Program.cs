@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Host;
 using Host.Backends;
+using Host.Rendering;
 
 namespace RenderDemo;
 
@@ -34,6 +35,7 @@ public static class Program
             return 1;
         }
         using var backend = window;
+        backend.ReuseStillDrawing = options.Reuse;
         Application.TargetFrameRate = options.Uncapped ? 10_000 : 60;
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(options.Quality);
@@ -53,7 +55,8 @@ public static class Program
             if (frame == 1) firstFrame = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
             if (frame == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
             previous = now;
-            if (frame % 120 == burstFrame % 120) effect.Play();
+            if (!options.Still && frame % 120 == burstFrame % 120) effect.Play();
+            if (options.CompareAt is { } compareAt && frame == compareAt - 1) backend.CompareNextFrameWithWholeDrawing(options.CompareSave);
             if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
         };
         runner.Run(options.Frames);
@@ -65,6 +68,18 @@ public static class Program
             Console.WriteLine($"process cpu {(Process.GetCurrentProcess().TotalProcessorTime - cpuAtSteady).TotalMilliseconds / steadyFrames:F2} ms/frame over {steadyFrames} frames");
         var shown = backend.ShownFrames;
         Console.WriteLine($"frame (shown) p50 {shown.Percentile(50):F2} ms, p99 {shown.Percentile(99):F2} ms; shadow map drawn {backend.ShadowMapRedraws} times in {runner.Statistics.Frames} frames");
+        Console.WriteLine($"still layer drawn {backend.StillLayerRedraws} times; {backend.PartlyDrawnFrames} frames drawn in parts, {backend.ReusedFrames} shown again without drawing");
+        if (options.CompareAt is not null)
+        {
+            if (backend.PictureComparison is not { } difference)
+            {
+                Console.WriteLine("compare: the frame was not drawn");
+                return 3;
+            }
+            Console.WriteLine($"compare: {(difference.DrawnInParts ? "drawn in parts" : "drawn whole")} against drawn whole: largest difference {difference.LargestDifference}, " +
+                $"{difference.PixelsBeyondTolerance} of {difference.Pixels} pixels beyond {PictureDifference.Tolerance}; {difference.ReusedFramesBefore} frames shown again before it");
+            if (!difference.Same) return 3;
+        }
         return Log.ErrorCount == 0 ? 0 : 1;
     }
 

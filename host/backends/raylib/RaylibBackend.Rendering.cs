@@ -61,32 +61,131 @@ public sealed partial class RaylibBackend
     {
         var camera = Camera.Main;
         bool reuse = ReuseStillDrawing;
-        bool sceneSame = camera is null ? lastFrameHadNoCamera : scene!.Prepare(camera, reuse);
-        lastFrameHadNoCamera = camera is null;
         bool pictureReady = EnsurePicture();
-        if (reuse && pictureReady && pictureValid && sceneSame && interfaceWatch.Same(Graphics2D.Overlay))
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        changed.Clear();
+        if (!reuse || !pictureReady || !pictureValid || camera is null) changed.MarkWhole();
+        if (camera is not null) scene!.Prepare(camera, reuse, changed);
+        interfaceWatch.Compare(Graphics2D.Overlay, changed, width, height);
+        if (changed.IsEmpty)
         {
             ShowPicture();
             ReusedFrames++;
             resources!.Sweep();
             return;
         }
-        if (camera is not null) scene!.Render();
-        if (pictureReady) Raylib.BeginTextureMode(picture);
-        if (camera is not null) scene!.Compose();
-        else Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
-        overlay!.Draw(Graphics2D.Overlay);
-        if (pictureReady)
+        if (camera is not null) scene!.Render(changed);
+        if (!pictureReady)
         {
-            Raylib.EndTextureMode();
-            ShowPicture();
-            interfaceWatch.Keep(Graphics2D.Overlay);
-            pictureValid = true;
+            DrawPicture(camera, null);
+            resources!.Sweep();
+            return;
         }
+        Raylib.BeginTextureMode(picture);
+        if (changed.Whole) DrawPicture(camera, null);
+        else
+        {
+            PartlyDrawnFrames++;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var part = changed[i];
+                Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+                DrawPicture(camera, new Rect(part.X, part.Y, part.Width, part.Height));
+                Raylib.EndScissorMode();
+            }
+        }
+        Raylib.EndTextureMode();
+        if (comparison is { } asked)
+        {
+            comparison = null;
+            PictureComparison = CompareWithWholeDrawing(camera, asked, !changed.Whole);
+        }
+        ShowPicture();
+        interfaceWatch.Keep(Graphics2D.Overlay);
+        pictureValid = true;
         resources!.Sweep();
     }
 
-    private bool lastFrameHadNoCamera;
+    private string? comparison;
+
+    /// <summary>
+    /// Asks the next drawn frame to be drawn a second time whole, from the same state, and compared with the
+    /// picture as it was drawn (in parts, over the kept still layer); the result lands in
+    /// <see cref="PictureComparison"/>. With a path prefix both pictures are written as PNG files beside it.
+    /// </summary>
+    public void CompareNextFrameWithWholeDrawing(string savePrefix = "") => comparison = savePrefix;
+
+    /// <summary>The last comparison's result, or null before one ran.</summary>
+    public PictureDifference? PictureComparison { get; private set; }
+
+    private PictureDifference CompareWithWholeDrawing(Camera? camera, string savePrefix, bool drawnInParts)
+    {
+        var drawn = Raylib.LoadImageFromTexture(picture.Texture);
+        if (camera is not null) scene!.RenderWhole();
+        Raylib.BeginTextureMode(picture);
+        DrawPicture(camera, null);
+        Raylib.EndTextureMode();
+        var whole = Raylib.LoadImageFromTexture(picture.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref drawn, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref whole, PixelFormat.UncompressedR8G8B8A8);
+            var result = PictureDifference.Between(ImageBytes(drawn), ImageBytes(whole), drawnInParts, ReusedFrames);
+            if (savePrefix.Length > 0)
+            {
+                SavePicture(drawn, savePrefix + "reused.png");
+                SavePicture(whole, savePrefix + "whole.png");
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(drawn);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    private static unsafe ReadOnlySpan<byte> ImageBytes(in Image image) => new(image.Data, image.Width * image.Height * 4);
+
+    /// <summary>Writes an image as a PNG through .NET (raylib encodes it in memory; the file is ours to write).</summary>
+    private static unsafe void SavePicture(Image image, string path)
+    {
+        // Render textures are stored bottom row first; the file reads top down.
+        var copy = Raylib.ImageCopy(image);
+        try
+        {
+            Raylib.ImageFlipVertical(ref copy);
+            int size = 0;
+            byte* data;
+            fixed (byte* kind = ".png\0"u8) data = Raylib.ExportImageToMemory(copy, (sbyte*)kind, &size);
+            if (data is null) return;
+            try
+            {
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(copy);
+        }
+    }
+
+    private readonly DirtyRegion changed = new();
+
+    /// <summary>How many frames drew only the parts of the picture that changed.</summary>
+    public int PartlyDrawnFrames { get; private set; }
+
+    /// <summary>The view and the interface, within a part of the window or all of it.</summary>
+    private void DrawPicture(Camera? camera, Rect? part)
+    {
+        if (camera is not null) scene!.Compose();
+        else Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
+        overlay!.Draw(Graphics2D.Overlay, part);
+    }
 
     /// <summary>A target of the window's size for the picture; false when the driver cannot make one (then the window is drawn directly).</summary>
     private bool EnsurePicture()
@@ -104,9 +203,13 @@ public sealed partial class RaylibBackend
 
     private void ShowPicture()
     {
-        // Render textures are stored bottom row first.
+        // Render textures are stored bottom row first. A plain copy: nothing lies under the picture to blend with.
         var texture = picture.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void StopRendering()

@@ -12,13 +12,16 @@ internal static partial class RaylibFramebufferCopy
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int ColorBit = 0x4000, DepthBit = 0x0100;
 
-    /// <summary>Copies <paramref name="from"/> into <paramref name="to"/> and leaves <paramref name="to"/> bound for drawing.</summary>
-    public static void ColorAndDepth(in RenderTexture2D from, in RenderTexture2D to, int width, int height)
+    /// <summary>
+    /// Copies a rectangle (framebuffer pixels, from the bottom left) of <paramref name="from"/> into the same place
+    /// of <paramref name="to"/>, and leaves <paramref name="to"/> bound for drawing.
+    /// </summary>
+    public static void ColorAndDepth(in RenderTexture2D from, in RenderTexture2D to, int x, int y, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
-        Blit(0, 0, width, height, 0, 0, width, height, ColorBit | DepthBit);
+        Blit(x, y, x + width, y + height, x, y, x + width, y + height, ColorBit | DepthBit);
         Rlgl.EnableFramebuffer(to.Id);
     }
 

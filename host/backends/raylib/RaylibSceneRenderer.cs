@@ -29,15 +29,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private readonly StillLayer stillLayer = new();
     private readonly BatchSet<SurfaceLook> still = new();
     private readonly BatchSet<SurfaceLook> moving = new();
-    private int lastDrawnCount = -1, lastCulledCount;
 
     // The prepared frame.
     private int width, height, sceneWidth, sceneHeight;
-    private bool tooSmall, direct, reuseStill;
+    private bool tooSmall, direct, reuseStill, layerStale, shadowRedrawn;
     private Raylib_cs.Color background;
     private Color backgroundBottom;
     private Vector3 forward;
-    private Matrix4x4 view, projection;
+    private Matrix4x4 view, projection, viewProjection;
     private LayerFraming framing;
     private Matrix4x4 single;
     private (Renderer Renderer, float Depth)[] transparent = new (Renderer, float)[64];
@@ -88,11 +87,11 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Works out the frame for a camera: the light, the view, the shadow map (drawn again here when stale), and
-    /// which opaque renderers are still. Returns true when the picture would be exactly the one drawn last
-    /// (nothing moved, appeared, left or changed its look): then nothing needs drawing.
+    /// Works out the frame for a camera: the light, the view, the shadow map (drawn again here when stale), which
+    /// opaque renderers are still, and where the picture changes: added to <paramref name="region"/> (the whole
+    /// window when the view, the light or the still things changed, or effects run; nothing when nothing moved).
     /// </summary>
-    public bool Prepare(Camera camera, bool reuseStill)
+    public void Prepare(Camera camera, bool reuseStill, DirtyRegion region)
     {
         width = Raylib.GetScreenWidth();
         height = Raylib.GetScreenHeight();
@@ -100,7 +99,11 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         background = RaylibSpace.ToRaylib(camera.backgroundColor);
         backgroundBottom = camera.backgroundBottomColor;
         tooSmall = width < 2 || height < 2;
-        if (tooSmall) return false;
+        if (tooSmall)
+        {
+            region.MarkWhole();
+            return;
+        }
 
         var light = Light.Main;
         lightDirection = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -120,11 +123,13 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         float shadowStrength = 0f;
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         int wantedShadow = light is { shadows: true } ? QualitySettings.Level <= 0 ? 0 : 1024 : 0;
+        int shadowDrawsBefore = shadowWatch.Redraws;
         if (wantedShadow > 0 && EnsureShadowMap(wantedShadow))
         {
             lightViewProjection = RenderShadowMap(camera, light!);
             shadowStrength = ScalarMath.Saturate(light!.shadowStrength);
         }
+        shadowRedrawn = shadowWatch.Redraws != shadowDrawsBefore;
         litMaterial.Maps[ShadowMapSlot].Texture = shadowStrength > 0f
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : default;
@@ -136,42 +141,91 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         view = RaylibSpace.View(viewPosition, rotation);
         projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
             MathF.Max(0.01f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 0.1f, camera.farClipPlane));
+        viewProjection = view * projection;
         var fog = RenderSettings.FogColor;
         framing = new LayerFraming(view, projection, camera.backgroundColor, camera.backgroundBottomColor, lightDirection, lightColor,
             sky, ground, fog, RenderSettings.Fog, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, shadowStrength,
-            shadowWatch.Redraws, width, height, QualitySettings.Level, DrawingResolution.Scale);
+            width, height, QualitySettings.Level, DrawingResolution.Scale);
 
-        bool unchanged = SortRenderers();
-        return unchanged && !stillLayer.IsStale(framing) && !EffectsShowing();
+        SortRenderers(region);
+        layerStale = stillLayer.IsStale(framing);
+        if (!reuseStill || layerStale || EffectsShowing()) region.MarkWhole();
     }
 
     /// <summary>
-    /// Draws the prepared frame into the scene target: the still layer first when it is stale, then a copy of it
-    /// (colour and depth) with what moves, the see-through things and the effects over it. Without the targets
-    /// (a driver that cannot make them) nothing is drawn here and <see cref="Compose"/> draws the whole view.
+    /// Draws the prepared frame into the scene target where <paramref name="region"/> says: the still layer again
+    /// where it changed, then a copy of it (colour and depth) with what moves, the see-through things and the
+    /// effects over it. Without the targets (a driver that cannot make them) nothing is drawn here and
+    /// <see cref="Compose"/> draws the whole view.
     /// </summary>
-    public void Render()
+    public void Render(DirtyRegion region)
     {
         if (tooSmall) return;
-        sceneWidth = Math.Max(2, (int)MathF.Round(width * framing.Scale));
-        sceneHeight = Math.Max(2, (int)MathF.Round(height * framing.Scale));
+        float scale = framing.Scale;
+        sceneWidth = Math.Max(2, (int)MathF.Round(width * scale));
+        sceneHeight = Math.Max(2, (int)MathF.Round(height * scale));
         direct = !EnsureTarget(ref target, sceneWidth, sceneHeight) || reuseStill && !EnsureTarget(ref layer, sceneWidth, sceneHeight, stillLayer);
-        if (direct) return;
-        if (reuseStill && stillLayer.IsStale(framing))
+        if (direct)
+        {
+            region.MarkWhole();
+            return;
+        }
+        if (!reuseStill)
+        {
+            Raylib.BeginTextureMode(target);
+            ClearToBackground(sceneWidth, sceneHeight);
+            DrawView(withStill: true);
+            Raylib.EndTextureMode();
+            return;
+        }
+        bool wholeLayer = stillLayer.IsStale(framing) || shadowRedrawn && region.Whole;
+        if (wholeLayer || shadowRedrawn)
         {
             Raylib.BeginTextureMode(layer);
-            ClearToBackground(sceneWidth, sceneHeight);
-            RaylibSpace.Begin3D(view, projection);
-            DrawBatches(still);
-            Raylib.EndMode3D();
+            for (int i = 0; i < (wholeLayer ? 1 : region.Count); i++)
+            {
+                if (!wholeLayer) ScissorScene(region[i]);
+                ClearToBackground(sceneWidth, sceneHeight);
+                RaylibSpace.Begin3D(view, projection);
+                DrawBatches(still);
+                Raylib.EndMode3D();
+                if (!wholeLayer) Raylib.EndScissorMode();
+            }
             Raylib.EndTextureMode();
-            stillLayer.Drawn(framing);
+            if (wholeLayer) stillLayer.Drawn(framing);
         }
         Raylib.BeginTextureMode(target);
-        if (reuseStill) CopyLayer();
-        else ClearToBackground(sceneWidth, sceneHeight);
-        DrawView(withStill: !reuseStill);
+        for (int i = 0; i < (region.Whole ? 1 : region.Count); i++)
+        {
+            if (region.Whole) CopyLayer(0, 0, sceneWidth, sceneHeight);
+            else
+            {
+                var part = ScissorScene(region[i]);
+                CopyLayer(part.X, part.Y, part.Width, part.Height);
+            }
+            DrawView(withStill: false);
+            if (!region.Whole) Raylib.EndScissorMode();
+        }
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the prepared frame whole into the scene target, as if nothing were kept (to compare against).</summary>
+    public void RenderWhole()
+    {
+        if (tooSmall || direct) return;
+        Raylib.BeginTextureMode(target);
+        ClearToBackground(sceneWidth, sceneHeight);
+        DrawView(withStill: true);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Limits drawing in the scene target to a window rectangle (in the target's pixels, one more all round for the smooth scaling); returns those pixels.</summary>
+    private PixelRect ScissorScene(PixelRect windowPart)
+    {
+        float scale = framing.Scale;
+        var part = scale >= 1f ? windowPart : PixelRect.Around(windowPart.X * scale, windowPart.Y * scale, windowPart.XMax * scale, windowPart.YMax * scale, 1, sceneWidth, sceneHeight);
+        Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+        return part;
     }
 
     /// <summary>
@@ -194,6 +248,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, sceneWidth, -sceneHeight);
         bool full = sceneWidth == width && sceneHeight == height;
+        // A plain copy: blending the opaque view over what is there would only cost a read of every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (full && QualitySettings.Level >= 2)
         {
             Raylib.BeginShaderMode(antiAlias);
@@ -201,6 +258,8 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             Raylib.EndShaderMode();
         }
         else Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void ClearToBackground(int w, int h)
@@ -219,8 +278,13 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The still layer's colour and depth copied into the scene target, so what moves hides behind what stands.</summary>
-    private void CopyLayer() => RaylibFramebufferCopy.ColorAndDepth(layer, target, sceneWidth, sceneHeight);
+    /// <summary>A part of the still layer's colour and depth copied into the scene target, so what moves hides behind what stands.</summary>
+    private void CopyLayer(int x, int y, int w, int h)
+    {
+        // Top-left pixels to the framebuffer's bottom-left ones.
+        int bottom = sceneHeight - (y + h);
+        RaylibFramebufferCopy.ColorAndDepth(layer, target, x, bottom, w, h);
+    }
 
     private static bool EnsureTarget(ref RenderTexture2D texture, int w, int h, StillLayer? contents = null)
     {
@@ -255,16 +319,19 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
     /// <summary>
     /// Sorts the live renderers: opaque meshes into the still and moving batches, the rest into the far-to-near
-    /// list. Returns true when every one of them looks as in the frame before and none came or went.
+    /// list, and adds to <paramref name="region"/> where anything that is not still changed, came or went: where it
+    /// was and where it is, and, when the shadow map was drawn again, where its shadow was and is.
     /// </summary>
-    private bool SortRenderers()
+    private void SortRenderers(DirtyRegion region)
     {
+        // Let go of last frame's see-through renderers, so a destroyed one is not kept alive here.
+        Array.Clear(transparent, 0, transparentCount);
         transparentCount = 0;
         moving.Clear();
         still.Clear();
         stillLayer.BeginFrame();
-        bool unchanged = true;
-        int drawnCount = 0, culledCount = 0;
+        int frame = ++sortFrame;
+        int shownCount = 0;
         var renderers = RenderLists.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -280,42 +347,98 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
                     float pixels = ScreenSize(matrix.Translation, extent, forward);
                     if (pixels < mesh.cullBelowPixels)
                     {
-                        if (!renderer.culledLastFrame) unchanged = false;
-                        renderer.culledLastFrame = true;
+                        // Not drawn: where it was shows the layer again (it is among last frame's shown ones).
                         renderer.quietFrames = 0;
-                        culledCount++;
                         continue;
                     }
                     if (mesh.lodMesh is not null && pixels < mesh.lodBelowPixels) shape = mesh.lodMesh;
                 }
-                if (renderer.culledLastFrame)
-                {
-                    renderer.culledLastFrame = false;
-                    unchanged = false;
-                }
                 var key = SurfaceLook.For(mesh, shape);
                 bool isStill = stillLayer.Sort(renderer, transform.PoseVersion, key, mayJoin: true, out bool same);
-                unchanged &= same;
-                drawnCount++;
                 var batch = (isStill ? still : moving).For(key);
                 batch.Key = key;
                 batch.Add(matrix, extent);
+                if (!isStill) NoteShown(renderer, matrix.Translation, extent, same, mesh.castShadows, region, frame, ref shownCount);
                 continue;
             }
             if (renderer is not MeshRenderer and not SpriteRenderer) continue;
-            unchanged &= stillLayer.Sort(renderer, renderer.Transform.PoseVersion, SeeThroughLook(renderer), mayJoin: false, out bool looksSame) || looksSame;
-            drawnCount++;
+            stillLayer.Sort(renderer, renderer.Transform.PoseVersion, SeeThroughLook(renderer), mayJoin: false, out bool looksSame);
+            var place = renderer is SpriteRenderer sprite
+                ? Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * renderer.Transform.LocalToWorld
+                : renderer.Transform.LocalToWorld;
+            NoteShown(renderer, place.Translation, Extent(place), looksSame, false, region, frame, ref shownCount);
             if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
             float depthAlong = Vector3.Dot(renderer.Transform.Position - viewPosition, forward);
             transparent[transparentCount++] = (renderer, depthAlong - renderer.sortingOrder * 1000f);
         }
-        // A renderer that left (destroyed, disabled) changes the picture though nothing above saw it.
-        unchanged &= drawnCount == lastDrawnCount && culledCount == lastCulledCount;
-        lastDrawnCount = drawnCount;
-        lastCulledCount = culledCount;
+        // What was shown moving last frame and is not now (gone, hidden, culled, or settled into the layer, which
+        // then is drawn again anyway): its pixels show what lies behind again.
+        for (int i = 0; i < lastShownCount; i++)
+        {
+            var gone = lastShown[i]!;
+            if (gone.sortedFrame != frame)
+            {
+                region.Add(gone.drawnBounds);
+                region.Add(gone.mapShadowBounds);
+                gone.drawnBounds = gone.mapShadowBounds = default;
+            }
+            lastShown[i] = null;
+        }
+        (lastShown, shown) = (shown, lastShown);
+        lastShownCount = shownCount;
         still.SortSmallFirst();
         moving.SortSmallFirst();
-        return unchanged;
+        transparent.AsSpan(0, transparentCount).Sort(FarToNear);
+    }
+
+    private Renderer?[] shown = new Renderer?[64];
+    private Renderer?[] lastShown = new Renderer?[64];
+    private int lastShownCount, sortFrame;
+
+    /// <summary>A renderer drawn over the layer this frame: where it changed the picture goes into the region.</summary>
+    private void NoteShown(Renderer renderer, Vector3 center, float extent, bool unchanged, bool castsShadow, DirtyRegion region, int frame, ref int count)
+    {
+        renderer.sortedFrame = frame;
+        if (count == shown.Length)
+        {
+            Array.Resize(ref shown, count * 2);
+            Array.Resize(ref lastShown, count * 2);
+        }
+        shown[count++] = renderer;
+        // The unit shape's corners lie within 0.87 of its longest side from its centre.
+        float radius = extent * 0.87f;
+        if (!unchanged)
+        {
+            var bounds = SphereOnScreen(center, radius);
+            region.Add(renderer.drawnBounds);
+            region.Add(bounds);
+            renderer.drawnBounds = bounds;
+        }
+        if (!castsShadow) return;
+        if (!unchanged || renderer.shadowBounds.IsEmpty) renderer.shadowBounds = ShadowOnScreen(center, radius);
+        if (!shadowRedrawn) return;
+        region.Add(renderer.mapShadowBounds);
+        region.Add(renderer.shadowBounds);
+        renderer.mapShadowBounds = renderer.shadowBounds;
+    }
+
+    /// <summary>The window pixels a sphere may cover, with a margin for the perspective's stretch off the axis and the smoothed edges.</summary>
+    private PixelRect SphereOnScreen(Vector3 center, float radius)
+    {
+        var clip = Vector4.Transform(new Vector4(center, 1f), viewProjection);
+        if (clip.W <= radius + 0.05f) return new PixelRect(0, 0, width, height);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+        float y = (0.5f - clip.Y / clip.W * 0.5f) * height;
+        float r = radius * 1.35f * pixelsPerUnitAtOne / clip.W;
+        return PixelRect.Around(x - r, y - r, x + r, y + r, 3, width, height);
+    }
+
+    /// <summary>Where a caster's shadow may fall: from the caster along the light down to the ground plane.</summary>
+    private PixelRect ShadowOnScreen(Vector3 center, float radius)
+    {
+        float reach = lightDirection.Y < -0.05f ? MathF.Max(0f, center.Y + radius) / -lightDirection.Y : radius * 4f;
+        var ground = center + Vector3.Normalize(lightDirection) * MathF.Min(reach, 50f);
+        return PixelRect.Union(SphereOnScreen(center, radius), SphereOnScreen(ground, radius * 1.2f));
     }
 
     private static SurfaceLook SeeThroughLook(Renderer renderer)
@@ -390,14 +513,12 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private void DrawTransparent()
     {
         if (transparentCount == 0) return;
-        transparent.AsSpan(0, transparentCount).Sort(FarToNear);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
             if (transparent[i].Renderer is SpriteRenderer sprite) DrawSprite(sprite);
             else DrawMesh((MeshRenderer)transparent[i].Renderer);
-            transparent[i].Renderer = null!;
         }
         Rlgl.EnableDepthMask();
     }

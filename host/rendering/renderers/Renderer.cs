@@ -25,6 +25,11 @@ public abstract class Renderer : Behaviour, IListedComponent
     internal SurfaceLook seenLook;
     internal int quietFrames;
     internal bool culledLastFrame;
+    // Where it was drawn last frame, and where its shadow lies in the shadow map drawn last, in window pixels.
+    internal PixelRect drawnBounds;
+    internal PixelRect shadowBounds;
+    internal PixelRect mapShadowBounds;
+    internal int sortedFrame;
 
     public Material SharedMaterial
     {

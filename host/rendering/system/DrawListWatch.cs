@@ -10,25 +10,44 @@ internal sealed class DrawListWatch
     private int[] textureVersions = new int[256];
     private int count = -1;
 
-    /// <summary>True when <paramref name="list"/> draws what the kept list drew.</summary>
-    public bool Same(DrawList2D list)
+    /// <summary>
+    /// Adds to <paramref name="region"/> where <paramref name="list"/> draws differently from the kept list: the
+    /// old and new rectangles of a changed shape or picture; the whole window when commands came or went, text
+    /// changed (it may reach past its rectangle) or a clip or mask changed (it reaches what follows it).
+    /// </summary>
+    public void Compare(DrawList2D list, DirtyRegion region, int width, int height)
     {
         var commands = list.Commands;
-        if (commands.Length != count) return false;
+        if (commands.Length != count)
+        {
+            region.MarkWhole();
+            return;
+        }
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var a = ref commands[i];
             ref readonly var b = ref kept[i];
-            if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.CornerRadius != b.CornerRadius ||
-                a.Thickness != b.Thickness || !ReferenceEquals(a.Texture, b.Texture) || a.Source != b.Source ||
-                !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || a.FontSize != b.FontSize || a.Align != b.Align ||
-                a.Wrap != b.Wrap || a.Center != b.Center || a.Radius != b.Radius || a.Softness != b.Softness ||
-                a.Inverted != b.Inverted)
-                return false;
-            if (a.Texture is not null && a.Texture.Version != textureVersions[i]) return false;
+            bool same = a.Kind == b.Kind && a.Rect == b.Rect && a.Color == b.Color && a.CornerRadius == b.CornerRadius &&
+                a.Thickness == b.Thickness && ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source &&
+                string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize && a.Align == b.Align &&
+                a.Wrap == b.Wrap && a.Center == b.Center && a.Radius == b.Radius && a.Softness == b.Softness &&
+                a.Inverted == b.Inverted && (a.Texture is null || a.Texture.Version == textureVersions[i]);
+            if (same) continue;
+            if (a.Kind != b.Kind || a.Kind is not (Draw2DKind.Rect or Draw2DKind.RectOutline or Draw2DKind.Texture or Draw2DKind.Circle))
+            {
+                region.MarkWhole();
+                return;
+            }
+            region.Add(Around(a.Rect, width, height));
+            region.Add(Around(b.Rect, width, height));
         }
-        return true;
     }
+
+    /// <summary>A shape's pixels, with room for its smoothed edge and outline.</summary>
+    private static PixelRect Around(Rect rect, int width, int height) =>
+        PixelRect.Around(rect.X, rect.Y, rect.XMax, rect.YMax, EdgeMargin, width, height);
+
+    private const int EdgeMargin = 4;
 
     /// <summary>Keeps this list as the one the shown picture was drawn from.</summary>
     public void Keep(DrawList2D list)

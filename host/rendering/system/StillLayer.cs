@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Host.Rendering;
 
 /// <summary>
-/// What the drawing of one frame is framed by: the view, the light, the shadow map's state and the target.
+/// What the drawing of one frame is framed by: the view, the light, the quality and the target's size.
 /// When any of it changes, every pixel of the still layer may change.
 /// </summary>
 internal readonly record struct LayerFraming(
     Matrix4x4 View, Matrix4x4 Projection, Color Background, Color BackgroundBottom, Vector3 LightDirection, Vector3 LightColor,
     Color AmbientSky, Color AmbientGround, Color Fog, bool FogOn, float FogStart, float FogEnd, float ShadowStrength,
-    int ShadowRedraws, int Width, int Height, int QualityLevel, float Scale);
+    int Width, int Height, int QualityLevel, float Scale);
 
 /// <summary>
 /// Sorts each frame's opaque renderers into the still ones, which have kept their pose and look for
