@@ -6,21 +6,22 @@ namespace RenderDemo;
 /// The demo's command line: --frames N, --screenshot FILE, --cubes N, --size WxH, --resize WxH (asked for through
 /// the game's resolution setting after 30 frames), --uncapped, --quality N, --tutorial (a spotlight on the
 /// launcher), --still (a settled field: no flying cube, aiming line or merge bursts, only the figures move),
+/// --frozen (with --still: the figures stop too, so nothing moves at all),
 /// --reuse (keep what stands still, as the game does; by default the demo draws everything every frame, the
 /// anchor the game's figures are compared with), --compare-whole N (frame N is drawn again whole and compared with
 /// the picture as drawn; with --compare-save PREFIX both pictures are written as PREFIXreused.png and PREFIXwhole.png).
 /// </summary>
 internal sealed record DemoOptions(int? Frames, string? Screenshot, int Cubes, int Width, int Height, bool Uncapped, int Quality, (int Width, int Height)? Resize, bool Tutorial,
-    bool Still = false, bool Reuse = false, int? CompareAt = null, string CompareSave = "")
+    bool Still = false, bool Frozen = false, bool Reuse = false, int? CompareAt = null, string CompareSave = "")
 {
-    public const string Usage = "RenderDemo [--frames N] [--screenshot FILE.png] [--cubes N] [--size WxH] [--resize WxH] [--uncapped] [--quality 0|1|2] [--tutorial] [--still] [--reuse] [--compare-whole N [--compare-save PREFIX]]";
+    public const string Usage = "RenderDemo [--frames N] [--screenshot FILE.png] [--cubes N] [--size WxH] [--resize WxH] [--uncapped] [--quality 0|1|2] [--tutorial] [--still [--frozen]] [--reuse] [--compare-whole N [--compare-save PREFIX]]";
 
     public static DemoOptions Parse(string[] args)
     {
         int? frames = null;
         string? screenshot = null;
         int cubes = 0, width = 540, height = 960, quality = 2;
-        bool uncapped = false, tutorial = false, still = false, reuse = false;
+        bool uncapped = false, tutorial = false, still = false, frozen = false, reuse = false;
         int? compareAt = null;
         string compareSave = "";
         (int, int)? resize = null;
@@ -36,6 +37,7 @@ internal sealed record DemoOptions(int? Frames, string? Screenshot, int Cubes, i
                 case "--uncapped": uncapped = true; break;
                 case "--tutorial": tutorial = true; break;
                 case "--still": still = true; break;
+                case "--frozen": frozen = true; break;
                 case "--reuse": reuse = true; break;
                 case "--compare-whole": compareAt = PositiveInt(Next(), "--compare-whole"); break;
                 case "--compare-save": compareSave = Next(); break;
@@ -44,7 +46,7 @@ internal sealed record DemoOptions(int? Frames, string? Screenshot, int Cubes, i
                 default: throw new ArgumentException($"Unknown option '{args[i]}'. {Usage}");
             }
         }
-        return new DemoOptions(frames, screenshot, cubes, width, height, uncapped, quality, resize, tutorial, still, reuse, compareAt, compareSave);
+        return new DemoOptions(frames, screenshot, cubes, width, height, uncapped, quality, resize, tutorial, still, frozen, reuse, compareAt, compareSave);
     }
 
     private static (int, int) Size(string text, string option)

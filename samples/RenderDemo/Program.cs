@@ -56,6 +56,7 @@ public static class Program
             if (frame == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
             previous = now;
             if (!options.Still && frame % 120 == burstFrame % 120) effect.Play();
+            if (options.Frozen && frame == FreezeAt) Freeze();
             if (options.CompareAt is { } compareAt && frame == compareAt - 1) backend.CompareNextFrameWithWholeDrawing(options.CompareSave);
             if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
         };
@@ -76,11 +77,19 @@ public static class Program
                 Console.WriteLine("compare: the frame was not drawn");
                 return 3;
             }
-            Console.WriteLine($"compare: {(difference.DrawnInParts ? "drawn in parts" : "drawn whole")} against drawn whole: largest difference {difference.LargestDifference}, " +
-                $"{difference.PixelsBeyondTolerance} of {difference.Pixels} pixels beyond {PictureDifference.Tolerance}; {difference.ReusedFramesBefore} frames shown again before it");
+            Console.WriteLine($"compare: {difference.Making} against drawn whole: largest difference {difference.LargestDifference}, " +
+                $"{difference.PixelsBeyondTolerance} of {difference.Pixels} pixels beyond {PictureDifference.Tolerance}");
             if (!difference.Same) return 3;
         }
         return Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>The frame after which the figures of a frozen field stop, in whatever pose they reached.</summary>
+    private const int FreezeAt = 30;
+
+    private static void Freeze()
+    {
+        foreach (var animator in SceneObject.FindAll<Animator>()) animator.Enabled = false;
     }
 
     /// <summary>The first frames open the window and upload everything; steady figures start after them.</summary>

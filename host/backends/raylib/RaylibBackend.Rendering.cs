@@ -64,11 +64,17 @@ public sealed partial class RaylibBackend
         bool pictureReady = EnsurePicture();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         changed.Clear();
-        if (!reuse || !pictureReady || !pictureValid || camera is null) changed.MarkWhole();
+        if (!reuse || !pictureReady || !pictureValid || camera is null || wholeNext) changed.MarkWhole();
+        wholeNext = false;
         if (camera is not null) scene!.Prepare(camera, reuse, changed);
         interfaceWatch.Compare(Graphics2D.Overlay, changed, width, height);
         if (changed.IsEmpty)
         {
+            if (comparison is { } kept)
+            {
+                comparison = null;
+                PictureComparison = CompareWithWholeDrawing(camera, kept, PictureMaking.ShownAgain);
+            }
             ShowPicture();
             ReusedFrames++;
             resources!.Sweep();
@@ -98,7 +104,7 @@ public sealed partial class RaylibBackend
         if (comparison is { } asked)
         {
             comparison = null;
-            PictureComparison = CompareWithWholeDrawing(camera, asked, !changed.Whole);
+            PictureComparison = CompareWithWholeDrawing(camera, asked, changed.Whole ? PictureMaking.DrawnWhole : PictureMaking.DrawnInParts);
         }
         ShowPicture();
         interfaceWatch.Keep(Graphics2D.Overlay);
@@ -107,6 +113,7 @@ public sealed partial class RaylibBackend
     }
 
     private string? comparison;
+    private bool wholeNext;
 
     /// <summary>
     /// Asks the next drawn frame to be drawn a second time whole, from the same state, and compared with the
@@ -118,10 +125,13 @@ public sealed partial class RaylibBackend
     /// <summary>The last comparison's result, or null before one ran.</summary>
     public PictureDifference? PictureComparison { get; private set; }
 
-    private PictureDifference CompareWithWholeDrawing(Camera? camera, string savePrefix, bool drawnInParts)
+    private PictureDifference CompareWithWholeDrawing(Camera? camera, string savePrefix, PictureMaking making)
     {
         var drawn = Raylib.LoadImageFromTexture(picture.Texture);
+        // The frame's state is prepared either way; drawing it whole overwrites the scene target, so the next
+        // frame starts whole too.
         if (camera is not null) scene!.RenderWhole();
+        wholeNext = true;
         Raylib.BeginTextureMode(picture);
         DrawPicture(camera, null);
         Raylib.EndTextureMode();
@@ -130,7 +140,7 @@ public sealed partial class RaylibBackend
         {
             Raylib.ImageFormat(ref drawn, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageFormat(ref whole, PixelFormat.UncompressedR8G8B8A8);
-            var result = PictureDifference.Between(ImageBytes(drawn), ImageBytes(whole), drawnInParts, ReusedFrames);
+            var result = PictureDifference.Between(ImageBytes(drawn), ImageBytes(whole), making);
             if (savePrefix.Length > 0)
             {
                 SavePicture(drawn, savePrefix + "reused.png");
