@@ -39,6 +39,7 @@ public static class Program
         Application.TargetFrameRate = options.Uncapped ? 10_000 : 60;
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(options.Quality);
+        DrawingResolution.Scale = options.Resolution;
         var effect = DemoScene.Build(options);
         DemoOverlay.Install(options.Tutorial);
 
