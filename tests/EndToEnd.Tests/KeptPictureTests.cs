@@ -16,20 +16,22 @@ public sealed class KeptPictureTests
     [InlineData("--still", 1, "DrawnInParts")]
     [InlineData("--still --frozen", 2, "ShownAgain")]
     [InlineData("--still --frozen", 0, "ShownAgain")]
-    public void A_frame_from_the_kept_drawing_shows_what_drawing_it_whole_shows(string field, int quality, string making)
+    [InlineData("--uncapped", 2, null)]
+    public void A_frame_from_the_kept_drawing_shows_what_drawing_it_whole_shows(string field, int quality, string? making)
     {
         var demo = Path.Combine(AppContext.BaseDirectory, "RenderDemo.dll");
         Assert.True(File.Exists(demo), $"RenderDemo.dll is not beside the tests in {AppContext.BaseDirectory}");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x1024x24", AppProcess.DotnetHost, demo, "--reuse", "--cubes", "20", "--quality",
-            quality.ToString(), "--frames", "150", "--compare-whole", "140" })
+            quality.ToString(), "--frames", "150", "--compare-whole", "100" })
             start.ArgumentList.Add(argument);
         foreach (var argument in field.Split(' ')) start.ArgumentList.Add(argument);
         var run = AppProcess.Run(start, TimeSpan.FromSeconds(90));
 
         var line = Regex.Match(run.StandardOutput, @"^compare: (\w+) against drawn whole: largest difference (\d+), (\d+) of (\d+) pixels", RegexOptions.Multiline);
         Assert.True(line.Success, $"no comparison (exit {run.ExitCode}):\n{run.StandardOutput}\n{run.StandardError}");
-        Assert.Equal(making, line.Groups[1].Value);
+        // The whole demo (a flying cube with its trail, the aiming line, merge bursts) is drawn in parts or whole, as its frame asks.
+        if (making is not null) Assert.Equal(making, line.Groups[1].Value);
         Assert.Equal("0", line.Groups[3].Value);
         Assert.Equal(540 * 960, int.Parse(line.Groups[4].Value));
         Assert.Equal(0, run.ExitCode);

@@ -149,7 +149,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         SortRenderers(region);
         layerStale = stillLayer.IsStale(framing);
-        if (!reuseStill || layerStale || EffectsShowing()) region.MarkWhole();
+        if (!reuseStill || layerStale || ParticlesShowing()) region.MarkWhole();
     }
 
     /// <summary>
@@ -178,6 +178,8 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             Raylib.EndTextureMode();
             return;
         }
+        // A shadow map drawn again changes the layer only where moving casters' shadows were and are, which
+        // the region holds; over the whole window, it is all drawn again.
         bool wholeLayer = stillLayer.IsStale(framing) || shadowRedrawn && region.Whole;
         if (wholeLayer || shadowRedrawn)
         {
@@ -371,6 +373,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             float depthAlong = Vector3.Dot(renderer.Transform.Position - viewPosition, forward);
             transparent[transparentCount++] = (renderer, depthAlong - renderer.sortingOrder * 1000f);
         }
+        NoteRibbons(region, frame, ref shownCount);
         // What was shown moving last frame and is not now (gone, hidden, culled, or settled into the layer, which
         // then is drawn again anyway): its pixels show what lies behind again.
         for (int i = 0; i < lastShownCount; i++)
@@ -398,13 +401,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     /// <summary>A renderer drawn over the layer this frame: where it changed the picture goes into the region.</summary>
     private void NoteShown(Renderer renderer, Vector3 center, float extent, bool unchanged, bool castsShadow, DirtyRegion region, int frame, ref int count)
     {
-        renderer.sortedFrame = frame;
-        if (count == shown.Length)
-        {
-            Array.Resize(ref shown, count * 2);
-            Array.Resize(ref lastShown, count * 2);
-        }
-        shown[count++] = renderer;
+        Remember(renderer, frame, ref count);
         // The unit shape's corners lie within 0.87 of its longest side from its centre.
         float radius = extent * 0.87f;
         if (!unchanged)
@@ -420,6 +417,18 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         region.Add(renderer.mapShadowBounds);
         region.Add(renderer.shadowBounds);
         renderer.mapShadowBounds = renderer.shadowBounds;
+    }
+
+    /// <summary>Counts a renderer among this frame's shown ones, to see next frame whether it went.</summary>
+    private void Remember(Renderer renderer, int frame, ref int count)
+    {
+        renderer.sortedFrame = frame;
+        if (count == shown.Length)
+        {
+            Array.Resize(ref shown, count * 2);
+            Array.Resize(ref lastShown, count * 2);
+        }
+        shown[count++] = renderer;
     }
 
     /// <summary>The window pixels a sphere may cover, with a margin for the perspective's stretch off the axis and the smoothed edges.</summary>
@@ -452,19 +461,62 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             sprite.sortingOrder, false, false, true, sprite.Size);
     }
 
-    /// <summary>Whether lines, trails or particles are drawn this frame: they change from frame to frame.</summary>
-    private static bool EffectsShowing()
+    /// <summary>Whether particles fly this frame: they change from frame to frame all over their system.</summary>
+    private static bool ParticlesShowing()
     {
-        var lines = RenderLists.Lines;
-        for (int i = 0; i < lines.Count; i++)
-            if (lines[i].PositionCount >= 2) return true;
-        var trails = RenderLists.Trails;
-        for (int i = 0; i < trails.Count; i++)
-            if (trails[i].PositionCount >= 2) return true;
         var systems = RenderLists.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
             if (systems[i].Particles.Length > 0) return true;
         return false;
+    }
+
+    /// <summary>Lines and trails drawn this frame: where one changed (a trail always does) goes into the region.</summary>
+    private void NoteRibbons(DirtyRegion region, int frame, ref int count)
+    {
+        var lines = RenderLists.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var points = line.Points;
+            if (points.Length < 2) continue;
+            var material = line.SharedMaterial;
+            var look = new RibbonLook(material.MainTexture, material.MainTexture?.Version ?? 0, material.Color, line.startColor, line.endColor,
+                line.startWidth, line.endWidth, line.widthMultiplier, line.alignment, line.textureMode, material.MainTextureScale.X, line.loop, line.useWorldSpace);
+            bool same = line.SameAsDrawn(look, line.Transform.PoseVersion);
+            float half = MathF.Max(line.startWidth, line.endWidth) * MathF.Max(0f, line.widthMultiplier) * 0.5f;
+            var bounds = same ? line.drawnBounds : PointsOnScreen(points, line.useWorldSpace ? null : line.Transform.LocalToWorld, half);
+            NoteRibbon(line, bounds, same, region, frame, ref count);
+        }
+        var trails = RenderLists.Trails;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            int points = trail.CopyPoints(trailPoints, trailAges);
+            if (points < 2) continue;
+            float half = MathF.Max(trail.startWidth, trail.endWidth) * 0.5f;
+            NoteRibbon(trail, PointsOnScreen(trailPoints.AsSpan(0, points), null, half), false, region, frame, ref count);
+        }
+    }
+
+    private void NoteRibbon(Renderer renderer, PixelRect bounds, bool unchanged, DirtyRegion region, int frame, ref int count)
+    {
+        Remember(renderer, frame, ref count);
+        if (unchanged) return;
+        region.Add(renderer.drawnBounds);
+        region.Add(bounds);
+        renderer.drawnBounds = bounds;
+    }
+
+    /// <summary>The window pixels a ribbon through these points may cover.</summary>
+    private PixelRect PointsOnScreen(ReadOnlySpan<Vector3> points, Matrix4x4? toWorld, float halfWidth)
+    {
+        PixelRect bounds = default;
+        for (int p = 0; p < points.Length; p++)
+        {
+            var point = toWorld is { } matrix ? Vector3.Transform(points[p], matrix) : points[p];
+            bounds = PixelRect.Union(bounds, SphereOnScreen(point, halfWidth));
+        }
+        return bounds;
     }
 
     private void DrawBatches(BatchSet<SurfaceLook> batches)
