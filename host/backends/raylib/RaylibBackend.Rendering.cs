@@ -211,16 +211,8 @@ public sealed partial class RaylibBackend
         return picture.Id != 0;
     }
 
-    private void ShowPicture()
-    {
-        // Render textures are stored bottom row first. A plain copy: nothing lies under the picture to blend with.
-        var texture = picture.Texture;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
+    /// <summary>The kept picture onto the window: a straight copy of its pixels (both are stored bottom row first).</summary>
+    private void ShowPicture() => RaylibFramebufferCopy.ColorToWindow(picture);
 
     private void StopRendering()
     {

@@ -25,6 +25,17 @@ internal static partial class RaylibFramebufferCopy
         Rlgl.EnableFramebuffer(to.Id);
     }
 
+    /// <summary>Copies all of <paramref name="from"/>'s colour onto the window's own framebuffer, pixel for pixel.</summary>
+    public static void ColorToWindow(in RenderTexture2D from)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        int width = from.Texture.Width, height = from.Texture.Height;
+        Blit(0, 0, width, height, 0, 0, width, height, ColorBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

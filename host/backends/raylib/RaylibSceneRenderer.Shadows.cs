@@ -11,7 +11,7 @@ namespace Host.Backends;
 internal sealed unsafe partial class RaylibSceneRenderer
 {
     /// <summary>How far, in shadow texels, a caster may drift from the pose in the map before it is drawn again.</summary>
-    private const float ShadowDriftTexels = 0.5f;
+    private const float ShadowDriftTexels = 1.5f;
 
     private uint shadowFramebuffer, shadowTexture;
     private int shadowSize;

@@ -27,8 +27,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private RenderTexture2D target;
     private RenderTexture2D layer;
     private readonly StillLayer stillLayer = new();
-    private readonly BatchSet<SurfaceLook> still = new();
-    private readonly BatchSet<SurfaceLook> moving = new();
 
     // The prepared frame.
     private int width, height, sceneWidth, sceneHeight;
@@ -186,12 +184,13 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             Raylib.BeginTextureMode(layer);
             for (int i = 0; i < (wholeLayer ? 1 : region.Count); i++)
             {
-                if (!wholeLayer) ScissorScene(region[i]);
+                PixelRect? part = wholeLayer ? null : region[i];
+                if (part is { } p) ScissorScene(p);
                 ClearToBackground(sceneWidth, sceneHeight);
                 RaylibSpace.Begin3D(view, projection);
-                DrawBatches(still);
+                DrawPlaced(stillPlaced, stillCount, part);
                 Raylib.EndMode3D();
-                if (!wholeLayer) Raylib.EndScissorMode();
+                if (part is not null) Raylib.EndScissorMode();
             }
             Raylib.EndTextureMode();
             if (wholeLayer) stillLayer.Drawn(framing);
@@ -205,7 +204,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
                 var part = ScissorScene(region[i]);
                 CopyLayer(part.X, part.Y, part.Width, part.Height);
             }
-            DrawView(withStill: false);
+            DrawView(withStill: false, region.Whole ? null : region[i]);
             if (!region.Whole) Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();
@@ -270,14 +269,54 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (backgroundBottom.A > 0f) Raylib.DrawRectangleGradientV(0, 0, w, h, background, RaylibSpace.ToRaylib(backgroundBottom));
     }
 
-    private void DrawView(bool withStill)
+    /// <summary>The view's 3D drawing; within a part of the window, only what may reach into it is submitted.</summary>
+    private void DrawView(bool withStill, PixelRect? within = null)
     {
         RaylibSpace.Begin3D(view, projection);
-        if (withStill) DrawBatches(still);
-        DrawBatches(moving);
-        DrawTransparent();
-        DrawEffects();
+        if (withStill) DrawPlaced(stillPlaced, stillCount, within);
+        DrawPlaced(movingPlaced, movingCount, within);
+        DrawTransparent(within);
+        DrawEffects(within);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>An opaque renderer as this frame draws it: its look, its place, and where on the window it may show.</summary>
+    private struct Placed
+    {
+        public SurfaceLook Key;
+        public Matrix4x4 Matrix;
+        public float Extent;
+        public PixelRect Bounds;
+    }
+
+    private Placed[] stillPlaced = new Placed[256], movingPlaced = new Placed[256];
+    private int stillCount, movingCount;
+    private readonly BatchSet<SurfaceLook> batches = new();
+
+    private static void Place(ref Placed[] list, ref int count, in SurfaceLook key, in Matrix4x4 matrix, float extent, PixelRect bounds)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        ref var item = ref list[count++];
+        item.Key = key;
+        item.Matrix = matrix;
+        item.Extent = extent;
+        item.Bounds = bounds;
+    }
+
+    /// <summary>Draws the placed renderers (those reaching into <paramref name="within"/> when given) in instanced batches, small things first.</summary>
+    private void DrawPlaced(Placed[] list, int count, PixelRect? within)
+    {
+        batches.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (within is { } part && !item.Bounds.Touches(part, 0)) continue;
+            var batch = batches.For(item.Key);
+            batch.Key = item.Key;
+            batch.Add(item.Matrix, item.Extent);
+        }
+        batches.SortSmallFirst();
+        DrawBatches(batches);
     }
 
     /// <summary>A part of the still layer's colour and depth copied into the scene target, so what moves hides behind what stands.</summary>
@@ -329,8 +368,10 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         // Let go of last frame's see-through renderers, so a destroyed one is not kept alive here.
         Array.Clear(transparent, 0, transparentCount);
         transparentCount = 0;
-        moving.Clear();
-        still.Clear();
+        // Let go of last frame's looks (they hold meshes and textures).
+        Array.Clear(stillPlaced, 0, stillCount);
+        Array.Clear(movingPlaced, 0, movingCount);
+        stillCount = movingCount = 0;
         stillLayer.BeginFrame();
         int frame = ++sortFrame;
         int shownCount = 0;
@@ -357,10 +398,12 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
                 }
                 var key = SurfaceLook.For(mesh, shape);
                 bool isStill = stillLayer.Sort(renderer, transform.PoseVersion, key, mayJoin: true, out bool same);
-                var batch = (isStill ? still : moving).For(key);
-                batch.Key = key;
-                batch.Add(matrix, extent);
-                if (!isStill) NoteShown(renderer, matrix.Translation, extent, same, mesh.castShadows, region, frame, ref shownCount);
+                if (isStill) Place(ref stillPlaced, ref stillCount, key, matrix, extent, SphereOnScreen(matrix.Translation, extent * 0.87f));
+                else
+                {
+                    NoteShown(renderer, matrix.Translation, extent, same, mesh.castShadows, region, frame, ref shownCount);
+                    Place(ref movingPlaced, ref movingCount, key, matrix, extent, renderer.drawnBounds);
+                }
                 continue;
             }
             if (renderer is not MeshRenderer and not SpriteRenderer) continue;
@@ -389,8 +432,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         }
         (lastShown, shown) = (shown, lastShown);
         lastShownCount = shownCount;
-        still.SortSmallFirst();
-        moving.SortSmallFirst();
         transparent.AsSpan(0, transparentCount).Sort(FarToNear);
     }
 
@@ -404,13 +445,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         Remember(renderer, frame, ref count);
         // The unit shape's corners lie within 0.87 of its longest side from its centre.
         float radius = extent * 0.87f;
+        // Worked out every frame: a view that moved (a whole frame) moves every renderer on the window.
+        var bounds = SphereOnScreen(center, radius);
         if (!unchanged)
         {
-            var bounds = SphereOnScreen(center, radius);
             region.Add(renderer.drawnBounds);
             region.Add(bounds);
-            renderer.drawnBounds = bounds;
         }
+        renderer.drawnBounds = bounds;
         if (!castsShadow) return;
         if (!unchanged || renderer.shadowBounds.IsEmpty) renderer.shadowBounds = ShadowOnScreen(center, radius);
         if (!shadowRedrawn) return;
@@ -484,8 +526,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
                 line.startWidth, line.endWidth, line.widthMultiplier, line.alignment, line.textureMode, material.MainTextureScale.X, line.loop, line.useWorldSpace);
             bool same = line.SameAsDrawn(look, line.Transform.PoseVersion);
             float half = MathF.Max(line.startWidth, line.endWidth) * MathF.Max(0f, line.widthMultiplier) * 0.5f;
-            var bounds = same ? line.drawnBounds : PointsOnScreen(points, line.useWorldSpace ? null : line.Transform.LocalToWorld, half);
-            NoteRibbon(line, bounds, same, region, frame, ref count);
+            NoteRibbon(line, PointsOnScreen(points, line.useWorldSpace ? null : line.Transform.LocalToWorld, half), same, region, frame, ref count);
         }
         var trails = RenderLists.Trails;
         for (int i = 0; i < trails.Count; i++)
@@ -501,9 +542,11 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private void NoteRibbon(Renderer renderer, PixelRect bounds, bool unchanged, DirtyRegion region, int frame, ref int count)
     {
         Remember(renderer, frame, ref count);
-        if (unchanged) return;
-        region.Add(renderer.drawnBounds);
-        region.Add(bounds);
+        if (!unchanged)
+        {
+            region.Add(renderer.drawnBounds);
+            region.Add(bounds);
+        }
         renderer.drawnBounds = bounds;
     }
 
@@ -562,13 +605,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         return depthAlong <= 0.01f ? float.MaxValue : extent * pixelsPerUnitAtOne / depthAlong;
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(PixelRect? within)
     {
         if (transparentCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
+            if (within is { } part && !transparent[i].Renderer.drawnBounds.Touches(part, 0)) continue;
             if (transparent[i].Renderer is SpriteRenderer sprite) DrawSprite(sprite);
             else DrawMesh((MeshRenderer)transparent[i].Renderer);
         }
