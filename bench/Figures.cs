@@ -19,7 +19,8 @@ namespace CubeMerge.Bench;
 /// hitch figures (`bench hitches`: the first-play frame warm and cold, the worst frame, collection pauses during
 /// play), and in a window under xvfb-run the frame p99 at the automatic quality at 540 × 960 and 1280 × 720 and the
 /// worst menu frame. Prints one Markdown table; with --readme it also replaces the table between the README's
-/// figure markers; --only PARTS (benchmarks, startup, autoplay, hitches, player, window) prints a part of it. The
+/// figure markers; --only PARTS (benchmarks, startup, autoplay, hitches, player, window, drawing) prints a part of it; the
+/// drawing part (FiguresDrawing.cs) measures settled fields and the drawing's targets against the render demo. The
 /// player part measures the build a player gets (FiguresPlayerBuild.cs).
 /// </summary>
 internal static partial class Figures
@@ -62,6 +63,7 @@ internal static partial class Figures
         if (Part("hitches")) HitchRows(table);
         if (Part("player")) PlayerRows(table);
         if (Part("window") && OnPath("xvfb-run")) WindowRows(table, app);
+        if (Part("drawing") && OnPath("xvfb-run")) DrawingRows(table, app, args);
 
         var text = table.ToString();
         Console.WriteLine();
