@@ -12,6 +12,14 @@ internal sealed class Batch
     /// <summary>The largest object's size: small things are drawn first so they hide what lies behind them early.</summary>
     public float Extent;
 
+    /// <summary>Adds a model matrix already in raylib's layout.</summary>
+    public void AddPlaced(in Matrix4x4 model, float extent)
+    {
+        if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+        Transforms[Count++] = model;
+        if (extent > Extent) Extent = extent;
+    }
+
     public void Add(in Matrix4x4 localToWorld, float extent)
     {
         if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);

@@ -148,6 +148,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         SortRenderers(region);
         layerStale = stillLayer.IsStale(framing);
         if (!reuseStill || layerStale || ParticlesShowing()) region.MarkWhole();
+        // Most of the window changing costs more in parts (a pass per rectangle, things on their edges submitted
+        // again) than drawn at once.
+        else if (region.Area > LargestPartShare * width * height) region.MarkWhole();
     }
 
     /// <summary>
@@ -168,8 +171,12 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             region.MarkWhole();
             return;
         }
-        if (!reuseStill)
+        // The layer is worth keeping only while it lasts: a whole frame with a new shadow map (a field of figures
+        // that redraws it every frame) draws everything at once and leaves the layer to a quieter frame.
+        bool drawAtOnce = !reuseStill || region.Whole && shadowRedrawn && !stillLayer.IsStale(framing) && stillLayer.Members > 0;
+        if (drawAtOnce)
         {
+            if (reuseStill) stillLayer.Invalidate();
             Raylib.BeginTextureMode(target);
             ClearToBackground(sceneWidth, sceneHeight);
             DrawView(withStill: true);
@@ -283,22 +290,47 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     /// <summary>An opaque renderer as this frame draws it: its look, its place, and where on the window it may show.</summary>
     private struct Placed
     {
-        public SurfaceLook Key;
+        /// <summary>The look's slot among this frame's looks (<see cref="slotLooks"/>).</summary>
+        public int Slot;
+        /// <summary>The model matrix in raylib's layout.</summary>
         public Matrix4x4 Matrix;
         public float Extent;
         public PixelRect Bounds;
     }
 
+    // This frame's looks, each found once in the map, so a pass over a rectangle groups by slot without looking up.
+    private readonly Dictionary<SurfaceLook, int> slotOfLook = new();
+    private SurfaceLook[] slotLooks = new SurfaceLook[64];
+    private Batch[] slotBatches = new Batch[64];
+    private int[] usedSlots = new int[64];
+
+    private int SlotOf(in SurfaceLook look)
+    {
+        if (slotOfLook.TryGetValue(look, out int slot)) return slot;
+        slot = slotOfLook.Count;
+        if (slot == slotLooks.Length)
+        {
+            Array.Resize(ref slotLooks, slot * 2);
+            Array.Resize(ref slotBatches, slot * 2);
+            Array.Resize(ref usedSlots, slot * 2);
+        }
+        slotLooks[slot] = look;
+        slotOfLook[look] = slot;
+        return slot;
+    }
+
+    /// <summary>The share of the window above which a frame's changed parts are drawn as one whole frame.</summary>
+    private const float LargestPartShare = 0.5f;
+
     private Placed[] stillPlaced = new Placed[256], movingPlaced = new Placed[256];
     private int stillCount, movingCount;
-    private readonly BatchSet<SurfaceLook> batches = new();
 
-    private static void Place(ref Placed[] list, ref int count, in SurfaceLook key, in Matrix4x4 matrix, float extent, PixelRect bounds)
+    private void Place(ref Placed[] list, ref int count, in SurfaceLook key, in Matrix4x4 matrix, float extent, PixelRect bounds)
     {
         if (count == list.Length) Array.Resize(ref list, count * 2);
         ref var item = ref list[count++];
-        item.Key = key;
-        item.Matrix = matrix;
+        item.Slot = SlotOf(key);
+        item.Matrix = RaylibSpace.ToRaylib(matrix);
         item.Extent = extent;
         item.Bounds = bounds;
     }
@@ -306,17 +338,41 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     /// <summary>Draws the placed renderers (those reaching into <paramref name="within"/> when given) in instanced batches, small things first.</summary>
     private void DrawPlaced(Placed[] list, int count, PixelRect? within)
     {
-        batches.Clear();
+        int used = 0;
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref list[i];
             if (within is { } part && !item.Bounds.Touches(part, 0)) continue;
-            var batch = batches.For(item.Key);
-            batch.Key = item.Key;
-            batch.Add(item.Matrix, item.Extent);
+            var batch = slotBatches[item.Slot] ??= new Batch();
+            if (batch.Count == 0)
+            {
+                batch.Key = slotLooks[item.Slot];
+                batch.Extent = 0f;
+                usedSlots[used++] = item.Slot;
+            }
+            batch.AddPlaced(item.Matrix, item.Extent);
         }
-        batches.SortSmallFirst();
-        DrawBatches(batches);
+        // Smallest objects first (a simple insertion sort: there are only a few dozen looks).
+        for (int i = 1; i < used; i++)
+        {
+            int slot = usedSlots[i];
+            float extent = slotBatches[slot].Extent;
+            int j = i - 1;
+            while (j >= 0 && slotBatches[usedSlots[j]].Extent > extent)
+            {
+                usedSlots[j + 1] = usedSlots[j];
+                j--;
+            }
+            usedSlots[j + 1] = slot;
+        }
+        for (int i = 0; i < used; i++)
+        {
+            var batch = slotBatches[usedSlots[i]];
+            var key = batch.Key;
+            Submit(key.Mesh, key.Texture, key.Repeats, key.Color, key.Uv, key.Smoothness, key.Unlit, key.ReceiveShadows, key.DoubleSided, batch.Transforms, batch.Count);
+            batch.Count = 0;
+            batch.Key = default;
+        }
     }
 
     /// <summary>A part of the still layer's colour and depth copied into the scene target, so what moves hides behind what stands.</summary>
@@ -369,9 +425,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         Array.Clear(transparent, 0, transparentCount);
         transparentCount = 0;
         // Let go of last frame's looks (they hold meshes and textures).
-        Array.Clear(stillPlaced, 0, stillCount);
-        Array.Clear(movingPlaced, 0, movingCount);
         stillCount = movingCount = 0;
+        Array.Clear(slotLooks, 0, slotOfLook.Count);
+        slotOfLook.Clear();
         stillLayer.BeginFrame();
         int frame = ++sortFrame;
         int shownCount = 0;
@@ -560,16 +616,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             bounds = PixelRect.Union(bounds, SphereOnScreen(point, halfWidth));
         }
         return bounds;
-    }
-
-    private void DrawBatches(BatchSet<SurfaceLook> batches)
-    {
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var batch = batches[i];
-            var key = batch.Key;
-            Submit(key.Mesh, key.Texture, key.Repeats, key.Color, key.Uv, key.Smoothness, key.Unlit, key.ReceiveShadows, key.DoubleSided, batch.Transforms, batch.Count);
-        }
     }
 
     /// <summary>The longest side, in world units, of the unit shape this matrix places.</summary>
