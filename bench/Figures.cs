@@ -20,8 +20,9 @@ namespace CubeMerge.Bench;
 /// play), and in a window under xvfb-run the frame p99 at the automatic quality at 540 × 960 and 1280 × 720 and the
 /// worst menu frame. Prints one Markdown table and writes it, with the date and the machine, into
 /// docs/performance.md (or FILE), which nothing else writes; --only PARTS (benchmarks, startup, autoplay, hitches,
-/// player, window) measures a part of it and puts those rows in place of the file's, saying which were measured
-/// again when. The player part measures the build a player gets (FiguresPlayerBuild.cs).
+/// player, window, drawing) measures a part of it and puts those rows in place of the file's, saying which were measured
+/// again when. The player part measures the build a player gets (FiguresPlayerBuild.cs); the drawing part
+/// (FiguresDrawing.cs) settled fields and the drawing's targets against the render demo.
 /// </summary>
 internal static partial class Figures
 {
@@ -58,6 +59,7 @@ internal static partial class Figures
         if (Part("hitches")) HitchRows(table);
         if (Part("player")) PlayerRows(table);
         if (Part("window") && OnPath("xvfb-run")) WindowRows(table, app);
+        if (Part("drawing") && OnPath("xvfb-run")) DrawingRows(table, app, args);
 
         var rows = table.ToString();
         Console.WriteLine();

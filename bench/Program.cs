@@ -24,6 +24,7 @@ public static class Program
             case "mergecost": return MergeCost.Run(args[1..]);
             case "startup-phases": return StartupPhases.Run(args[1..]);
             case "hitches": return HitchProbe.Run(args[1..]);
+            case "drawfield": return DrawnFieldProbe.Run(args[1..]);
             case "savecost": return SaveCost.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -10,7 +10,7 @@ namespace CubeMerge.Report;
 /// warm-up (every thread: the software renderer's too), the shadow map's redraws and the frames at each
 /// quality level.
 /// </summary>
-internal sealed record WindowFigures(FrameTimes ShownMs, double CpuMsPerFrame, int ShadowMapRedraws, int[] FramesAtQuality, string Quality);
+internal sealed record WindowFigures(FrameTimes ShownMs, double CpuMsPerFrame, int ShadowMapRedraws, int StillLayerRedraws, int ReusedFrames, int PartlyDrawnFrames, int[] FramesAtQuality, string Quality);
 
 /// <summary>Reads the process's processor time after the warm-up frames and at the end; called after every frame.</summary>
 internal sealed class WindowWatch(RaylibBackend window, int warmupFrames = 120)
@@ -31,7 +31,7 @@ internal sealed class WindowWatch(RaylibBackend window, int warmupFrames = 120)
         double cpu = counted > 0 ? (Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmup).TotalMilliseconds / counted : 0;
         return new WindowFigures(
             new FrameTimes(Math.Round(shown.Percentile(50), 4), Math.Round(shown.Percentile(99), 4), Math.Round(shown.Max, 4)),
-            Math.Round(cpu, 4), window.ShadowMapRedraws, window.FramesAtLevel.ToArray(),
+            Math.Round(cpu, 4), window.ShadowMapRedraws, window.StillLayerRedraws, window.ReusedFrames, window.PartlyDrawnFrames, window.FramesAtLevel.ToArray(),
             DrawingQuality.IsAutomatic ? "auto" : QualitySettings.Names[QualitySettings.Level].ToLowerInvariant());
     }
 }

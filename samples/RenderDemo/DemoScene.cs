@@ -26,10 +26,10 @@ internal static class DemoScene
         BuildCameras();
         BuildField();
         BuildLauncher();
-        BuildAimingLine();
+        if (!options.Still) BuildAimingLine();
         if (options.Cubes > 0) BuildGrid(options.Cubes);
         else BuildShowcaseCubes();
-        BuildFlyingCube();
+        if (!options.Still) BuildFlyingCube();
         return BuildMergeEffect(new Vector3(-1.6f, 1.3f, 9.2f), ValueColors.ForValue(64));
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Host;
 using Host.Backends;
+using Host.Rendering;
 
 namespace RenderDemo;
 
@@ -34,9 +35,11 @@ public static class Program
             return 1;
         }
         using var backend = window;
+        backend.ReuseStillDrawing = options.Reuse;
         Application.TargetFrameRate = options.Uncapped ? 10_000 : 60;
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(options.Quality);
+        DrawingResolution.Scale = options.Resolution;
         var effect = DemoScene.Build(options);
         DemoOverlay.Install(options.Tutorial);
 
@@ -53,7 +56,9 @@ public static class Program
             if (frame == 1) firstFrame = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
             if (frame == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
             previous = now;
-            if (frame % 120 == burstFrame % 120) effect.Play();
+            if (!options.Still && frame % 120 == burstFrame % 120) effect.Play();
+            if (options.Frozen && frame == FreezeAt) Freeze();
+            if (options.CompareAt is { } compareAt && frame == compareAt - 1) backend.CompareNextFrameWithWholeDrawing(options.CompareSave);
             if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
         };
         runner.Run(options.Frames);
@@ -65,7 +70,27 @@ public static class Program
             Console.WriteLine($"process cpu {(Process.GetCurrentProcess().TotalProcessorTime - cpuAtSteady).TotalMilliseconds / steadyFrames:F2} ms/frame over {steadyFrames} frames");
         var shown = backend.ShownFrames;
         Console.WriteLine($"frame (shown) p50 {shown.Percentile(50):F2} ms, p99 {shown.Percentile(99):F2} ms; shadow map drawn {backend.ShadowMapRedraws} times in {runner.Statistics.Frames} frames");
+        Console.WriteLine($"still layer drawn {backend.StillLayerRedraws} times; {backend.PartlyDrawnFrames} frames drawn in parts, {backend.ReusedFrames} shown again without drawing");
+        if (options.CompareAt is not null)
+        {
+            if (backend.PictureComparison is not { } difference)
+            {
+                Console.WriteLine("compare: the frame was not drawn");
+                return 3;
+            }
+            Console.WriteLine($"compare: {difference.Making} against drawn whole: largest difference {difference.LargestDifference}, " +
+                $"{difference.PixelsBeyondTolerance} of {difference.Pixels} pixels beyond {PictureDifference.Tolerance}");
+            if (!difference.Same) return 3;
+        }
         return Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>The frame after which the figures of a frozen field stop, in whatever pose they reached.</summary>
+    private const int FreezeAt = 30;
+
+    private static void Freeze()
+    {
+        foreach (var animator in SceneObject.FindAll<Animator>()) animator.Enabled = false;
     }
 
     /// <summary>The first frames open the window and upload everything; steady figures start after them.</summary>

@@ -65,7 +65,7 @@ public static class AppProcess
         return Run(start, timeout);
     }
 
-    private static AppRun Run(ProcessStartInfo start, TimeSpan? timeout)
+    internal static AppRun Run(ProcessStartInfo start, TimeSpan? timeout)
     {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

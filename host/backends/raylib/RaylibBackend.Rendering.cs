@@ -5,7 +5,10 @@ namespace Host.Backends;
 
 /// <summary>
 /// The window's drawing: in the Draw stage, after the interface filled its list, the 3D view of the main
-/// camera and then the interface above it. Installs the real font's text measure and the text painter.
+/// camera and then the interface above it, into a picture kept for the next frame. A frame in which nothing
+/// would change that picture (nothing moved, no effect runs, the interface's list is the same) draws nothing and
+/// shows the kept picture again; input is still read and frames still paced every frame. Installs the real
+/// font's text measure and the text painter.
 /// </summary>
 public sealed partial class RaylibBackend
 {
@@ -15,9 +18,24 @@ public sealed partial class RaylibBackend
     private RaylibSceneRenderer? scene;
     private RaylibOverlayRenderer? overlay;
     private Action? drawHandler;
+    private RenderTexture2D picture;
+    private bool pictureValid;
+    private readonly DrawListWatch interfaceWatch = new();
+
+    /// <summary>
+    /// Whether what stands still is drawn once and kept (the still layer, and the whole picture when nothing
+    /// changes). On by default; off draws everything every frame, as a reference to compare against.
+    /// </summary>
+    public bool ReuseStillDrawing { get; set; } = true;
+
+    /// <summary>How many frames showed the kept picture again without drawing.</summary>
+    public int ReusedFrames { get; private set; }
 
     /// <summary>How many times the shadow map was drawn (it is drawn only when a caster or the light's framing changed).</summary>
     public int ShadowMapRedraws => scene?.ShadowRedraws ?? 0;
+
+    /// <summary>How many times the layer of still things was drawn.</summary>
+    public int StillLayerRedraws => scene?.StillLayerRedraws ?? 0;
 
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
@@ -44,11 +62,159 @@ public sealed partial class RaylibBackend
     private void Render()
     {
         var camera = Camera.Main;
-        if (camera is not null) scene!.Draw(camera);
-        else Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
-        overlay!.Draw(Graphics2D.Overlay);
+        bool reuse = ReuseStillDrawing;
+        bool pictureReady = EnsurePicture();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        changed.Clear();
+        if (!reuse || !pictureReady || !pictureValid || camera is null || wholeNext) changed.MarkWhole();
+        wholeNext = false;
+        if (camera is not null) scene!.Prepare(camera, reuse, changed);
+        interfaceWatch.Compare(Graphics2D.Overlay, changed, width, height);
+        if (changed.IsEmpty)
+        {
+            if (comparison is { } kept)
+            {
+                comparison = null;
+                PictureComparison = CompareWithWholeDrawing(camera, kept, PictureMaking.ShownAgain);
+            }
+            ShowPicture();
+            ReusedFrames++;
+            resources!.Sweep();
+            return;
+        }
+        if (camera is not null) scene!.Render(changed);
+        if (!pictureReady)
+        {
+            DrawPicture(camera, null);
+            resources!.Sweep();
+            return;
+        }
+        Raylib.BeginTextureMode(picture);
+        if (changed.Whole) DrawPicture(camera, null);
+        else
+        {
+            PartlyDrawnFrames++;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var part = changed[i];
+                Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+                DrawPicture(camera, new Rect(part.X, part.Y, part.Width, part.Height));
+                Raylib.EndScissorMode();
+            }
+        }
+        Raylib.EndTextureMode();
+        if (comparison is { } asked)
+        {
+            comparison = null;
+            PictureComparison = CompareWithWholeDrawing(camera, asked, changed.Whole ? PictureMaking.DrawnWhole : PictureMaking.DrawnInParts);
+        }
+        ShowPicture();
+        interfaceWatch.Keep(Graphics2D.Overlay);
+        pictureValid = true;
         resources!.Sweep();
     }
+
+    private string? comparison;
+    private bool wholeNext;
+
+    /// <summary>
+    /// Asks the next drawn frame to be drawn a second time whole, from the same state, and compared with the
+    /// picture as it was drawn (in parts, over the kept still layer); the result lands in
+    /// <see cref="PictureComparison"/>. With a path prefix both pictures are written as PNG files beside it.
+    /// </summary>
+    public void CompareNextFrameWithWholeDrawing(string savePrefix = "") => comparison = savePrefix;
+
+    /// <summary>The last comparison's result, or null before one ran.</summary>
+    public PictureDifference? PictureComparison { get; private set; }
+
+    private PictureDifference CompareWithWholeDrawing(Camera? camera, string savePrefix, PictureMaking making)
+    {
+        var drawn = Raylib.LoadImageFromTexture(picture.Texture);
+        // The frame's state is prepared either way; drawing it whole overwrites the scene target, so the next
+        // frame starts whole too.
+        if (camera is not null) scene!.RenderWhole();
+        wholeNext = true;
+        Raylib.BeginTextureMode(picture);
+        DrawPicture(camera, null);
+        Raylib.EndTextureMode();
+        var whole = Raylib.LoadImageFromTexture(picture.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref drawn, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref whole, PixelFormat.UncompressedR8G8B8A8);
+            var result = PictureDifference.Between(ImageBytes(drawn), ImageBytes(whole), making);
+            if (savePrefix.Length > 0)
+            {
+                SavePicture(drawn, savePrefix + "reused.png");
+                SavePicture(whole, savePrefix + "whole.png");
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(drawn);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    private static unsafe ReadOnlySpan<byte> ImageBytes(in Image image) => new(image.Data, image.Width * image.Height * 4);
+
+    /// <summary>Writes an image as a PNG through .NET (raylib encodes it in memory; the file is ours to write).</summary>
+    private static unsafe void SavePicture(Image image, string path)
+    {
+        // Render textures are stored bottom row first; the file reads top down.
+        var copy = Raylib.ImageCopy(image);
+        try
+        {
+            Raylib.ImageFlipVertical(ref copy);
+            int size = 0;
+            byte* data;
+            fixed (byte* kind = ".png\0"u8) data = Raylib.ExportImageToMemory(copy, (sbyte*)kind, &size);
+            if (data is null) return;
+            try
+            {
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(copy);
+        }
+    }
+
+    private readonly DirtyRegion changed = new();
+
+    /// <summary>How many frames drew only the parts of the picture that changed.</summary>
+    public int PartlyDrawnFrames { get; private set; }
+
+    /// <summary>The view and the interface, within a part of the window or all of it.</summary>
+    private void DrawPicture(Camera? camera, Rect? part)
+    {
+        if (camera is not null) scene!.Compose();
+        else Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
+        overlay!.Draw(Graphics2D.Overlay, part);
+    }
+
+    /// <summary>A target of the window's size for the picture; false when the driver cannot make one (then the window is drawn directly).</summary>
+    private bool EnsurePicture()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (picture.Id != 0 && picture.Texture.Width == width && picture.Texture.Height == height) return true;
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        picture = default;
+        pictureValid = false;
+        interfaceWatch.Forget();
+        if (width < 1 || height < 1) return false;
+        picture = Raylib.LoadRenderTexture(width, height);
+        return picture.Id != 0;
+    }
+
+    /// <summary>The kept picture onto the window: a straight copy of its pixels (both are stored bottom row first).</summary>
+    private void ShowPicture() => RaylibFramebufferCopy.ColorToWindow(picture);
 
     private void StopRendering()
     {
@@ -56,6 +222,7 @@ public sealed partial class RaylibBackend
         TextPainter.Install(null);
         GpuUploads.Install(null);
         TextMetrics.Install(TextMetrics.Estimate);
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         overlay?.Dispose();
         scene?.Dispose();
         interfaceFont?.Dispose();

@@ -3,45 +3,22 @@ using Host.Rendering;
 
 namespace Host.Backends;
 
-/// <summary>What objects must share to be drawn in one instanced call: the mesh and everything the material sets.</summary>
-internal readonly struct BatchKey(Host.Rendering.Mesh mesh, Host.Texture2D? texture, Color color, Vector4 uv, float smoothness, bool unlit, bool receiveShadows, bool doubleSided)
-    : IEquatable<BatchKey>
-{
-    public readonly Host.Rendering.Mesh Mesh = mesh;
-    public readonly Host.Texture2D? Texture = texture;
-    public readonly Color Color = color;
-    public readonly Vector4 Uv = uv;
-    public readonly float Smoothness = smoothness;
-    public readonly bool Unlit = unlit;
-    public readonly bool ReceiveShadows = receiveShadows;
-    public readonly bool DoubleSided = doubleSided;
-
-    public static BatchKey For(MeshRenderer renderer, Host.Rendering.Mesh mesh)
-    {
-        var m = renderer.SharedMaterial;
-        var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-        return new BatchKey(mesh, m.MainTexture, m.Color, uv, m.Smoothness, m.Unlit, renderer.receiveShadows, m.DoubleSided);
-    }
-
-    public bool Repeats => Uv != new Vector4(1f, 1f, 0f, 0f);
-
-    public bool Equals(BatchKey other) =>
-        ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Texture, other.Texture) && Color == other.Color && Uv == other.Uv &&
-        Smoothness == other.Smoothness && Unlit == other.Unlit && ReceiveShadows == other.ReceiveShadows && DoubleSided == other.DoubleSided;
-
-    public override bool Equals(object? obj) => obj is BatchKey other && Equals(other);
-
-    public override int GetHashCode() => HashCode.Combine(Mesh, Texture, Color, Uv, Smoothness, Unlit, ReceiveShadows, DoubleSided);
-}
-
 /// <summary>The model matrices (in raylib's layout) of the objects drawn by one instanced call.</summary>
 internal sealed class Batch
 {
-    public BatchKey Key;
+    public SurfaceLook Key;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
     /// <summary>The largest object's size: small things are drawn first so they hide what lies behind them early.</summary>
     public float Extent;
+
+    /// <summary>Adds a model matrix already in raylib's layout.</summary>
+    public void AddPlaced(in Matrix4x4 model, float extent)
+    {
+        if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+        Transforms[Count++] = model;
+        if (extent > Extent) Extent = extent;
+    }
 
     public void Add(in Matrix4x4 localToWorld, float extent)
     {

@@ -35,15 +35,21 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
         maskInvertedLocation = Raylib.GetShaderLocation(maskShader, "maskInverted");
     }
 
-    public void Draw(DrawList2D list)
+    /// <summary>Draws the list, only within <paramref name="within"/> when given (a part of the window drawn again).</summary>
+    public void Draw(DrawList2D list, Rect? within = null)
     {
         clipDepth = 0;
         maskDepth = 0;
+        outer = within;
+        if (outer is { } first) Scissor(first);
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++) Draw(in commands[i]);
         if (maskDepth > 0) { maskDepth = 0; Raylib.EndShaderMode(); }
-        if (clipDepth > 0) { clipDepth = 0; Raylib.EndScissorMode(); }
+        if (clipDepth > 0 || outer is not null) { clipDepth = 0; Raylib.EndScissorMode(); }
+        outer = null;
     }
+
+    private Rect? outer;
 
     private void Draw(in Draw2DCommand command)
     {
@@ -88,6 +94,7 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             {
                 var clip = command.Rect;
                 if (clipDepth > 0) clip = Intersect(clip, clipStack[Math.Min(clipDepth, clipStack.Length) - 1]);
+                else if (outer is { } bounds) clip = Intersect(clip, bounds);
                 if (clipDepth < clipStack.Length) clipStack[clipDepth] = clip;
                 clipDepth++;
                 Scissor(clip);
@@ -96,7 +103,11 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
             case Draw2DKind.EndClip:
                 if (clipDepth == 0) break;
                 clipDepth--;
-                if (clipDepth == 0) Raylib.EndScissorMode();
+                if (clipDepth == 0)
+                {
+                    if (outer is { } bounds) Scissor(bounds);
+                    else Raylib.EndScissorMode();
+                }
                 else Scissor(clipStack[Math.Min(clipDepth, clipStack.Length) - 1]);
                 break;
         }

@@ -17,25 +17,27 @@ internal sealed unsafe partial class RaylibSceneRenderer
 
     private static readonly Vector3[] CubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    private void DrawEffects()
+    /// <summary>Lines, trails and particles; within a part of the window, only the lines and trails that reach into it.</summary>
+    private void DrawEffects(PixelRect? within)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawLines();
-        DrawTrails();
+        DrawLines(within);
+        DrawTrails(within);
         DrawParticles();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawLines()
+    private void DrawLines(PixelRect? within)
     {
         var lines = RenderLists.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
+            if (within is { } part && !line.drawnBounds.Touches(part, 0)) continue;
             var points = line.Points;
             if (points.Length < 2) continue;
             if (linePoints.Length < points.Length) linePoints = new Vector3[Math.Max(points.Length, linePoints.Length * 2)];
@@ -56,12 +58,13 @@ internal sealed unsafe partial class RaylibSceneRenderer
         }
     }
 
-    private void DrawTrails()
+    private void DrawTrails(PixelRect? within)
     {
         var trails = RenderLists.Trails;
         for (int i = 0; i < trails.Count; i++)
         {
             var trail = trails[i];
+            if (within is { } part && !trail.drawnBounds.Touches(part, 0)) continue;
             int count = trail.CopyPoints(trailPoints, trailAges);
             if (count < 2) continue;
             var material = trail.SharedMaterial;

@@ -11,7 +11,7 @@ namespace Host.Backends;
 internal sealed unsafe partial class RaylibSceneRenderer
 {
     /// <summary>How far, in shadow texels, a caster may drift from the pose in the map before it is drawn again.</summary>
-    private const float ShadowDriftTexels = 0.5f;
+    private const float ShadowDriftTexels = 1.5f;
 
     private uint shadowFramebuffer, shadowTexture;
     private int shadowSize;
@@ -93,7 +93,7 @@ internal sealed unsafe partial class RaylibSceneRenderer
         {
             if (!ShadowCasterWatch.IsCaster(renderers[i], out var shape)) continue;
             var casterBatch = casters.For(shape);
-            if (casterBatch.Count == 0) casterBatch.Key = new BatchKey(shape, null, Color.White, Vector4.One, 0f, false, false, false);
+            if (casterBatch.Count == 0) casterBatch.Key = new SurfaceLook(shape, null, Color.White, Vector4.One, 0f, false, false, false);
             casterBatch.Add(renderers[i].Transform.LocalToWorld, 0f);
         }
         for (int i = 0; i < casters.Count; i++)

@@ -10,6 +10,8 @@ namespace Host.Backends;
 /// Draws the 3D view of a camera: the background, a shadow map from the main light (from the medium quality
 /// level up), the lit opaque meshes in instanced batches (small things first, so they hide what lies behind
 /// them early), then see-through meshes and sprites from far to near, then line ribbons, trails and particles.
+/// What stands still (see <see cref="StillLayer"/>) is drawn once into a cached layer with its depth, and each
+/// frame starts from a copy of that layer; only what moves is drawn again.
 /// </summary>
 internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 {
@@ -23,7 +25,17 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private readonly LitLocations at;
     private readonly Shader antiAlias;
     private RenderTexture2D target;
-    private readonly BatchSet<BatchKey> opaque = new();
+    private RenderTexture2D layer;
+    private readonly StillLayer stillLayer = new();
+
+    // The prepared frame.
+    private int width, height, sceneWidth, sceneHeight;
+    private bool tooSmall, direct, reuseStill, layerStale, shadowRedrawn;
+    private Raylib_cs.Color background;
+    private Color backgroundBottom;
+    private Vector3 forward;
+    private Matrix4x4 view, projection, viewProjection;
+    private LayerFraming framing;
     private Matrix4x4 single;
     private (Renderer Renderer, float Depth)[] transparent = new (Renderer, float)[64];
     private int transparentCount;
@@ -73,16 +85,21 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the camera's view. At the high quality level the view goes to a texture first and reaches
-    /// the window through the anti-aliasing pass, so edges come out smooth without multisampling.
+    /// Works out the frame for a camera: the light, the view, the shadow map (drawn again here when stale), which
+    /// opaque renderers are still, and where the picture changes: added to <paramref name="region"/> (the whole
+    /// window when the view, the light or the still things changed, or effects run; nothing when nothing moved).
     /// </summary>
-    public void Draw(Camera camera)
+    public void Prepare(Camera camera, bool reuseStill, DirtyRegion region)
     {
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var background = RaylibSpace.ToRaylib(camera.backgroundColor);
-        if (width < 2 || height < 2)
+        width = Raylib.GetScreenWidth();
+        height = Raylib.GetScreenHeight();
+        this.reuseStill = reuseStill;
+        background = RaylibSpace.ToRaylib(camera.backgroundColor);
+        backgroundBottom = camera.backgroundBottomColor;
+        tooSmall = width < 2 || height < 2;
+        if (tooSmall)
         {
-            Raylib.ClearBackground(background);
+            region.MarkWhole();
             return;
         }
 
@@ -104,49 +121,277 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         float shadowStrength = 0f;
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         int wantedShadow = light is { shadows: true } ? QualitySettings.Level <= 0 ? 0 : 1024 : 0;
+        int shadowDrawsBefore = shadowWatch.Redraws;
         if (wantedShadow > 0 && EnsureShadowMap(wantedShadow))
         {
             lightViewProjection = RenderShadowMap(camera, light!);
             shadowStrength = ScalarMath.Saturate(light!.shadowStrength);
         }
+        shadowRedrawn = shadowWatch.Redraws != shadowDrawsBefore;
         litMaterial.Maps[ShadowMapSlot].Texture = shadowStrength > 0f
             ? new RlTexture { Id = shadowTexture, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : default;
 
-        bool smooth = QualitySettings.Level >= 2 && EnsureTarget(width, height);
-        if (smooth) Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(background);
-        if (camera.backgroundBottomColor.A > 0f)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, background, RaylibSpace.ToRaylib(camera.backgroundBottomColor));
-
         SetFrameUniforms(lightViewProjection, shadowStrength);
         pixelsPerUnitAtOne = height * 0.5f / camera.TanHalfVerticalFieldOfView;
-        ApplyScreenShake(cameraTransform.Forward);
-        var view = RaylibSpace.View(viewPosition, rotation);
-        var projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
+        forward = cameraTransform.Forward;
+        ApplyScreenShake(forward);
+        view = RaylibSpace.View(viewPosition, rotation);
+        projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
             MathF.Max(0.01f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 0.1f, camera.farClipPlane));
-        RaylibSpace.Begin3D(view, projection);
-        DrawOpaque(cameraTransform.Forward);
-        DrawTransparent();
-        DrawEffects();
-        Raylib.EndMode3D();
-        if (!smooth) return;
+        viewProjection = view * projection;
+        var fog = RenderSettings.FogColor;
+        framing = new LayerFraming(view, projection, camera.backgroundColor, camera.backgroundBottomColor, lightDirection, lightColor,
+            sky, ground, fog, RenderSettings.Fog, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, shadowStrength,
+            width, height, QualitySettings.Level, DrawingResolution.Scale);
 
-        Raylib.EndTextureMode();
-        Raylib.BeginShaderMode(antiAlias);
-        // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        SortRenderers(region);
+        layerStale = stillLayer.IsStale(framing);
+        if (!reuseStill || layerStale || ParticlesShowing()) region.MarkWhole();
+        // Most of the window changing costs more in parts (a pass per rectangle, things on their edges submitted
+        // again) than drawn at once.
+        else if (region.Area > LargestPartShare * width * height) region.MarkWhole();
     }
 
-    private bool EnsureTarget(int width, int height)
+    /// <summary>
+    /// Draws the prepared frame into the scene target where <paramref name="region"/> says: the still layer again
+    /// where it changed, then a copy of it (colour and depth) with what moves, the see-through things and the
+    /// effects over it. Without the targets (a driver that cannot make them) nothing is drawn here and
+    /// <see cref="Compose"/> draws the whole view.
+    /// </summary>
+    public void Render(DirtyRegion region)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0) return false;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        if (tooSmall) return;
+        float scale = framing.Scale;
+        sceneWidth = Math.Max(2, (int)MathF.Round(width * scale));
+        sceneHeight = Math.Max(2, (int)MathF.Round(height * scale));
+        direct = !EnsureTarget(ref target, sceneWidth, sceneHeight) || reuseStill && !EnsureTarget(ref layer, sceneWidth, sceneHeight, stillLayer);
+        if (direct)
+        {
+            region.MarkWhole();
+            return;
+        }
+        // The layer is worth keeping only while it lasts: a whole frame with a new shadow map (a field of figures
+        // that redraws it every frame) draws everything at once and leaves the layer to a quieter frame.
+        bool drawAtOnce = !reuseStill || region.Whole && shadowRedrawn && !stillLayer.IsStale(framing) && stillLayer.Members > 0;
+        if (drawAtOnce)
+        {
+            if (reuseStill) stillLayer.Invalidate();
+            Raylib.BeginTextureMode(target);
+            ClearToBackground(sceneWidth, sceneHeight);
+            DrawView(withStill: true);
+            Raylib.EndTextureMode();
+            return;
+        }
+        // A shadow map drawn again changes the layer only where moving casters' shadows were and are, which
+        // the region holds; over the whole window, it is all drawn again.
+        bool wholeLayer = stillLayer.IsStale(framing) || shadowRedrawn && region.Whole;
+        if (wholeLayer || shadowRedrawn)
+        {
+            Raylib.BeginTextureMode(layer);
+            for (int i = 0; i < (wholeLayer ? 1 : region.Count); i++)
+            {
+                PixelRect? part = wholeLayer ? null : region[i];
+                if (part is { } p) ScissorScene(p);
+                ClearToBackground(sceneWidth, sceneHeight);
+                RaylibSpace.Begin3D(view, projection);
+                DrawPlaced(stillPlaced, stillCount, part);
+                Raylib.EndMode3D();
+                if (part is not null) Raylib.EndScissorMode();
+            }
+            Raylib.EndTextureMode();
+            if (wholeLayer) stillLayer.Drawn(framing);
+        }
+        Raylib.BeginTextureMode(target);
+        for (int i = 0; i < (region.Whole ? 1 : region.Count); i++)
+        {
+            if (region.Whole) CopyLayer(0, 0, sceneWidth, sceneHeight);
+            else
+            {
+                var part = ScissorScene(region[i]);
+                CopyLayer(part.X, part.Y, part.Width, part.Height);
+            }
+            DrawView(withStill: false, region.Whole ? null : region[i]);
+            if (!region.Whole) Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the prepared frame whole into the scene target, as if nothing were kept (to compare against).</summary>
+    public void RenderWhole()
+    {
+        if (tooSmall || direct) return;
+        Raylib.BeginTextureMode(target);
+        ClearToBackground(sceneWidth, sceneHeight);
+        DrawView(withStill: true);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Limits drawing in the scene target to a window rectangle (in the target's pixels, one more all round for the smooth scaling); returns those pixels.</summary>
+    private PixelRect ScissorScene(PixelRect windowPart)
+    {
+        float scale = framing.Scale;
+        var part = scale >= 1f ? windowPart : PixelRect.Around(windowPart.X * scale, windowPart.Y * scale, windowPart.XMax * scale, windowPart.YMax * scale, 1, sceneWidth, sceneHeight);
+        Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+        return part;
+    }
+
+    /// <summary>
+    /// Puts the rendered view into whatever is being drawn to, filling the window: through the edge blend at the
+    /// high quality level, smoothly scaled up when the view was drawn at a lower resolution.
+    /// </summary>
+    public void Compose()
+    {
+        if (tooSmall)
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
+        if (direct)
+        {
+            ClearToBackground(width, height);
+            DrawView(withStill: true);
+            return;
+        }
+        // Render textures are stored bottom row first.
+        var source = new Rectangle(0, 0, sceneWidth, -sceneHeight);
+        bool full = sceneWidth == width && sceneHeight == height;
+        // A plain copy: blending the opaque view over what is there would only cost a read of every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (full && QualitySettings.Level >= 2)
+        {
+            Raylib.BeginShaderMode(antiAlias);
+            Raylib.DrawTextureRec(target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+        }
+        else Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void ClearToBackground(int w, int h)
+    {
+        Raylib.ClearBackground(background);
+        if (backgroundBottom.A > 0f) Raylib.DrawRectangleGradientV(0, 0, w, h, background, RaylibSpace.ToRaylib(backgroundBottom));
+    }
+
+    /// <summary>The view's 3D drawing; within a part of the window, only what may reach into it is submitted.</summary>
+    private void DrawView(bool withStill, PixelRect? within = null)
+    {
+        RaylibSpace.Begin3D(view, projection);
+        if (withStill) DrawPlaced(stillPlaced, stillCount, within);
+        DrawPlaced(movingPlaced, movingCount, within);
+        DrawTransparent(within);
+        DrawEffects(within);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>An opaque renderer as this frame draws it: its look, its place, and where on the window it may show.</summary>
+    private struct Placed
+    {
+        /// <summary>The look's slot among this frame's looks (<see cref="slotLooks"/>).</summary>
+        public int Slot;
+        /// <summary>The model matrix in raylib's layout.</summary>
+        public Matrix4x4 Matrix;
+        public float Extent;
+        public PixelRect Bounds;
+    }
+
+    // This frame's looks, each found once in the map, so a pass over a rectangle groups by slot without looking up.
+    private readonly Dictionary<SurfaceLook, int> slotOfLook = new();
+    private SurfaceLook[] slotLooks = new SurfaceLook[64];
+    private Batch[] slotBatches = new Batch[64];
+    private int[] usedSlots = new int[64];
+
+    private int SlotOf(in SurfaceLook look)
+    {
+        if (slotOfLook.TryGetValue(look, out int slot)) return slot;
+        slot = slotOfLook.Count;
+        if (slot == slotLooks.Length)
+        {
+            Array.Resize(ref slotLooks, slot * 2);
+            Array.Resize(ref slotBatches, slot * 2);
+            Array.Resize(ref usedSlots, slot * 2);
+        }
+        slotLooks[slot] = look;
+        slotOfLook[look] = slot;
+        return slot;
+    }
+
+    /// <summary>The share of the window above which a frame's changed parts are drawn as one whole frame.</summary>
+    private const float LargestPartShare = 0.5f;
+
+    private Placed[] stillPlaced = new Placed[256], movingPlaced = new Placed[256];
+    private int stillCount, movingCount;
+
+    private void Place(ref Placed[] list, ref int count, in SurfaceLook key, in Matrix4x4 matrix, float extent, PixelRect bounds)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        ref var item = ref list[count++];
+        item.Slot = SlotOf(key);
+        item.Matrix = RaylibSpace.ToRaylib(matrix);
+        item.Extent = extent;
+        item.Bounds = bounds;
+    }
+
+    /// <summary>Draws the placed renderers (those reaching into <paramref name="within"/> when given) in instanced batches, small things first.</summary>
+    private void DrawPlaced(Placed[] list, int count, PixelRect? within)
+    {
+        int used = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (within is { } part && !item.Bounds.Touches(part, 0)) continue;
+            var batch = slotBatches[item.Slot] ??= new Batch();
+            if (batch.Count == 0)
+            {
+                batch.Key = slotLooks[item.Slot];
+                batch.Extent = 0f;
+                usedSlots[used++] = item.Slot;
+            }
+            batch.AddPlaced(item.Matrix, item.Extent);
+        }
+        // Smallest objects first (a simple insertion sort: there are only a few dozen looks).
+        for (int i = 1; i < used; i++)
+        {
+            int slot = usedSlots[i];
+            float extent = slotBatches[slot].Extent;
+            int j = i - 1;
+            while (j >= 0 && slotBatches[usedSlots[j]].Extent > extent)
+            {
+                usedSlots[j + 1] = usedSlots[j];
+                j--;
+            }
+            usedSlots[j + 1] = slot;
+        }
+        for (int i = 0; i < used; i++)
+        {
+            var batch = slotBatches[usedSlots[i]];
+            var key = batch.Key;
+            Submit(key.Mesh, key.Texture, key.Repeats, key.Color, key.Uv, key.Smoothness, key.Unlit, key.ReceiveShadows, key.DoubleSided, batch.Transforms, batch.Count);
+            batch.Count = 0;
+            batch.Key = default;
+        }
+    }
+
+    /// <summary>A part of the still layer's colour and depth copied into the scene target, so what moves hides behind what stands.</summary>
+    private void CopyLayer(int x, int y, int w, int h)
+    {
+        // Top-left pixels to the framebuffer's bottom-left ones.
+        int bottom = sceneHeight - (y + h);
+        RaylibFramebufferCopy.ColorAndDepth(layer, target, x, bottom, w, h);
+    }
+
+    private static bool EnsureTarget(ref RenderTexture2D texture, int w, int h, StillLayer? contents = null)
+    {
+        if (texture.Id != 0 && texture.Texture.Width == w && texture.Texture.Height == h) return true;
+        if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
+        contents?.Invalidate();
+        texture = Raylib.LoadRenderTexture(w, h);
+        if (texture.Id == 0) return false;
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture.Texture, TextureWrap.Clamp);
         return true;
     }
 
@@ -169,43 +414,208 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         lastUv = new Vector4(-1f);
     }
 
-    private void DrawOpaque(Vector3 forward)
+    /// <summary>
+    /// Sorts the live renderers: opaque meshes into the still and moving batches, the rest into the far-to-near
+    /// list, and adds to <paramref name="region"/> where anything that is not still changed, came or went: where it
+    /// was and where it is, and, when the shadow map was drawn again, where its shadow was and is.
+    /// </summary>
+    private void SortRenderers(DirtyRegion region)
     {
+        // Let go of last frame's see-through renderers, so a destroyed one is not kept alive here.
+        Array.Clear(transparent, 0, transparentCount);
         transparentCount = 0;
-        opaque.Clear();
+        // Let go of last frame's looks (they hold meshes and textures).
+        stillCount = movingCount = 0;
+        Array.Clear(slotLooks, 0, slotOfLook.Count);
+        slotOfLook.Clear();
+        stillLayer.BeginFrame();
+        int frame = ++sortFrame;
+        int shownCount = 0;
         var renderers = RenderLists.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer is MeshRenderer mesh && !mesh.SharedMaterial.IsTransparent)
             {
-                var matrix = mesh.Transform.LocalToWorld;
+                var transform = mesh.Transform;
+                var matrix = transform.LocalToWorld;
                 float extent = Extent(matrix);
                 var shape = mesh.Mesh;
                 if (mesh.cullBelowPixels > 0f || mesh.lodMesh is not null)
                 {
                     float pixels = ScreenSize(matrix.Translation, extent, forward);
-                    if (pixels < mesh.cullBelowPixels) continue;
+                    if (pixels < mesh.cullBelowPixels)
+                    {
+                        // Not drawn: where it was shows the layer again (it is among last frame's shown ones).
+                        renderer.quietFrames = 0;
+                        continue;
+                    }
                     if (mesh.lodMesh is not null && pixels < mesh.lodBelowPixels) shape = mesh.lodMesh;
                 }
-                var key = BatchKey.For(mesh, shape);
-                var batch = opaque.For(key);
-                batch.Key = key;
-                batch.Add(matrix, extent);
+                var key = SurfaceLook.For(mesh, shape);
+                bool isStill = stillLayer.Sort(renderer, transform.PoseVersion, key, mayJoin: true, out bool same);
+                if (isStill) Place(ref stillPlaced, ref stillCount, key, matrix, extent, SphereOnScreen(matrix.Translation, extent * 0.87f));
+                else
+                {
+                    NoteShown(renderer, matrix.Translation, extent, same, mesh.castShadows, region, frame, ref shownCount);
+                    Place(ref movingPlaced, ref movingCount, key, matrix, extent, renderer.drawnBounds);
+                }
                 continue;
             }
             if (renderer is not MeshRenderer and not SpriteRenderer) continue;
+            stillLayer.Sort(renderer, renderer.Transform.PoseVersion, SeeThroughLook(renderer), mayJoin: false, out bool looksSame);
+            var place = renderer is SpriteRenderer sprite
+                ? Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * renderer.Transform.LocalToWorld
+                : renderer.Transform.LocalToWorld;
+            NoteShown(renderer, place.Translation, Extent(place), looksSame, false, region, frame, ref shownCount);
             if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
             float depthAlong = Vector3.Dot(renderer.Transform.Position - viewPosition, forward);
             transparent[transparentCount++] = (renderer, depthAlong - renderer.sortingOrder * 1000f);
         }
-        opaque.SortSmallFirst();
-        for (int i = 0; i < opaque.Count; i++)
+        NoteRibbons(region, frame, ref shownCount);
+        // What was shown moving last frame and is not now (gone, hidden, culled, or settled into the layer, which
+        // then is drawn again anyway): its pixels show what lies behind again.
+        for (int i = 0; i < lastShownCount; i++)
         {
-            var batch = opaque[i];
-            var key = batch.Key;
-            Submit(key.Mesh, key.Texture, key.Repeats, key.Color, key.Uv, key.Smoothness, key.Unlit, key.ReceiveShadows, key.DoubleSided, batch.Transforms, batch.Count);
+            var gone = lastShown[i]!;
+            if (gone.sortedFrame != frame)
+            {
+                region.Add(gone.drawnBounds);
+                region.Add(gone.mapShadowBounds);
+                gone.drawnBounds = gone.mapShadowBounds = default;
+            }
+            lastShown[i] = null;
         }
+        (lastShown, shown) = (shown, lastShown);
+        lastShownCount = shownCount;
+        transparent.AsSpan(0, transparentCount).Sort(FarToNear);
+    }
+
+    private Renderer?[] shown = new Renderer?[64];
+    private Renderer?[] lastShown = new Renderer?[64];
+    private int lastShownCount, sortFrame;
+
+    /// <summary>A renderer drawn over the layer this frame: where it changed the picture goes into the region.</summary>
+    private void NoteShown(Renderer renderer, Vector3 center, float extent, bool unchanged, bool castsShadow, DirtyRegion region, int frame, ref int count)
+    {
+        Remember(renderer, frame, ref count);
+        // The unit shape's corners lie within 0.87 of its longest side from its centre.
+        float radius = extent * 0.87f;
+        // Worked out every frame: a view that moved (a whole frame) moves every renderer on the window.
+        var bounds = SphereOnScreen(center, radius);
+        if (!unchanged)
+        {
+            region.Add(renderer.drawnBounds);
+            region.Add(bounds);
+        }
+        renderer.drawnBounds = bounds;
+        if (!castsShadow) return;
+        if (!unchanged || renderer.shadowBounds.IsEmpty) renderer.shadowBounds = ShadowOnScreen(center, radius);
+        if (!shadowRedrawn) return;
+        region.Add(renderer.mapShadowBounds);
+        region.Add(renderer.shadowBounds);
+        renderer.mapShadowBounds = renderer.shadowBounds;
+    }
+
+    /// <summary>Counts a renderer among this frame's shown ones, to see next frame whether it went.</summary>
+    private void Remember(Renderer renderer, int frame, ref int count)
+    {
+        renderer.sortedFrame = frame;
+        if (count == shown.Length)
+        {
+            Array.Resize(ref shown, count * 2);
+            Array.Resize(ref lastShown, count * 2);
+        }
+        shown[count++] = renderer;
+    }
+
+    /// <summary>The window pixels a sphere may cover, with a margin for the perspective's stretch off the axis and the smoothed edges.</summary>
+    private PixelRect SphereOnScreen(Vector3 center, float radius)
+    {
+        var clip = Vector4.Transform(new Vector4(center, 1f), viewProjection);
+        if (clip.W <= radius + 0.05f) return new PixelRect(0, 0, width, height);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+        float y = (0.5f - clip.Y / clip.W * 0.5f) * height;
+        float r = radius * 1.35f * pixelsPerUnitAtOne / clip.W;
+        return PixelRect.Around(x - r, y - r, x + r, y + r, 3, width, height);
+    }
+
+    /// <summary>Where a caster's shadow may fall: from the caster along the light down to the ground plane.</summary>
+    private PixelRect ShadowOnScreen(Vector3 center, float radius)
+    {
+        float reach = lightDirection.Y < -0.05f ? MathF.Max(0f, center.Y + radius) / -lightDirection.Y : radius * 4f;
+        var ground = center + Vector3.Normalize(lightDirection) * MathF.Min(reach, 50f);
+        return PixelRect.Union(SphereOnScreen(center, radius), SphereOnScreen(ground, radius * 1.2f));
+    }
+
+    private static SurfaceLook SeeThroughLook(Renderer renderer)
+    {
+        if (renderer is MeshRenderer mesh) return SurfaceLook.For(mesh, mesh.Mesh);
+        var sprite = (SpriteRenderer)renderer;
+        var picture = sprite.sprite;
+        var region = picture?.Region ?? default;
+        var uv = new Vector4(region.X, region.Y, sprite.flipX ? -region.Width : region.Width, sprite.flipY ? -region.Height : region.Height);
+        return new SurfaceLook(Host.Rendering.Mesh.Quad, picture?.Texture, sprite.color * sprite.SharedMaterial.Color, uv,
+            sprite.sortingOrder, false, false, true, sprite.Size);
+    }
+
+    /// <summary>Whether particles fly this frame: they change from frame to frame all over their system.</summary>
+    private static bool ParticlesShowing()
+    {
+        var systems = RenderLists.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].Particles.Length > 0) return true;
+        return false;
+    }
+
+    /// <summary>Lines and trails drawn this frame: where one changed (a trail always does) goes into the region.</summary>
+    private void NoteRibbons(DirtyRegion region, int frame, ref int count)
+    {
+        var lines = RenderLists.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var points = line.Points;
+            if (points.Length < 2) continue;
+            var material = line.SharedMaterial;
+            var look = new RibbonLook(material.MainTexture, material.MainTexture?.Version ?? 0, material.Color, line.startColor, line.endColor,
+                line.startWidth, line.endWidth, line.widthMultiplier, line.alignment, line.textureMode, material.MainTextureScale.X, line.loop, line.useWorldSpace);
+            bool same = line.SameAsDrawn(look, line.Transform.PoseVersion);
+            float half = MathF.Max(line.startWidth, line.endWidth) * MathF.Max(0f, line.widthMultiplier) * 0.5f;
+            NoteRibbon(line, PointsOnScreen(points, line.useWorldSpace ? null : line.Transform.LocalToWorld, half), same, region, frame, ref count);
+        }
+        var trails = RenderLists.Trails;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            int points = trail.CopyPoints(trailPoints, trailAges);
+            if (points < 2) continue;
+            float half = MathF.Max(trail.startWidth, trail.endWidth) * 0.5f;
+            NoteRibbon(trail, PointsOnScreen(trailPoints.AsSpan(0, points), null, half), false, region, frame, ref count);
+        }
+    }
+
+    private void NoteRibbon(Renderer renderer, PixelRect bounds, bool unchanged, DirtyRegion region, int frame, ref int count)
+    {
+        Remember(renderer, frame, ref count);
+        if (!unchanged)
+        {
+            region.Add(renderer.drawnBounds);
+            region.Add(bounds);
+        }
+        renderer.drawnBounds = bounds;
+    }
+
+    /// <summary>The window pixels a ribbon through these points may cover.</summary>
+    private PixelRect PointsOnScreen(ReadOnlySpan<Vector3> points, Matrix4x4? toWorld, float halfWidth)
+    {
+        PixelRect bounds = default;
+        for (int p = 0; p < points.Length; p++)
+        {
+            var point = toWorld is { } matrix ? Vector3.Transform(points[p], matrix) : points[p];
+            bounds = PixelRect.Union(bounds, SphereOnScreen(point, halfWidth));
+        }
+        return bounds;
     }
 
     /// <summary>The longest side, in world units, of the unit shape this matrix places.</summary>
@@ -241,17 +651,16 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         return depthAlong <= 0.01f ? float.MaxValue : extent * pixelsPerUnitAtOne / depthAlong;
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(PixelRect? within)
     {
         if (transparentCount == 0) return;
-        transparent.AsSpan(0, transparentCount).Sort(FarToNear);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
+            if (within is { } part && !transparent[i].Renderer.drawnBounds.Touches(part, 0)) continue;
             if (transparent[i].Renderer is SpriteRenderer sprite) DrawSprite(sprite);
             else DrawMesh((MeshRenderer)transparent[i].Renderer);
-            transparent[i].Renderer = null!;
         }
         Rlgl.EnableDepthMask();
     }
@@ -313,10 +722,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>How many times the layer of still things was drawn.</summary>
+    public int StillLayerRedraws => stillLayer.Redraws;
+
     public void Dispose()
     {
         ReleaseShadowMap();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
         Raylib.UnloadShader(antiAlias);
         // The materials' map arrays are ours; their shaders are unloaded separately.
         litMaterial.Shader = default;

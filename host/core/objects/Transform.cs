@@ -4,7 +4,9 @@ namespace Host;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. World values are cached and
-/// recomputed only after this transform or one of its parents changed.
+/// recomputed only after this transform or one of its parents changed. A change marks only the transform
+/// itself: a read compares the stamps up the chain of parents and brings the chain up to date there, so
+/// posing every part of a figure costs one mark a part, not a walk of each part's subtree.
 /// </summary>
 public class Transform : Component
 {
@@ -18,10 +20,34 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool worldDirty = true;
 
-    /// <summary>Bumped whenever the world pose of this transform may have changed (its own or a parent's change).</summary>
-    public int PoseVersion { get; private set; }
+    // Stamps: ownVersion counts this transform's own changes; poseVersion is bumped when a read finds that its
+    // own stamp or its parent's pose version moved since the last read; worldVersion is the pose version the
+    // cached world values were computed for.
+    private int ownVersion;
+    private int seenOwnVersion = -1;
+    private int seenParentVersion = -1;
+    private int poseVersion;
+    private int worldVersion = -1;
+
+    /// <summary>
+    /// Changes whenever the world pose of this transform may have changed (its own or a parent's change) since
+    /// it was last read. Compare it for equality only.
+    /// </summary>
+    public int PoseVersion
+    {
+        get
+        {
+            int parentVersion = parent is null ? 0 : parent.PoseVersion;
+            if (ownVersion != seenOwnVersion || parentVersion != seenParentVersion)
+            {
+                seenOwnVersion = ownVersion;
+                seenParentVersion = parentVersion;
+                poseVersion++;
+            }
+            return poseVersion;
+        }
+    }
 
     public Transform? Parent => parent;
 
@@ -309,16 +335,12 @@ public class Transform : Component
     /// <summary>After the local scale was set: the interface lays its elements out by it.</summary>
     private protected virtual void OnScaleChanged() { }
 
-    private void MarkDirty()
-    {
-        PoseVersion++;
-        worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
-    }
+    private void MarkDirty() => ownVersion++;
 
     private void Refresh()
     {
-        if (!worldDirty) return;
+        int version = PoseVersion;
+        if (version == worldVersion) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent is null)
         {
@@ -330,6 +352,6 @@ public class Transform : Component
             localToWorld = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
-        worldDirty = false;
+        worldVersion = version;
     }
 }

@@ -18,6 +18,10 @@ public enum LineTextureMode
     Tile,
 }
 
+/// <summary>Everything besides its points that decides how a line looks.</summary>
+internal readonly record struct RibbonLook(Texture2D? Texture, int TextureVersion, Color MaterialColor, Color StartColor, Color EndColor,
+    float StartWidth, float EndWidth, float WidthMultiplier, LineAlignment Alignment, LineTextureMode TextureMode, float Tile, bool Loop, bool WorldSpace);
+
 /// <summary>
 /// A polyline drawn as a flat ribbon through <see cref="PositionCount"/> points, with a width and a colour
 /// that run from the start to the end. Points are world positions unless <see cref="useWorldSpace"/> is off,
@@ -107,6 +111,30 @@ public sealed class LineRenderer : Renderer, IColorTarget
     internal ReadOnlySpan<Vector3> Points => positions.AsSpan(0, positionCount);
 
     private string SafeName => IsDestroyed ? "(destroyed)" : Name;
+
+    // What the line was last drawn from, so the drawing can tell whether it changed.
+    private Vector3[] drawnPoints = [];
+    private int drawnPointCount = -1;
+    private RibbonLook drawnLook;
+    private int drawnPoseVersion = -1;
+
+    /// <summary>
+    /// Whether the line would draw as it was last drawn (the same points, look and, for local points, pose); when
+    /// not, this is taken as the drawn state.
+    /// </summary>
+    internal bool SameAsDrawn(in RibbonLook look, int poseVersion)
+    {
+        var points = Points;
+        bool same = drawnPointCount == points.Length && drawnLook.Equals(look) && (useWorldSpace || drawnPoseVersion == poseVersion) &&
+            points.SequenceEqual(drawnPoints.AsSpan(0, points.Length));
+        if (same) return true;
+        if (drawnPoints.Length < points.Length) drawnPoints = new Vector3[positions.Length];
+        points.CopyTo(drawnPoints);
+        drawnPointCount = points.Length;
+        drawnLook = look;
+        drawnPoseVersion = poseVersion;
+        return false;
+    }
 
     protected override void OnEnable() => RenderLists.Lines.Add(this);
     protected override void OnDisable() => RenderLists.Lines.Remove(this);

@@ -19,6 +19,18 @@ public abstract class Renderer : Behaviour, IListedComponent
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
+    // The drawing's own record (see StillLayer): the pose and look this renderer was last seen with, and for how
+    // many frames in a row neither changed.
+    internal int seenPoseVersion = -1;
+    internal SurfaceLook seenLook;
+    internal int quietFrames;
+    internal bool culledLastFrame;
+    // Where it was drawn last frame, and where its shadow lies in the shadow map drawn last, in window pixels.
+    internal PixelRect drawnBounds;
+    internal PixelRect shadowBounds;
+    internal PixelRect mapShadowBounds;
+    internal int sortedFrame;
+
     public Material SharedMaterial
     {
         get => sharedMaterial ?? Material.Default;

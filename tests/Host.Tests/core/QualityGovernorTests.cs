@@ -140,3 +140,40 @@ public sealed class QualityGovernorTests
         Assert.Equal(2, governor.Level);
     }
 }
+
+/// <summary>The automatic quality's ladder: the view's resolution goes down before the level does, and comes back up first.</summary>
+public sealed class DrawingQualityLadderTests
+{
+    [Theory]
+    [InlineData(4, 2, 1f)]
+    [InlineData(3, 2, 0.75f)]
+    [InlineData(2, 2, 0.5f)]
+    [InlineData(1, 1, 0.5f)]
+    [InlineData(0, 0, 0.5f)]
+    public void Each_step_down_lowers_the_resolution_before_the_level(int step, int level, float scale) =>
+        Assert.Equal((level, scale), DrawingQuality.AtStep(step, highestLevel: 2));
+
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void A_start_level_starts_at_its_step_full_resolution_only_at_the_top(int level, int step) =>
+        Assert.Equal(step, DrawingQuality.StepOf(level, highestLevel: 2));
+
+    [Fact]
+    public void Frames_that_miss_take_the_resolution_down_first_and_a_fixed_level_draws_full()
+    {
+        using var host = Host.Backends.HeadlessHost.Start();
+        DrawingQuality.ChooseAutomatic(2);
+        Assert.Equal((2, 1f), (QualitySettings.Level, DrawingResolution.Scale));
+        var seen = new List<(int, float)>();
+        for (int i = 0; i < 60 * 40 && QualitySettings.Level == 2; i++)
+        {
+            DrawingQuality.ObserveFrame(40f, 16.7f);
+            if (seen.Count == 0 || seen[^1] != (QualitySettings.Level, DrawingResolution.Scale)) seen.Add((QualitySettings.Level, DrawingResolution.Scale));
+        }
+        Assert.Equal([(2, 1f), (2, 0.75f), (2, 0.5f), (1, 0.5f)], seen);
+        DrawingQuality.ChooseLevel(2);
+        Assert.Equal(1f, DrawingResolution.Scale);
+    }
+}

@@ -125,6 +125,46 @@ public sealed class TransformTests : RuntimeTest
         Near(new Vector3(2, 2, 2), grandchild.LossyScale);
     }
 
+    [Fact]
+    public void A_part_moved_under_another_parent_with_the_same_version_number_takes_the_new_parents_pose()
+    {
+        // Two parents changed alike carry equal version numbers; a child read under one and then moved under the
+        // other (its local values kept) must not take its cached world pose for the new parent's.
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        a.Position = new Vector3(1, 0, 0);
+        b.Position = new Vector3(0, 0, 7);
+        Assert.Equal(a.PoseVersion, b.PoseVersion);
+        var part = new SceneObject("part").Transform;
+        part.SetParent(a, worldPositionStays: false);
+        part.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(1, 1, 0), part.Position);
+        part.SetParent(b, worldPositionStays: false);
+        Near(new Vector3(0, 1, 7), part.Position);
+    }
+
+    [Fact]
+    public void Posing_every_part_of_a_chain_then_reading_the_tip_gives_the_whole_chain()
+    {
+        var root = new SceneObject("root").Transform;
+        var parts = new List<Transform> { root };
+        for (int i = 0; i < 6; i++)
+        {
+            var next = new SceneObject($"part {i}").Transform;
+            next.SetParent(parts[^1], worldPositionStays: false);
+            parts.Add(next);
+        }
+        Near(Vector3.Zero, parts[^1].Position);
+        int tipVersion = parts[^1].PoseVersion;
+        // As an animator poses a figure: every part set in turn, root first, nothing read in between.
+        foreach (var part in parts) part.SetLocalPose(new Vector3(0, 1, 0), Quaternion.Identity, Vector3.One);
+        Assert.NotEqual(tipVersion, parts[^1].PoseVersion);
+        Near(new Vector3(0, 7, 0), parts[^1].Position);
+        Near(new Vector3(0, 4, 0), parts[3].Position);
+        tipVersion = parts[^1].PoseVersion;
+        Assert.Equal(tipVersion, parts[^1].PoseVersion);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 0f)]
     [InlineData(1f, 0f, 0f, 90f)]
