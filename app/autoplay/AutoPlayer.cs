@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Danger;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using _Zandrel.Scripts.UI;
@@ -50,6 +51,7 @@ internal sealed class AutoPlayer
     private int levelsSeen = -1;
     private Temperament temperament;
     private int shotsThisGame;
+    private int lossesSeen;
 
     private AutoPlayer(int seed)
     {
@@ -92,6 +94,7 @@ internal sealed class AutoPlayer
     public void BeforeFrame(RawInputState input)
     {
         frame++;
+        NoteLoss();
         switch (step)
         {
             case Step.ClickRelease:
@@ -121,6 +124,14 @@ internal sealed class AutoPlayer
                 break;
         }
         Write(input);
+    }
+
+    /// <summary>Counts a level lost since the last frame, by what lost it (for the run report).</summary>
+    private void NoteLoss()
+    {
+        if (GameCounters.LevelsLost == lossesSeen) return;
+        lossesSeen = GameCounters.LevelsLost;
+        Statistics.CountLoss(LevelLoss.Cause);
     }
 
     private void Write(RawInputState input)
