@@ -62,6 +62,17 @@ public sealed class AutoplayRunTests(LongAutoplayRun fixture) : IClassFixture<Lo
     }
 
     [Fact]
+    public void The_player_presses_a_panel_only_once_it_takes_presses()
+    {
+        // A press on an offer in its first moments is ignored; a player that made it would wait for an ad that
+        // never comes, and ask again. Every ad asked for starts (interstitials start too, unasked).
+        int asked = run.Autoplay("rewardedAdsAsked");
+        Assert.True(asked >= 1, "the player never asked for a rewarded ad");
+        Assert.True(asked <= run.AnalyticsEvents.GetValueOrDefault("video_ads_started"),
+            $"{asked} rewarded ads asked for, {run.AnalyticsEvents.GetValueOrDefault("video_ads_started")} ads started");
+    }
+
+    [Fact]
     public void The_analytics_outbox_holds_exactly_the_events_the_report_counts()
     {
         var written = run.AnalyticsLines().GroupBy(l => l.Name).ToDictionary(g => g.Key, g => g.Count());
