@@ -173,13 +173,14 @@ public sealed class SeededRunTests : IDisposable
     public async Task The_launch_warm_up_leaves_a_seeded_game_as_it_would_be_cold()
     {
         // The warm-up steps a throwaway physics world and clones templates; none of it may reach the game.
-        const int frames = 20_000, seed = 7;
+        // Seed 8 plays six games in this length; some seeds' players last one or two.
+        const int frames = 20_000, seed = 8;
         var runs = await Task.WhenAll(
             Task.Run(() => AutoplayRun.Start(folder, "warm", frames, seed)),
             Task.Run(() => AutoplayRun.Start(folder, "cold", frames, seed, adjust: start => start.Environment["CUBE_MERGE_WARMUP"] = "0")));
         Assert.Equal(Checkpoints(runs[1]), Checkpoints(runs[0]));
         Assert.Equal(FinalFingerprint(runs[1]), FinalFingerprint(runs[0]));
-        // Several games, so the comparison crosses scene loads (a game lasts about 90 launches).
+        // Several games, so the comparison crosses scene loads.
         Assert.True(runs[0].Int("levelsStarted") >= 3, $"{runs[0].Int("levelsStarted")} games");
     }
 
