@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Danger;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using _Zandrel.Scripts.UI;
@@ -24,6 +25,8 @@ internal sealed class AutoPlayer
 {
     /// <summary>Frames between looks at the screen while nothing asks for a press.</summary>
     private const int IdleLook = 6;
+    /// <summary>Frames before the next look while a panel that has just appeared still ignores presses.</summary>
+    private const int SettlingLook = 3;
     /// <summary>Most of a screen width's percent the pointer moves in one frame while aiming.</summary>
     private const float MaximumDragStep = 4f;
     /// <summary>Close enough to the planned aim, in degrees.</summary>
@@ -50,6 +53,7 @@ internal sealed class AutoPlayer
     private int levelsSeen = -1;
     private Temperament temperament;
     private int shotsThisGame;
+    private int lossesSeen;
 
     private AutoPlayer(int seed)
     {
@@ -92,6 +96,7 @@ internal sealed class AutoPlayer
     public void BeforeFrame(RawInputState input)
     {
         frame++;
+        NoteLoss();
         switch (step)
         {
             case Step.ClickRelease:
@@ -123,6 +128,14 @@ internal sealed class AutoPlayer
         Write(input);
     }
 
+    /// <summary>Counts a level lost since the last frame, by what lost it (for the run report).</summary>
+    private void NoteLoss()
+    {
+        if (GameCounters.LevelsLost == lossesSeen) return;
+        lossesSeen = GameCounters.LevelsLost;
+        Statistics.CountLoss(LevelLoss.Cause);
+    }
+
     private void Write(RawInputState input)
     {
         input.Clear();
@@ -136,6 +149,12 @@ internal sealed class AutoPlayer
         wait = IdleLook;
         if (launcher is null || !launcher.SceneObject.IsAlive) launcher = SceneObject.FindFirst<ControlManager>();
         buttons.Refresh();
+        // Something has just popped up and would not take a press yet: look again in a moment.
+        if (buttons.AnySettling)
+        {
+            wait = SettlingLook;
+            return;
+        }
 
         if (AdMediation.CurrentAd is { } ad)
         {
@@ -147,7 +166,9 @@ internal sealed class AutoPlayer
             }
             return;
         }
-        if (PressFirst(ButtonNames.PanelOk, ButtonNames.ScoreContinue, ButtonNames.LoseContinueWithAds, ButtonNames.LoseContinue, ButtonNames.SettingsClose)) return;
+        if (PressFirst(ButtonNames.PanelOk, ButtonNames.ScoreContinue)) return;
+        if (AnswerLoss()) return;
+        if (PressFirst(ButtonNames.SettingsClose)) return;
         var watch = buttons.Find(ButtonNames.WatchAd);
         var noThanks = buttons.Find(ButtonNames.NoThanks);
         if (watch is not null || noThanks is not null)
@@ -162,6 +183,25 @@ internal sealed class AutoPlayer
             return;
         }
         if (GameStateManager.CurrentState == GameState.Game && Time.TimeScale > 0f && IsLauncherReady()) Play();
+    }
+
+    /// <summary>
+    /// The lose panel: PLAY AGAIN, its main button, straight into a new game; a player of the kind that leaves
+    /// for the menu takes MENU instead.
+    /// </summary>
+    private bool AnswerLoss()
+    {
+        var playAgain = buttons.Find(ButtonNames.PlayAgain);
+        var menu = buttons.Find(ButtonNames.LoseContinueWithAds) ?? buttons.Find(ButtonNames.LoseContinue);
+        if (playAgain is null && menu is null) return false;
+        if (playAgain is not null && (menu is null || !temperament.LeavesForMenu))
+        {
+            Press(playAgain);
+            Statistics.GamesPlayedAgain++;
+            return true;
+        }
+        Press(menu!);
+        return true;
     }
 
     private bool PressFirst(params ReadOnlySpan<string> names)
@@ -220,12 +260,23 @@ internal sealed class AutoPlayer
             Statistics.BoosterOffersOpened++;
             return;
         }
-        if (launcher!.CurrentBooster is null && roll < 0.1 && PressFirst(random.Next(2) == 0 ? ButtonNames.LifeBooster : ButtonNames.BombBooster))
-        {
-            Statistics.BoostersChosen++;
-            return;
-        }
+        if (launcher!.CurrentBooster is null && roll < 0.1 && ChooseBooster()) return;
         StartShot();
+    }
+
+    /// <summary>
+    /// Loads one of the boosters it has (the buttons show their stock); an empty one's button would open its
+    /// refill offer instead, and that is a trip the player takes only through the "+1" tag.
+    /// </summary>
+    private bool ChooseBooster()
+    {
+        bool life = GlobalData.LifeBoosterCount > 0, bomb = GlobalData.BombBoosterCount > 0;
+        if (!life && !bomb) return false;
+        bool pickLife = random.Next(2) == 0;
+        if (pickLife ? !life : !bomb) pickLife = !pickLife;
+        if (!PressFirst(pickLife ? ButtonNames.LifeBooster : ButtonNames.BombBooster)) return false;
+        Statistics.BoostersChosen++;
+        return true;
     }
 
     private void StartShot()

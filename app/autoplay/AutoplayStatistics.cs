@@ -1,3 +1,5 @@
+using _Zandrel.Scripts.Game.Danger;
+
 namespace CubeMerge.Autoplay;
 
 /// <summary>What the built-in player did, for the run report.</summary>
@@ -16,8 +18,14 @@ internal sealed class AutoplayStatistics
     public int AdsClosed { get; set; }
     public int SettingsOpened { get; set; }
     public int GamesFromMenu { get; set; }
+    /// <summary>Games started again from the lose panel's PLAY AGAIN.</summary>
+    public int GamesPlayedAgain { get; set; }
     /// <summary>Games the player ended itself (restart or menu) when its patience ran out.</summary>
     public int GamesGivenUp { get; set; }
+    /// <summary>Levels lost because a cube of the pile lay in the danger zone at the far wall.</summary>
+    public int LostToDangerZone { get; private set; }
+    /// <summary>Levels lost because a settled cube stood where the launcher places the next cube.</summary>
+    public int LostToBlockedLauncher { get; private set; }
 
     public void CountShot(ShotKind kind)
     {
@@ -29,5 +37,11 @@ internal sealed class AutoplayStatistics
             case ShotKind.Fling: FlingShots++; break;
             default: OpenShots++; break;
         }
+    }
+
+    public void CountLoss(LossCause cause)
+    {
+        if (cause == LossCause.LauncherBlocked) LostToBlockedLauncher++;
+        else LostToDangerZone++;
     }
 }

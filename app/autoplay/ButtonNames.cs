@@ -20,4 +20,5 @@ internal static class ButtonNames
     public const string ScoreContinue = "Continue Button";
     public const string LoseContinueWithAds = "Continue With Ads Button";
     public const string LoseContinue = "Continue Button";
+    public const string PlayAgain = "Play Again Button";
 }

@@ -19,13 +19,24 @@ internal sealed class ScreenButtons
 
     public IReadOnlyList<Button> Pressable => pressable;
 
+    /// <summary>
+    /// Whether a button on screen belongs to a panel or ad card that has only just appeared and would still
+    /// ignore a press (a person's eye is still on its way to it too).
+    /// </summary>
+    public bool AnySettling { get; private set; }
+
     /// <summary>Looks at the whole interface again.</summary>
     public void Refresh()
     {
         pressable.Clear();
+        AnySettling = false;
         var all = SceneObject.FindAll<Button>();
         for (int i = 0; i < all.Length; i++)
-            if (CanPress(all[i])) pressable.Add(all[i]);
+        {
+            if (!CanPress(all[i])) continue;
+            if (FreshPressGate.IsSettled(all[i])) pressable.Add(all[i]);
+            else AnySettling = true;
+        }
     }
 
     /// <summary>Lets go of the buttons seen last (their scene is gone).</summary>

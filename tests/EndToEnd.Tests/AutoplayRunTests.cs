@@ -7,7 +7,8 @@ namespace EndToEnd.Tests;
 public sealed class LongAutoplayRun : IDisposable
 {
     public const int Frames = 20_000;
-    // Runs of this length lose several games under any seed tried (1 to 12: five to ten losses each).
+    // Seed 1 loses six games in this length and goes back both ways, by MENU and by PLAY AGAIN; some other
+    // seeds (of 1 to 12) lose as few as none, their players lasting longer.
     public const int Seed = 1;
 
     public LongAutoplayRun()
@@ -42,15 +43,33 @@ public sealed class AutoplayRunTests(LongAutoplayRun fixture) : IClassFixture<Lo
     [Fact]
     public void A_lost_level_goes_back_to_the_menu_and_play_starts_again_from_there()
     {
-        Assert.True(run.Int("levelsLost") >= 1, "no level was lost");
-        Assert.True(run.Int("levelsStarted") >= run.Int("levelsLost") + 1, "no level started after the last loss");
-        // Play was pressed on the menu for the first game and again after a loss.
-        Assert.True(run.Autoplay("gamesFromMenu") >= 2, $"play pressed {run.Autoplay("gamesFromMenu")} times");
+        int lost = run.Int("levelsLost");
+        Assert.True(lost >= 2, $"{lost} levels lost");
+        // Every loss is followed by a new game, but the run may end on the way back from the last one (the
+        // panel's 3 s in and 3 s out and the ad take several seconds).
+        var levels = run.AnalyticsLines().Where(l => l.Name is "level_start" or "level_finish").ToList();
+        int lossesFollowed = 0;
+        for (int i = 0; i + 1 < levels.Count; i++)
+            if (levels[i].Name == "level_finish" && levels[i].Parameters.GetProperty("result").GetString() == "lose" && levels[i + 1].Name == "level_start")
+                lossesFollowed++;
+        Assert.True(lossesFollowed >= lost - 1, $"{lossesFollowed} of {lost} losses were followed by a new game");
+        // Play was pressed on the menu for the first game and again after a loss or a MENU.
+        int fromMenu = run.Autoplay("gamesFromMenu"), playedAgain = run.Autoplay("gamesPlayedAgain");
+        Assert.True(fromMenu >= 2, $"play pressed {fromMenu} times");
+        // PLAY AGAIN starts the next game without the menu: every press of either (bar one at the very end) started a game.
+        Assert.True(playedAgain >= 1, "PLAY AGAIN was never taken");
+        Assert.True(run.Int("levelsStarted") >= fromMenu + playedAgain - 1, $"{run.Int("levelsStarted")} games for {fromMenu} PLAY and {playedAgain} PLAY AGAIN");
+    }
 
-        var lines = run.AnalyticsLines();
-        int lost = lines.FindIndex(l => l.Name == "level_finish" && l.Parameters.GetProperty("result").GetString() == "lose");
-        Assert.True(lost >= 0, "no level_finish with result lose in the analytics outbox");
-        Assert.Contains(lines.Skip(lost + 1), l => l.Name == "level_start");
+    [Fact]
+    public void The_player_presses_a_panel_only_once_it_takes_presses()
+    {
+        // A press on an offer in its first moments is ignored; a player that made it would wait for an ad that
+        // never comes, and ask again. Every ad asked for starts (interstitials start too, unasked).
+        int asked = run.Autoplay("rewardedAdsAsked");
+        Assert.True(asked >= 1, "the player never asked for a rewarded ad");
+        Assert.True(asked <= run.AnalyticsEvents.GetValueOrDefault("video_ads_started"),
+            $"{asked} rewarded ads asked for, {run.AnalyticsEvents.GetValueOrDefault("video_ads_started")} ads started");
     }
 
     [Fact]
@@ -154,13 +173,14 @@ public sealed class SeededRunTests : IDisposable
     public async Task The_launch_warm_up_leaves_a_seeded_game_as_it_would_be_cold()
     {
         // The warm-up steps a throwaway physics world and clones templates; none of it may reach the game.
-        const int frames = 20_000, seed = 7;
+        // Seed 8 plays six games in this length; some seeds' players last one or two.
+        const int frames = 20_000, seed = 8;
         var runs = await Task.WhenAll(
             Task.Run(() => AutoplayRun.Start(folder, "warm", frames, seed)),
             Task.Run(() => AutoplayRun.Start(folder, "cold", frames, seed, adjust: start => start.Environment["CUBE_MERGE_WARMUP"] = "0")));
         Assert.Equal(Checkpoints(runs[1]), Checkpoints(runs[0]));
         Assert.Equal(FinalFingerprint(runs[1]), FinalFingerprint(runs[0]));
-        // Several games, so the comparison crosses scene loads (a game lasts about 90 launches).
+        // Several games, so the comparison crosses scene loads.
         Assert.True(runs[0].Int("levelsStarted") >= 3, $"{runs[0].Int("levelsStarted")} games");
     }
 
