@@ -70,34 +70,34 @@ internal sealed record RunReport
 
     public static RunReport Collect(FrameStatistics? statistics, IReadOnlyList<string> errors, int seed, bool headless, double startupMs,
         StartingState? start = null, AllocationWatch? allocations = null, AutoplayStatistics? autoplay = null, RunFingerprint? fingerprint = null) => new()
-    {
-        Frames = statistics?.Frames ?? 0,
-        GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
-        LevelsStarted = GameCounters.LevelsStarted,
-        LevelsLost = GameCounters.LevelsLost,
-        Launches = GameCounters.Launches,
-        Merges = GameCounters.Merges,
-        BoostersUsed = GameCounters.BoostersUsed,
-        HighestCube = GameCounters.HighestCube,
-        Score = GameCounters.Score,
-        BestScore = GameCounters.BestScore,
-        AnalyticsEvents = CountsByName(AppMetrica.SentEvents),
-        Errors = errors,
-        FrameMs = statistics is null
+        {
+            Frames = statistics?.Frames ?? 0,
+            GameSeconds = Math.Round(Time.GameTimeAsDouble, 4),
+            LevelsStarted = GameCounters.LevelsStarted,
+            LevelsLost = GameCounters.LevelsLost,
+            Launches = GameCounters.Launches,
+            Merges = GameCounters.Merges,
+            BoostersUsed = GameCounters.BoostersUsed,
+            HighestCube = GameCounters.HighestCube,
+            Score = GameCounters.Score,
+            BestScore = GameCounters.BestScore,
+            AnalyticsEvents = CountsByName(AppMetrica.SentEvents),
+            Errors = errors,
+            FrameMs = statistics is null
             ? new FrameTimes(0, 0, 0)
             : new FrameTimes(Round(statistics.Percentile(50)), Round(statistics.Percentile(99)), Round(statistics.Max)),
-        SlowestFrames = SlowestAfterFirst(statistics),
-        AllocatedBytesPerFrame = Math.Round(statistics?.AllocatedBytesPerFrame ?? 0, 2),
-        Seed = seed,
-        Headless = headless,
-        StartupMs = Round(startupMs),
-        Allocations = allocations is { FramesWatched: > 0 } watched
+            SlowestFrames = SlowestAfterFirst(statistics),
+            AllocatedBytesPerFrame = Math.Round(statistics?.AllocatedBytesPerFrame ?? 0, 2),
+            Seed = seed,
+            Headless = headless,
+            StartupMs = Round(startupMs),
+            Allocations = allocations is { FramesWatched: > 0 } watched
             ? new AllocationFigures(Math.Round((double)watched.FramesWithoutAllocation / watched.FramesWatched, 4), watched.Gen0Collections, watched.QuietCollections)
             : new AllocationFigures(0, 0, 0),
-        Start = start,
-        Fingerprint = fingerprint?.Figures(),
-        Autoplay = autoplay,
-    };
+            Start = start,
+            Fingerprint = fingerprint?.Figures(),
+            Autoplay = autoplay,
+        };
 
     private static double Round(double milliseconds) => Math.Round(milliseconds, 4);
 

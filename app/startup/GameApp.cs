@@ -153,7 +153,8 @@ internal static class GameApp
             try
             {
                 (RunReport.Collect(runner?.Statistics, errors.Snapshot(), seed, options.Headless, startupMs, starting, allocations, player?.Statistics, fingerprint)
-                    with { Window = window?.Figures() }).WriteTo(options.ReportPath);
+                    with
+                { Window = window?.Figures() }).WriteTo(options.ReportPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

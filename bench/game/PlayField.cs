@@ -1,8 +1,8 @@
 using System.Numerics;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Managers;
-using Host;
 using _Zandrel.Scripts.Game.Setup;
+using Host;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.UI;
 

@@ -1,11 +1,11 @@
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Global;
 using Host;
 using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.SaveSystem;
 using Vantor.Scripts.Utilities.ConstantValues;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.Global;
 
 namespace _Zandrel.Scripts.UI;
 

@@ -1,6 +1,6 @@
+using _Zandrel.Scripts.Game;
 using Host;
 using Vantor.Scripts.Systems.AdvertisingSystem;
-using _Zandrel.Scripts.Game;
 
 namespace _Zandrel.Scripts.UI;
 

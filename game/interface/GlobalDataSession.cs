@@ -1,8 +1,8 @@
-using Vantor.Scripts.Systems.AnalyticsSystem;
-using Vantor.Scripts.UI;
 using _Zandrel.Scripts.AnalyticsEvents;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
+using Vantor.Scripts.Systems.AnalyticsSystem;
+using Vantor.Scripts.UI;
 
 namespace _Zandrel.Scripts.UI;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game.Managers;
 using Host;
-using Host.Storage;
 using Host.Packages.Ads;
 using Host.Packages.Debugging;
+using Host.Storage;
 using Host.UI;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.InputSystem;
-using _Zandrel.Scripts.Game.Managers;
 
 namespace _Zandrel.Scripts.UI;
 

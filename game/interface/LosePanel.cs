@@ -1,13 +1,13 @@
-using Host;
-using Host.Tweening;
-using Host.UI;
-using Vantor.Scripts.Systems.AdvertisingSystem;
-using Vantor.Scripts.Systems.AnalyticsSystem;
 using _Zandrel.Scripts.AnalyticsEvents;
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Danger;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
+using Host;
+using Host.Tweening;
+using Host.UI;
+using Vantor.Scripts.Systems.AdvertisingSystem;
+using Vantor.Scripts.Systems.AnalyticsSystem;
 
 namespace _Zandrel.Scripts.UI;
 

@@ -1,6 +1,6 @@
+using _Zandrel.Scripts.Global;
 using Host;
 using Host.UI;
-using _Zandrel.Scripts.Global;
 
 namespace _Zandrel.Scripts.UI;
 

@@ -1,6 +1,6 @@
+using _Zandrel.Scripts.Game;
 using Host;
 using Host.Tweening;
-using _Zandrel.Scripts.Game;
 
 namespace _Zandrel.Scripts.UI;
 

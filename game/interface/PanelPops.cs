@@ -1,7 +1,7 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using Host;
 using Host.Tweening;
-using _Zandrel.Scripts.Game;
 
 namespace _Zandrel.Scripts.UI;
 

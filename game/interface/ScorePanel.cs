@@ -1,10 +1,10 @@
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Global;
 using Host;
 using Host.Tweening;
 using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.Global;
 
 namespace _Zandrel.Scripts.UI;
 

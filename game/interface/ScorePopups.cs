@@ -1,5 +1,5 @@
-using _Zandrel.Scripts.Game.Setup;
 using System.Numerics;
+using _Zandrel.Scripts.Game.Setup;
 using Host;
 using Host.Rendering;
 using Host.UI;

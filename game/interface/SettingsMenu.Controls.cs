@@ -1,8 +1,8 @@
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Managers;
 using Host;
 using Host.Storage;
 using Host.UI;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Managers;
 
 namespace _Zandrel.Scripts.UI;
 

@@ -1,3 +1,5 @@
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Managers;
 using Host;
 using Host.Packages.Haptics;
 using Host.Storage;
@@ -5,8 +7,6 @@ using Host.UI;
 using Vantor.Scripts.Systems.AudioSystem;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.VibrationSystem;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Managers;
 
 namespace _Zandrel.Scripts.UI;
 

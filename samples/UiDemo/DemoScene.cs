@@ -87,17 +87,17 @@ internal sealed class DemoScene
         var left = Color.FromHex("#F29D38");
         var right = Color.FromHex("#D9772B");
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var background = Color.Lerp(Color.FromHex("#5B7CFA"), Color.FromHex("#A35BFA"), (x + y) / (2f * size));
-            float u = x - size / 2f, v = y - size / 2f;
-            var color = background;
-            // Hexagon outline of an isometric cube centred in the picture.
-            float slope = MathF.Abs(u) * 0.55f;
-            if (MathF.Abs(u) <= 40f && v >= -44f + slope && v <= 44f - slope)
-                color = v < -slope ? top : u < 0 ? left : right;
-            texture.SetPixel(x, y, color);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var background = Color.Lerp(Color.FromHex("#5B7CFA"), Color.FromHex("#A35BFA"), (x + y) / (2f * size));
+                float u = x - size / 2f, v = y - size / 2f;
+                var color = background;
+                // Hexagon outline of an isometric cube centred in the picture.
+                float slope = MathF.Abs(u) * 0.55f;
+                if (MathF.Abs(u) <= 40f && v >= -44f + slope && v <= 44f - slope)
+                    color = v < -slope ? top : u < 0 ? left : right;
+                texture.SetPixel(x, y, color);
+            }
         texture.Apply();
         return texture;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Host;
 using _Zandrel.Scripts.UI;
+using Host;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 

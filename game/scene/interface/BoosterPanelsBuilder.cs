@@ -1,7 +1,7 @@
 using System.Numerics;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.UI;
-using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 

@@ -33,27 +33,27 @@ internal static class HintArt
         var cuff = InterfaceStyle.Blue;
         const float edge = 7f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // Laid out on a 256-pixel square, y downward: the finger up from the palm, two folded fingers, the thumb, the cuff.
-            var p = new Vector2(x + 0.5f, y + 0.5f) / k;
-            float finger = Capsule(p, new Vector2(112f, 40f), new Vector2(112f, 150f), 23f);
-            float folded = MathF.Min(Capsule(p, new Vector2(146f, 128f), new Vector2(146f, 150f), 21f), Capsule(p, new Vector2(180f, 140f), new Vector2(180f, 160f), 20f));
-            float palm = RoundedBox(p, new Vector2(142f, 178f), new Vector2(62f, 46f), 30f);
-            float thumb = Capsule(p, new Vector2(92f, 196f), new Vector2(64f, 150f), 19f);
-            float hand = MathF.Min(MathF.Min(finger, folded), MathF.Min(palm, thumb));
-            float sleeve = RoundedBox(p, new Vector2(146f, 236f), new Vector2(54f, 22f), 10f);
+            for (int x = 0; x < size; x++)
+            {
+                // Laid out on a 256-pixel square, y downward: the finger up from the palm, two folded fingers, the thumb, the cuff.
+                var p = new Vector2(x + 0.5f, y + 0.5f) / k;
+                float finger = Capsule(p, new Vector2(112f, 40f), new Vector2(112f, 150f), 23f);
+                float folded = MathF.Min(Capsule(p, new Vector2(146f, 128f), new Vector2(146f, 150f), 21f), Capsule(p, new Vector2(180f, 140f), new Vector2(180f, 160f), 20f));
+                float palm = RoundedBox(p, new Vector2(142f, 178f), new Vector2(62f, 46f), 30f);
+                float thumb = Capsule(p, new Vector2(92f, 196f), new Vector2(64f, 150f), 19f);
+                float hand = MathF.Min(MathF.Min(finger, folded), MathF.Min(palm, thumb));
+                float sleeve = RoundedBox(p, new Vector2(146f, 236f), new Vector2(54f, 22f), 10f);
 
-            var color = Color.Clear;
-            color = Over(color, outline, Coverage((sleeve - edge) * k));
-            color = Over(color, cuff, Coverage(sleeve * k));
-            color = Over(color, outline, Coverage((hand - edge) * k));
-            color = Over(color, skin, Coverage(hand * k));
-            // The seams between the fingers, so the shape reads as a hand and not a blob.
-            float seams = MathF.Min(SegmentDistance(p, new Vector2(129f, 120f), new Vector2(129f, 170f)), SegmentDistance(p, new Vector2(163f, 132f), new Vector2(163f, 172f)));
-            color = Over(color, outline, Coverage((seams - 2.5f) * k) * Coverage(hand * k));
-            texture.SetPixel(x, y, color);
-        }
+                var color = Color.Clear;
+                color = Over(color, outline, Coverage((sleeve - edge) * k));
+                color = Over(color, cuff, Coverage(sleeve * k));
+                color = Over(color, outline, Coverage((hand - edge) * k));
+                color = Over(color, skin, Coverage(hand * k));
+                // The seams between the fingers, so the shape reads as a hand and not a blob.
+                float seams = MathF.Min(SegmentDistance(p, new Vector2(129f, 120f), new Vector2(129f, 170f)), SegmentDistance(p, new Vector2(163f, 132f), new Vector2(163f, 172f)));
+                color = Over(color, outline, Coverage((seams - 2.5f) * k) * Coverage(hand * k));
+                texture.SetPixel(x, y, color);
+            }
         texture.Apply();
         return texture;
     }
@@ -64,11 +64,11 @@ internal static class HintArt
         float half = size * 0.5f;
         float radius = size * 0.4f, width = size * 0.05f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Abs(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half)) - radius) - width;
-            texture.SetPixel(x, y, Color.White.WithAlpha(Coverage(d)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Abs(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half)) - radius) - width;
+                texture.SetPixel(x, y, Color.White.WithAlpha(Coverage(d)));
+            }
         texture.Apply();
         return texture;
     }

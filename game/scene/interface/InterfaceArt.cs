@@ -54,22 +54,22 @@ internal static class InterfaceArt
         var fuse = Color.FromHex("#C8A26B");
         var sparkColor = Color.FromHex("#FFB020");
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            var color = Color.Clear;
-            // Fuse under the body, body, cap, a shine, then the spark on top.
-            color = Over(color, fuse, Coverage(SegmentDistance(p, fuseFrom, fuseTo) - 0.035f * s));
-            float d = Vector2.Distance(p, body) - radius;
-            var shaded = Color.Lerp(shine, dark, ScalarMath.Saturate(Vector2.Distance(p, body - new Vector2(0.12f, 0.12f) * s) / (radius * 1.3f)));
-            color = Over(color, shaded, Coverage(d));
-            color = Over(color, dark, Coverage(BoxDistance(p, body + new Vector2(0.16f * s, -0.2f * s), new Vector2(0.08f * s, 0.06f * s))));
-            color = Over(color, new Color(1f, 1f, 1f, 0.55f), Coverage(Vector2.Distance(p, body - new Vector2(0.13f, 0.13f) * s) - 0.055f * s));
-            float star = StarDistance(p - spark, 0.11f * s, 0.045f * s);
-            color = Over(color, sparkColor, Coverage(star));
-            color = Over(color, Color.White, Coverage(Vector2.Distance(p, spark) - 0.03f * s));
-            texture.SetPixel(x, y, color);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var color = Color.Clear;
+                // Fuse under the body, body, cap, a shine, then the spark on top.
+                color = Over(color, fuse, Coverage(SegmentDistance(p, fuseFrom, fuseTo) - 0.035f * s));
+                float d = Vector2.Distance(p, body) - radius;
+                var shaded = Color.Lerp(shine, dark, ScalarMath.Saturate(Vector2.Distance(p, body - new Vector2(0.12f, 0.12f) * s) / (radius * 1.3f)));
+                color = Over(color, shaded, Coverage(d));
+                color = Over(color, dark, Coverage(BoxDistance(p, body + new Vector2(0.16f * s, -0.2f * s), new Vector2(0.08f * s, 0.06f * s))));
+                color = Over(color, new Color(1f, 1f, 1f, 0.55f), Coverage(Vector2.Distance(p, body - new Vector2(0.13f, 0.13f) * s) - 0.055f * s));
+                float star = StarDistance(p - spark, 0.11f * s, 0.045f * s);
+                color = Over(color, sparkColor, Coverage(star));
+                color = Over(color, Color.White, Coverage(Vector2.Distance(p, spark) - 0.03f * s));
+                texture.SetPixel(x, y, color);
+            }
         texture.Apply();
         return texture;
     }
@@ -86,21 +86,21 @@ internal static class InterfaceArt
         var half = new Vector2(0.36f * s);
         float round = 0.09f * s;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            // A rounded tile with a darker rim and a lighter top, as the value cubes look.
-            float d = BoxDistance(p, centre, half - new Vector2(round)) - round;
-            var shaded = Color.Lerp(top, face, ScalarMath.Saturate((p.Y - (centre.Y - half.Y)) / (2f * half.Y)));
-            var color = Over(Color.Clear, rim, Coverage(d));
-            color = Over(color, shaded, Coverage(d + 0.035f * s));
-            float stem = BoxDistance(p, new Vector2(0.5f * s, 0.66f * s), new Vector2(0.075f * s, 0.14f * s));
-            float head = TriangleDistance(p, new Vector2(0.5f * s, 0.24f * s), new Vector2(0.28f * s, 0.5f * s), new Vector2(0.72f * s, 0.5f * s));
-            float arrow = MathF.Min(stem, head);
-            color = Over(color, new Color(0f, 0f, 0f, 0.3f), Coverage(arrow - 0.02f * s));
-            color = Over(color, Color.White, Coverage(arrow));
-            texture.SetPixel(x, y, color);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                // A rounded tile with a darker rim and a lighter top, as the value cubes look.
+                float d = BoxDistance(p, centre, half - new Vector2(round)) - round;
+                var shaded = Color.Lerp(top, face, ScalarMath.Saturate((p.Y - (centre.Y - half.Y)) / (2f * half.Y)));
+                var color = Over(Color.Clear, rim, Coverage(d));
+                color = Over(color, shaded, Coverage(d + 0.035f * s));
+                float stem = BoxDistance(p, new Vector2(0.5f * s, 0.66f * s), new Vector2(0.075f * s, 0.14f * s));
+                float head = TriangleDistance(p, new Vector2(0.5f * s, 0.24f * s), new Vector2(0.28f * s, 0.5f * s), new Vector2(0.72f * s, 0.5f * s));
+                float arrow = MathF.Min(stem, head);
+                color = Over(color, new Color(0f, 0f, 0f, 0.3f), Coverage(arrow - 0.02f * s));
+                color = Over(color, Color.White, Coverage(arrow));
+                texture.SetPixel(x, y, color);
+            }
         texture.Apply();
         return texture;
     }

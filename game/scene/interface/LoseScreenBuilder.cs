@@ -1,9 +1,9 @@
 using System.Numerics;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.UI;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.UI;
-using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.UI;
 using Vantor.Scripts.UI;
-using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 

@@ -1,10 +1,10 @@
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Audio;
 using Host.UI;
 using Vantor.Scripts.Systems.AudioSystem;
 using Vantor.Scripts.UI;
-using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 

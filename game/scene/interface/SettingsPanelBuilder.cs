@@ -1,8 +1,8 @@
 using System.Numerics;
-using Host;
-using Host.UI;
 using _Zandrel.Scripts.CameraControl;
 using _Zandrel.Scripts.UI;
+using Host;
+using Host.UI;
 
 namespace _Zandrel.Scripts.Scene.Interface;
 

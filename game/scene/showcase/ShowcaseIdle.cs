@@ -1,6 +1,6 @@
+using _Zandrel.Scripts.Scene.Character;
 using Host;
 using Host.Rendering;
-using _Zandrel.Scripts.Scene.Character;
 
 namespace _Zandrel.Scripts.Game.Setup;
 

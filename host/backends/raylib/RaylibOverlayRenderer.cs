@@ -91,15 +91,15 @@ internal sealed unsafe class RaylibOverlayRenderer : IDisposable
                 else ApplyMask(maskStack[Math.Min(maskDepth, maskStack.Length) - 1]);
                 break;
             case Draw2DKind.BeginClip:
-            {
-                var clip = command.Rect;
-                if (clipDepth > 0) clip = Intersect(clip, clipStack[Math.Min(clipDepth, clipStack.Length) - 1]);
-                else if (outer is { } bounds) clip = Intersect(clip, bounds);
-                if (clipDepth < clipStack.Length) clipStack[clipDepth] = clip;
-                clipDepth++;
-                Scissor(clip);
-                break;
-            }
+                {
+                    var clip = command.Rect;
+                    if (clipDepth > 0) clip = Intersect(clip, clipStack[Math.Min(clipDepth, clipStack.Length) - 1]);
+                    else if (outer is { } bounds) clip = Intersect(clip, bounds);
+                    if (clipDepth < clipStack.Length) clipStack[clipDepth] = clip;
+                    clipDepth++;
+                    Scissor(clip);
+                    break;
+                }
             case Draw2DKind.EndClip:
                 if (clipDepth == 0) break;
                 clipDepth--;

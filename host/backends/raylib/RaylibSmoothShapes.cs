@@ -77,12 +77,12 @@ internal sealed class RaylibSmoothShapes(RaylibGpuResources resources)
         var texture = new Host.Texture2D(Size, Size, $"Interface Ring {share:0.###}");
         float inner = Half * (1f - share);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Half));
-            float alpha = ScalarMath.Saturate(Half - 0.75f - d + 0.5f) * ScalarMath.Saturate(d - inner + 0.5f);
-            texture.SetPixel(x, y, Host.Color.White.WithAlpha(alpha));
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Half));
+                float alpha = ScalarMath.Saturate(Half - 0.75f - d + 0.5f) * ScalarMath.Saturate(d - inner + 0.5f);
+                texture.SetPixel(x, y, Host.Color.White.WithAlpha(alpha));
+            }
         texture.Apply();
         return texture;
     }

@@ -42,17 +42,17 @@ internal sealed unsafe class RaylibTextPainter(RaylibFont font) : ITextPainter
             var fill = new float[w * h];
             int samples = Math.Clamp((int)MathF.Ceiling(1f / scale), 1, 4);
             for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float sum = 0f;
-                for (int sy = 0; sy < samples; sy++)
-                for (int sx = 0; sx < samples; sx++)
+                for (int x = 0; x < w; x++)
                 {
-                    float tx = boxX + x + (sx + 0.5f) / samples, ty = boxY + y + (sy + 0.5f) / samples;
-                    sum += SampleAlpha(colors, sourceWidth, sourceHeight, ink.X + (tx - left) / scale - 0.5f, ink.Y + (ty - top) / scale - 0.5f);
+                    float sum = 0f;
+                    for (int sy = 0; sy < samples; sy++)
+                        for (int sx = 0; sx < samples; sx++)
+                        {
+                            float tx = boxX + x + (sx + 0.5f) / samples, ty = boxY + y + (sy + 0.5f) / samples;
+                            sum += SampleAlpha(colors, sourceWidth, sourceHeight, ink.X + (tx - left) / scale - 0.5f, ink.Y + (ty - top) / scale - 0.5f);
+                        }
+                    fill[y * w + x] = sum / (samples * samples);
                 }
-                fill[y * w + x] = sum / (samples * samples);
-            }
             var border = outline > 0.25f ? Dilate(fill, w, h, outline) : fill;
 
             if (style.ShadowColor.A > 0f)

@@ -50,18 +50,18 @@ internal static class FieldCopiers
             case EngineObject engineObject:
                 return scratch.Counterpart(engineObject);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), scratch), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), scratch), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], scratch));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], scratch));
+                    return copy;
+                }
             default:
                 return value;
         }

@@ -100,7 +100,7 @@ public static class TemplateCloner
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                #pragma warning disable SYSLIB0050 // [NonSerialized] is the familiar way to say "runtime state, do not copy".
+#pragma warning disable SYSLIB0050 // [NonSerialized] is the familiar way to say "runtime state, do not copy".
                 if (field.IsInitOnly || field.IsNotSerialized) continue;
 #pragma warning restore SYSLIB0050
                 if (!field.IsPublic && field.GetCustomAttribute<CopyOnCloneAttribute>() is null) continue;

@@ -103,23 +103,23 @@ public sealed class MeshBuilder
             if (textureUp is not null) (r, u) = TurnedBasis(n, textureUp(n));
             int start = builder.VertexCount;
             for (int j = 0; j < count; j++)
-            for (int i = 0; i < count; i++)
-            {
-                var onCube = n * 0.5f + r * coords[i] + u * coords[j];
-                var core = Vector3.Clamp(onCube, new Vector3(-inner), new Vector3(inner));
-                var normal = Vector3.Normalize(onCube - core);
-                var position = core + normal * radius;
-                var texCoord = new Vector2(
-                    ScalarMath.Saturate((coords[i] + inner) / (2f * inner)),
-                    ScalarMath.Saturate((inner - coords[j]) / (2f * inner)));
-                builder.AddVertex(position, normal, texCoord);
-            }
+                for (int i = 0; i < count; i++)
+                {
+                    var onCube = n * 0.5f + r * coords[i] + u * coords[j];
+                    var core = Vector3.Clamp(onCube, new Vector3(-inner), new Vector3(inner));
+                    var normal = Vector3.Normalize(onCube - core);
+                    var position = core + normal * radius;
+                    var texCoord = new Vector2(
+                        ScalarMath.Saturate((coords[i] + inner) / (2f * inner)),
+                        ScalarMath.Saturate((inner - coords[j]) / (2f * inner)));
+                    builder.AddVertex(position, normal, texCoord);
+                }
             for (int j = 0; j < count - 1; j++)
-            for (int i = 0; i < count - 1; i++)
-            {
-                int a = start + j * count + i;
-                builder.AddQuad(a, a + 1, a + count + 1, a + count);
-            }
+                for (int i = 0; i < count - 1; i++)
+                {
+                    int a = start + j * count + i;
+                    builder.AddQuad(a, a + 1, a + count + 1, a + count);
+                }
         }
         return builder.Build(name);
     }
@@ -184,12 +184,12 @@ public sealed class MeshBuilder
         }
         int stride = segments + 1;
         for (int ring = 0; ring < rings; ring++)
-        for (int segment = 0; segment < segments; segment++)
-        {
-            int a = ring * stride + segment;
-            if (ring > 0) builder.AddTriangle(a, a + 1, a + stride + 1);
-            if (ring < rings - 1) builder.AddTriangle(a, a + stride + 1, a + stride);
-        }
+            for (int segment = 0; segment < segments; segment++)
+            {
+                int a = ring * stride + segment;
+                if (ring > 0) builder.AddTriangle(a, a + 1, a + stride + 1);
+                if (ring < rings - 1) builder.AddTriangle(a, a + stride + 1, a + stride);
+            }
         return builder.Build(name);
     }
 

@@ -248,21 +248,21 @@ public sealed class ParticleSystem : Behaviour, IListedComponent
                 offset = Vector3.Transform(offset, rotation);
                 break;
             case ParticleShape.Cone:
-            {
-                float spread = MathF.Tan(ScalarMath.Clamp(coneAngle, 0f, 89f) * ScalarMath.Deg2Rad) * MathF.Sqrt(random.Next01());
-                float around = random.Next01() * MathF.Tau;
-                var local = Vector3.Normalize(new Vector3(MathF.Cos(around) * spread, 1f, MathF.Sin(around) * spread));
-                direction = Vector3.Transform(local, rotation);
-                offset = Vector3.Transform(new Vector3(MathF.Cos(around), 0f, MathF.Sin(around)) * (radius * random.Next01()), rotation);
-                break;
-            }
+                {
+                    float spread = MathF.Tan(ScalarMath.Clamp(coneAngle, 0f, 89f) * ScalarMath.Deg2Rad) * MathF.Sqrt(random.Next01());
+                    float around = random.Next01() * MathF.Tau;
+                    var local = Vector3.Normalize(new Vector3(MathF.Cos(around) * spread, 1f, MathF.Sin(around) * spread));
+                    direction = Vector3.Transform(local, rotation);
+                    offset = Vector3.Transform(new Vector3(MathF.Cos(around), 0f, MathF.Sin(around)) * (radius * random.Next01()), rotation);
+                    break;
+                }
             case ParticleShape.Ring:
-            {
-                float around = random.Next01() * MathF.Tau;
-                direction = Vector3.Transform(new Vector3(MathF.Cos(around), 0f, MathF.Sin(around)), rotation);
-                offset = direction * radius;
-                break;
-            }
+                {
+                    float around = random.Next01() * MathF.Tau;
+                    direction = Vector3.Transform(new Vector3(MathF.Cos(around), 0f, MathF.Sin(around)), rotation);
+                    offset = direction * radius;
+                    break;
+                }
         }
         var colorChoices = colors;
         var color = colorChoices is { Length: > 0 } ? colorChoices[Math.Min((int)(random.Next01() * colorChoices.Length), colorChoices.Length - 1)] : Color.White;

@@ -14,11 +14,11 @@ public static class ProceduralTextures
         var texture = new Texture2D(size, size, name);
         float radius = size * 0.5f, fade = MathF.Max(1f, softness * radius);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) - (radius - fade);
-            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(1f - d / fade)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) - (radius - fade);
+                texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(1f - d / fade)));
+            }
         texture.Apply();
         return texture;
     }
@@ -29,12 +29,12 @@ public static class ProceduralTextures
         var texture = new Texture2D(size, size, name);
         float radius = size * 0.5f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) / radius;
-            float a = ScalarMath.Saturate(1f - r);
-            texture.SetPixel(x, y, color.WithAlpha(color.A * a * a));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) / radius;
+                float a = ScalarMath.Saturate(1f - r);
+                texture.SetPixel(x, y, color.WithAlpha(color.A * a * a));
+            }
         texture.Apply();
         return texture;
     }
@@ -43,13 +43,13 @@ public static class ProceduralTextures
     {
         var texture = new Texture2D(width, height, name);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float d = RoundedRectDistance(x + 0.5f, y + 0.5f, 0, 0, width, height, cornerRadius);
-            float coverage = ScalarMath.Saturate(0.5f - d);
-            var color = borderWidth > 0f ? Color.Lerp(fill, border, ScalarMath.Saturate(d + borderWidth + 0.5f)) : fill;
-            texture.SetPixel(x, y, color.WithAlpha(color.A * coverage));
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float d = RoundedRectDistance(x + 0.5f, y + 0.5f, 0, 0, width, height, cornerRadius);
+                float coverage = ScalarMath.Saturate(0.5f - d);
+                var color = borderWidth > 0f ? Color.Lerp(fill, border, ScalarMath.Saturate(d + borderWidth + 0.5f)) : fill;
+                texture.SetPixel(x, y, color.WithAlpha(color.A * coverage));
+            }
         texture.Apply();
         return texture;
     }
@@ -63,12 +63,12 @@ public static class ProceduralTextures
         var right = new Vector2(size * 0.9f, size * 0.86f);
         var notch = new Vector2(size * 0.5f, size * 0.66f);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            float d = MathF.Max(TriangleDistance(p, tip, left, right), -TriangleDistance(p, notch, left + new Vector2(0, size), right + new Vector2(0, size)));
-            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(0.5f - d)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = MathF.Max(TriangleDistance(p, tip, left, right), -TriangleDistance(p, notch, left + new Vector2(0, size), right + new Vector2(0, size)));
+                texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(0.5f - d)));
+            }
         texture.Apply();
         return texture;
     }
@@ -79,11 +79,11 @@ public static class ProceduralTextures
         var texture = new Texture2D(size, size, name);
         float radius = size * 0.5f * dotShare;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) - radius;
-            texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(0.5f - d)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) - radius;
+                texture.SetPixel(x, y, color.WithAlpha(color.A * ScalarMath.Saturate(0.5f - d)));
+            }
         texture.Apply();
         return texture;
     }
@@ -94,14 +94,14 @@ public static class ProceduralTextures
         var texture = new Texture2D(size, size, name);
         float line = MathF.Max(1f, size * groutShare);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float edge = MathF.Min(MathF.Min(x + 0.5f, size - x - 0.5f), MathF.Min(y + 0.5f, size - y - 0.5f));
-            float t = ScalarMath.Saturate((edge - line * 0.5f) / line);
-            float shade = 1f + 0.05f * (1f - (x + y) / (float)size);
-            var color = Color.Lerp(grout, new Color(face.R * shade, face.G * shade, face.B * shade, face.A), t);
-            texture.SetPixel(x, y, color);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float edge = MathF.Min(MathF.Min(x + 0.5f, size - x - 0.5f), MathF.Min(y + 0.5f, size - y - 0.5f));
+                float t = ScalarMath.Saturate((edge - line * 0.5f) / line);
+                float shade = 1f + 0.05f * (1f - (x + y) / (float)size);
+                var color = Color.Lerp(grout, new Color(face.R * shade, face.G * shade, face.B * shade, face.A), t);
+                texture.SetPixel(x, y, color);
+            }
         texture.Apply();
         return texture;
     }

@@ -1,6 +1,6 @@
+using System.Collections;
 using System.Numerics;
 using Host.Tweening;
-using System.Collections;
 
 namespace Host.Tests.Core;
 

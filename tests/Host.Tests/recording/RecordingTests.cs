@@ -231,19 +231,19 @@ public sealed class RecordingTests : IDisposable
             case "next version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 3); File.WriteAllBytes(path, bytes); break;
             case "pad in a version 1 file": content[firstFrame + 1] = 0x01; File.WriteAllBytes(path, Packed(content, version: 1)); break;
             case "stick out of range":
-            {
-                // The first frame, carrying only its step and the pad: connected, no buttons, the stick at (3, 0).
-                var frame = new List<byte>(content[..firstFrame]);
-                frame.AddRange([0x01, 0x01]);
-                frame.AddRange(BitConverter.GetBytes(1f / 60f));
-                frame.Add(1);
-                frame.AddRange([0, 0]);
-                frame.AddRange(BitConverter.GetBytes(3f));
-                frame.AddRange(BitConverter.GetBytes(0f));
-                frame.AddRange([0xFF, 0xFF, 1, 0, 0, 0]);
-                File.WriteAllBytes(path, Packed([.. frame]));
-                break;
-            }
+                {
+                    // The first frame, carrying only its step and the pad: connected, no buttons, the stick at (3, 0).
+                    var frame = new List<byte>(content[..firstFrame]);
+                    frame.AddRange([0x01, 0x01]);
+                    frame.AddRange(BitConverter.GetBytes(1f / 60f));
+                    frame.Add(1);
+                    frame.AddRange([0, 0]);
+                    frame.AddRange(BitConverter.GetBytes(3f));
+                    frame.AddRange(BitConverter.GetBytes(0f));
+                    frame.AddRange([0xFF, 0xFF, 1, 0, 0, 0]);
+                    File.WriteAllBytes(path, Packed([.. frame]));
+                    break;
+                }
             case "flipped packed byte": bytes[bytes.Length / 2] ^= 0x5A; File.WriteAllBytes(path, bytes); break;
             case "cut in the start": File.WriteAllBytes(path, Packed(content[..10])); break;
             case "cut before the first frame": File.WriteAllBytes(path, Packed(content[..firstFrame])); break;

@@ -51,8 +51,8 @@ public sealed class MipChainTests
     {
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-            pixels.AsSpan((y * width + x) * 4, 4).Fill(value(x, y));
+            for (int x = 0; x < width; x++)
+                pixels.AsSpan((y * width + x) * 4, 4).Fill(value(x, y));
         return pixels;
     }
 }

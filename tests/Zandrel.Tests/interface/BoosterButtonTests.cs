@@ -1,10 +1,10 @@
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Packages.Ads;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.SaveSystem;
-using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.Global;
-using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 

@@ -1,10 +1,10 @@
-using Host;
-using Vantor.Scripts.Systems.SaveSystem;
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using _Zandrel.Scripts.Scene.Interface;
 using _Zandrel.Scripts.UI;
+using Host;
+using Vantor.Scripts.Systems.SaveSystem;
 using Zandrel.Tests.Support;
 
 namespace Zandrel.Tests.Interface;

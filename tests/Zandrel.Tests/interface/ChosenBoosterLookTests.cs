@@ -1,6 +1,6 @@
+using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.UI;
-using _Zandrel.Scripts.Scene.Interface;
 
 namespace Zandrel.Tests.Interface;
 

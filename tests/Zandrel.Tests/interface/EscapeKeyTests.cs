@@ -1,9 +1,9 @@
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Global;
 using Host;
 using Host.Packages.Ads;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.GameStateSystem;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Global;
 using Zandrel.Tests.Support;
 
 namespace Zandrel.Tests.Interface;
@@ -62,18 +62,18 @@ public class EscapeKeyTests
                 break;
 
             case "play":
-            {
-                scene.Play();
-                var cube = PlaySceneFixture.Launcher.CurrentCube;
-                Escape(scene);
-                Assert.True(settings.ActiveSelf);
-                Assert.Equal(0f, Time.TimeScale);
-                Escape(scene);
-                Assert.False(settings.ActiveSelf);
-                Assert.Equal(1f, Time.TimeScale);
-                Assert.Same(cube, PlaySceneFixture.Launcher.CurrentCube);
-                break;
-            }
+                {
+                    scene.Play();
+                    var cube = PlaySceneFixture.Launcher.CurrentCube;
+                    Escape(scene);
+                    Assert.True(settings.ActiveSelf);
+                    Assert.Equal(0f, Time.TimeScale);
+                    Escape(scene);
+                    Assert.False(settings.ActiveSelf);
+                    Assert.Equal(1f, Time.TimeScale);
+                    Assert.Same(cube, PlaySceneFixture.Launcher.CurrentCube);
+                    break;
+                }
 
             case "play, settings open":
                 scene.Play();
@@ -84,25 +84,25 @@ public class EscapeKeyTests
                 break;
 
             case "lose panel":
-            {
-                scene.Play();
-                GameStateManager.CurrentState = GameState.LevelFailed;
-                // Before it has popped in, there is nothing to press.
-                scene.Host.Step();
-                Escape(scene);
-                Assert.True(ui.LoseContinueWithAdsButton.Interactable);
-                scene.Host.StepSeconds(3.6f);
-                Escape(scene);
-                // Its button is pressed: the panel pops out, an interstitial runs, and the scene reloads on the menu.
-                Assert.False(ui.LoseContinueWithAdsButton.Interactable);
-                scene.Host.StepUntil(() => AdMediation.CurrentAd is not null, 600);
-                scene.Host.StepSeconds(1.1f);
-                Escape(scene);
-                scene.Host.StepUntil(() => scene.SceneLoads == 2, 120);
-                scene.Host.Step();
-                Assert.Equal(GameState.Menu, GameStateManager.CurrentState);
-                break;
-            }
+                {
+                    scene.Play();
+                    GameStateManager.CurrentState = GameState.LevelFailed;
+                    // Before it has popped in, there is nothing to press.
+                    scene.Host.Step();
+                    Escape(scene);
+                    Assert.True(ui.LoseContinueWithAdsButton.Interactable);
+                    scene.Host.StepSeconds(3.6f);
+                    Escape(scene);
+                    // Its button is pressed: the panel pops out, an interstitial runs, and the scene reloads on the menu.
+                    Assert.False(ui.LoseContinueWithAdsButton.Interactable);
+                    scene.Host.StepUntil(() => AdMediation.CurrentAd is not null, 600);
+                    scene.Host.StepSeconds(1.1f);
+                    Escape(scene);
+                    scene.Host.StepUntil(() => scene.SceneLoads == 2, 120);
+                    scene.Host.Step();
+                    Assert.Equal(GameState.Menu, GameStateManager.CurrentState);
+                    break;
+                }
 
             case "new cube panel":
                 scene.Play();
@@ -151,32 +151,32 @@ public class EscapeKeyTests
                 break;
 
             case "rewarded ad":
-            {
-                scene.Play();
-                scene.WaitForRewardedAd();
-                int lives = GlobalData.LifeBoosterCount;
-                ui.LifeButton.AddBooster();
-                scene.WaitForFullSize(ui.BoosterPanels.WatchAdButton.Transform.Parent!);
-                scene.Click(ui.BoosterPanels.WatchAdButton);
-                Assert.Equal(AdFormat.Rewarded, AdMediation.CurrentAd!.Format);
-                // Closing it early would forfeit the reward: a stray Esc waits for its end instead.
-                Escape(scene);
-                scene.Host.StepSeconds(1.5f);
-                Escape(scene);
-                Assert.NotNull(AdMediation.CurrentAd);
-                scene.Host.StepSeconds(1.6f);
-                Assert.True(AdMediation.CurrentAd!.RewardGranted);
-                Escape(scene);
-                Assert.Null(AdMediation.CurrentAd);
-                scene.Host.Step(2);
-                Assert.Equal(lives + 1, GlobalData.LifeBoosterCount);
-                // Then the granted panel is on top, and the next Esc closes it.
-                Assert.True(ui.BoosterPanels.Granted.SceneObject.ActiveSelf);
-                Escape(scene);
-                Assert.False(ui.BoosterPanels.Granted.SceneObject.ActiveSelf);
-                Assert.Equal(1f, Time.TimeScale);
-                break;
-            }
+                {
+                    scene.Play();
+                    scene.WaitForRewardedAd();
+                    int lives = GlobalData.LifeBoosterCount;
+                    ui.LifeButton.AddBooster();
+                    scene.WaitForFullSize(ui.BoosterPanels.WatchAdButton.Transform.Parent!);
+                    scene.Click(ui.BoosterPanels.WatchAdButton);
+                    Assert.Equal(AdFormat.Rewarded, AdMediation.CurrentAd!.Format);
+                    // Closing it early would forfeit the reward: a stray Esc waits for its end instead.
+                    Escape(scene);
+                    scene.Host.StepSeconds(1.5f);
+                    Escape(scene);
+                    Assert.NotNull(AdMediation.CurrentAd);
+                    scene.Host.StepSeconds(1.6f);
+                    Assert.True(AdMediation.CurrentAd!.RewardGranted);
+                    Escape(scene);
+                    Assert.Null(AdMediation.CurrentAd);
+                    scene.Host.Step(2);
+                    Assert.Equal(lives + 1, GlobalData.LifeBoosterCount);
+                    // Then the granted panel is on top, and the next Esc closes it.
+                    Assert.True(ui.BoosterPanels.Granted.SceneObject.ActiveSelf);
+                    Escape(scene);
+                    Assert.False(ui.BoosterPanels.Granted.SceneObject.ActiveSelf);
+                    Assert.Equal(1f, Time.TimeScale);
+                    break;
+                }
 
             default:
                 throw new ArgumentOutOfRangeException(nameof(screen), screen, "No such screen in this table.");

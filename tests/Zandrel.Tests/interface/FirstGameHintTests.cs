@@ -1,7 +1,7 @@
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Storage;
 using Vantor.Scripts.Systems.SaveSystem;
-using _Zandrel.Scripts.UI;
 using Zandrel.Tests.Support;
 
 namespace Zandrel.Tests.Interface;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.Packages.Ads;
 using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.GameStateSystem;
-using _Zandrel.Scripts.Scene.Interface;
 
 namespace Zandrel.Tests.Interface;
 

@@ -1,7 +1,7 @@
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Storage;
 using Host.UI;
-using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.Scene.Interface;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Packages.Ads;
 using Host.Packages.Debugging;
@@ -6,11 +11,6 @@ using Host.Rendering;
 using Host.UI;
 using Vantor.Scripts.Systems.AdvertisingSystem;
 using Vantor.Scripts.Systems.GameStateSystem;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Setup;
-using _Zandrel.Scripts.Global;
-using _Zandrel.Scripts.Scene.Interface;
-using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Host;
-using Host.Packages.Ads;
-using Vantor.Scripts.Systems.GameStateSystem;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using _Zandrel.Scripts.UI;
+using Host;
+using Host.Packages.Ads;
+using Vantor.Scripts.Systems.GameStateSystem;
 
 namespace Zandrel.Tests.Interface;
 

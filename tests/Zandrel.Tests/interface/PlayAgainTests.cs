@@ -1,11 +1,11 @@
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Global;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Packages.Ads;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.SaveSystem;
 using Vantor.Scripts.Utilities.ConstantValues;
-using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.Global;
-using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using _Zandrel.Scripts.AnalyticsEvents;
+using _Zandrel.Scripts.Game;
+using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.Backends;
 using Host.Packages.Ads;
@@ -8,10 +12,6 @@ using Vantor.Scripts.Systems.AnalyticsSystem.Events;
 using Vantor.Scripts.Systems.CoreSystem;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.SaveSystem;
-using _Zandrel.Scripts.AnalyticsEvents;
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Managers;
-using _Zandrel.Scripts.Scene.Interface;
 
 namespace Zandrel.Tests.Interface;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Host;
-using Host.UI;
 using _Zandrel.Scripts.Game.Setup;
 using _Zandrel.Scripts.UI;
+using Host;
+using Host.UI;
 
 namespace Zandrel.Tests.Interface;
 

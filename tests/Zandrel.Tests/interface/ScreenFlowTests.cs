@@ -1,10 +1,10 @@
-using Host;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.Scene.Interface;
+using Host;
 using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.VibrationSystem;
 using Vantor.Scripts.UI;
-using _Zandrel.Scripts.Scene.Interface;
 
 namespace Zandrel.Tests.Interface;
 

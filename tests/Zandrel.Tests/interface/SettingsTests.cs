@@ -1,9 +1,9 @@
 using System.Numerics;
+using _Zandrel.Scripts.CameraControl;
+using _Zandrel.Scripts.UI;
 using Host;
 using Host.Packages.Haptics;
 using Vantor.Scripts.Systems.VibrationSystem;
-using _Zandrel.Scripts.CameraControl;
-using _Zandrel.Scripts.UI;
 
 namespace Zandrel.Tests.Interface;
 

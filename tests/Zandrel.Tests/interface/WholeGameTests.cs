@@ -1,6 +1,6 @@
+using _Zandrel.Scripts.Global;
 using Host;
 using Vantor.Scripts.Systems.GameStateSystem;
-using _Zandrel.Scripts.Global;
 
 namespace Zandrel.Tests.Interface;
 

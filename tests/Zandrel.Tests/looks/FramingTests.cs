@@ -1,7 +1,7 @@
 using System.Numerics;
-using Host;
 using _Zandrel.Scripts.Game.Setup;
 using _Zandrel.Scripts.Scene.Interface;
+using Host;
 using Zandrel.Tests.Interface;
 
 namespace Zandrel.Tests.Looks;

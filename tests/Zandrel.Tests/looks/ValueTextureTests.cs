@@ -41,9 +41,9 @@ public sealed class ValueTextureTests : IDisposable
         var colors = new List<(long Value, Color Color)>();
         for (int power = 1; power <= 24; power++) colors.Add((1L << power, ValueColors.ForValue(1L << power)));
         for (int i = 0; i < colors.Count; i++)
-        for (int j = i + 1; j < colors.Count; j++)
-            Assert.True(Distance(colors[i].Color, colors[j].Color) > 0.08,
-                $"{colors[i].Value} and {colors[j].Value} look alike");
+            for (int j = i + 1; j < colors.Count; j++)
+                Assert.True(Distance(colors[i].Color, colors[j].Color) > 0.08,
+                    $"{colors[i].Value} and {colors[j].Value} look alike");
     }
 
     [Fact]

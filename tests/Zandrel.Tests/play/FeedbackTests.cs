@@ -1,7 +1,7 @@
-using _Zandrel.Scripts.Game;
-using _Zandrel.Scripts.Game.Setup;
 using System.Numerics;
+using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.Managers;
+using _Zandrel.Scripts.Game.Setup;
 using _Zandrel.Scripts.Scene.Interface;
 using _Zandrel.Scripts.UI;
 using Host;

@@ -116,12 +116,12 @@ public class SoundCueTests
     {
         var cues = Enum.GetValues<SoundCue>();
         foreach (var a in cues)
-        foreach (var b in cues)
-        {
-            if (a >= b) continue;
-            float likeness = Likeness(GameSounds.ClipOf(a).Data, GameSounds.ClipOf(b).Data);
-            Assert.True(likeness < 0.5f, $"{a} and {b} sound alike ({likeness:0.00}).");
-        }
+            foreach (var b in cues)
+            {
+                if (a >= b) continue;
+                float likeness = Likeness(GameSounds.ClipOf(a).Data, GameSounds.ClipOf(b).Data);
+                Assert.True(likeness < 0.5f, $"{a} and {b} sound alike ({likeness:0.00}).");
+            }
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
-using _Zandrel.Scripts.Game.Managers;
 using System.Numerics;
 using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
+using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Global;
 using Host;
 using Host.Physics;

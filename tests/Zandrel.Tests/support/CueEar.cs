@@ -1,5 +1,5 @@
-using Host.Audio;
 using _Zandrel.Scripts.Game;
+using Host.Audio;
 
 namespace Zandrel.Tests.Support;
 

@@ -3,12 +3,12 @@ using _Zandrel.Scripts.Game;
 using _Zandrel.Scripts.Game.CubeComponents;
 using _Zandrel.Scripts.Game.Managers;
 using _Zandrel.Scripts.Game.Setup;
+using _Zandrel.Scripts.Scene.Interface;
 using Host;
 using Host.Backends;
 using Host.UI;
-using _Zandrel.Scripts.Scene.Interface;
-using Vantor.Scripts.Systems.GameStateSystem;
 using Vantor.Scripts.Systems.CoreSystem;
+using Vantor.Scripts.Systems.GameStateSystem;
 
 namespace Zandrel.Tests.Support;
 
