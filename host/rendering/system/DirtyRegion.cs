@@ -31,7 +31,8 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// The parts of the window a frame must draw again, as a few rectangles: each added rectangle joins the ones it
-/// overlaps or nearly touches, and when there would be more than <see cref="MostRectangles"/> the two whose
+/// overlaps or nearly touches, and any whose joining wastes fewer pixels than a pass of its own would cost
+/// (<see cref="PassCostPixels"/>); when there would be more than <see cref="MostRectangles"/> the two whose
 /// union wastes least are joined. <see cref="Whole"/> stands for the whole window. Adding allocates nothing.
 /// </summary>
 internal sealed class DirtyRegion
@@ -39,6 +40,13 @@ internal sealed class DirtyRegion
     public const int MostRectangles = 8;
     /// <summary>Rectangles closer than this are joined: one pass over both costs less than two.</summary>
     private const int JoinGap = 16;
+
+    /// <summary>
+    /// What one more pass over a rectangle costs, in pixels drawn: each pass copies the still layer and switches
+    /// the software renderer's targets, which wakes its threads, so a few figures spread over a small area cost
+    /// less drawn as one rectangle than as one each.
+    /// </summary>
+    public const long PassCostPixels = 256 * 256;
 
     private readonly PixelRect[] rects = new PixelRect[MostRectangles + 1];
 
@@ -76,8 +84,9 @@ internal sealed class DirtyRegion
         // Join everything it touches, again and again, since a grown rectangle may reach others.
         for (int i = 0; i < Count; i++)
         {
-            if (!rects[i].Touches(rect, JoinGap)) continue;
-            rect = PixelRect.Union(rect, rects[i]);
+            var union = PixelRect.Union(rect, rects[i]);
+            if (!rects[i].Touches(rect, JoinGap) && union.Area - rects[i].Area - rect.Area >= PassCostPixels) continue;
+            rect = union;
             rects[i] = rects[--Count];
             i = -1;
         }

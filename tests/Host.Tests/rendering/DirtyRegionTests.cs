@@ -20,6 +20,32 @@ public sealed class DirtyRegionTests
     }
 
     [Fact]
+    public void Small_parts_spread_over_a_small_area_are_drawn_as_one_pass()
+    {
+        // Five figures on a menu's field: one pass over the area they span costs less than a pass each.
+        var region = new DirtyRegion();
+        PixelRect[] figures = [new(184, 480, 37, 40), new(253, 420, 34, 37), new(319, 480, 37, 40), new(312, 368, 33, 35), new(195, 368, 33, 35)];
+        foreach (var figure in figures) region.Add(figure);
+        Assert.Equal([new PixelRect(184, 368, 172, 152)], Rects(region));
+    }
+
+    [Theory]
+    // Joining wastes less than a pass (a near one, or a thin strip between them): one rectangle.
+    [InlineData(0, 0, 200, 0, 1)]
+    [InlineData(0, 0, 0, 600, 1)]
+    // Diagonally apart, the square between them costs more than a pass: two.
+    [InlineData(0, 0, 300, 300, 2)]
+    [InlineData(0, 0, 600, 600, 2)]
+    public void Parts_join_only_while_joining_costs_less_than_a_pass(int ax, int ay, int bx, int by, int count)
+    {
+        var region = new DirtyRegion();
+        region.Add(new PixelRect(ax, ay, 40, 40));
+        region.Add(new PixelRect(bx, by, 40, 40));
+        Assert.Equal(count, region.Count);
+        Assert.True(region.Area >= 2 * 40 * 40);
+    }
+
+    [Fact]
     public void Past_the_most_rectangles_the_cheapest_pair_joins_and_nothing_is_lost()
     {
         var region = new DirtyRegion();
