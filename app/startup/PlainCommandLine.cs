@@ -2,8 +2,9 @@ namespace CubeMerge.Startup;
 
 /// <summary>
 /// The command line of an ordinary run, read without the full parser: loading and building the parser (its
-/// help, version, directives and validation) takes the main thread about 18 ms in a Release build, which a
-/// window run waits for before its first frame, and a plain run needs none of it. It walks the same entries as
+/// help, version, directives and validation) takes the main thread a noticeable part of the start in a Release
+/// build, which a window run waits for before its first frame, and a plain run needs none of it (measured in
+/// `bench startup-phases`). It walks the same entries as
 /// the parser (<see cref="CommandLineOptions.All"/>) and only splits the words: every word is one of the options,
 /// written out in full, at most once, followed by its value where it takes one. Anything else (help, version, a
 /// mistake in the words, a response file, --name=value, a value that starts like an option) is left to the full

@@ -3,9 +3,9 @@ namespace Host.Rendering;
 /// <summary>
 /// A texture's mipmap levels worked out on the processor, laid one after another as the graphics device takes
 /// them: level 0 (the picture), then each level half the one before (rounded down, at least 1) down to 1 × 1.
-/// The device's own mipmap generation compiles a shader on first use with a software renderer (60 to 70 ms, and
-/// again for the first size that is not a power of two) and then costs 3 to 5 ms a texture; these levels cost
-/// a fraction of a millisecond and upload as plain pixels.
+/// The device's own mipmap generation compiles a shader on first use with a software renderer (and again for the
+/// first size that is not a power of two), a hitch in the menu, and then costs more a texture than working the
+/// levels out here; these upload as plain pixels (the figures: docs/hitches.md).
 /// </summary>
 internal static class MipChain
 {
