@@ -7,7 +7,7 @@ namespace Host.Rendering;
 /// light's framing, the map's size, and every caster (renderer, mesh and mesh version, world pose), and finds
 /// out each frame whether any of it changed. A caster whose pose version is unchanged has not moved and costs
 /// one comparison; one that did move is measured against the pose in the map, and only a drift larger than
-/// <c>tolerance</c> world units at any corner of its mesh counts (a figure breathing by a fraction of a shadow
+/// <c>tolerance</c> world units at any vertex of its mesh counts (a figure breathing by a fraction of a shadow
 /// texel changes no shadow anyone can see). Walking the live renderers allocates nothing.
 /// </summary>
 internal sealed class ShadowCasterWatch
@@ -71,13 +71,32 @@ internal sealed class ShadowCasterWatch
         return k != count;
     }
 
+    /// <summary>Meshes up to this many vertices are measured vertex by vertex; larger ones by the bound on their box.</summary>
+    internal const int ExactDriftVertexLimit = 1024;
+
     /// <summary>
-    /// The most any point of the mesh moved between two placements: a point (x, y, z) lands at x·X + y·Y + z·Z
-    /// + origin, so it moved at most by the moved origin plus each moved axis times the mesh's reach along it.
+    /// The most any point of the mesh moved between two placements. A point on a triangle moves by a blend of
+    /// its corners' moves, so the farthest-moved vertex is the answer, not an estimate: a near-round part that
+    /// tilts about its own centre moves its vertices little, where the bound on its box counts every axis's
+    /// turn at the box's full reach and doubled a breathing figure's head. Larger meshes take that bound.
     /// </summary>
     internal static float Drift(in Matrix4x4 a, in Matrix4x4 b, Mesh shape)
     {
+        // A point p lands at p·M, so between the two placements it moved by p·(b − a) (the translation included).
         var d = b - a;
+        var vertices = shape.Vertices;
+        if (vertices.Length > ExactDriftVertexLimit) return BoxDrift(d, shape);
+        float most = 0f;
+        for (int i = 0; i < vertices.Length; i++) most = MathF.Max(most, Vector3.Transform(vertices[i], d).LengthSquared());
+        return MathF.Sqrt(most);
+    }
+
+    /// <summary>
+    /// A bound on the move of any point in the mesh's box: a point (x, y, z) lands at x·X + y·Y + z·Z + origin,
+    /// so it moved at most by the moved origin plus each moved axis times the mesh's reach along it.
+    /// </summary>
+    private static float BoxDrift(in Matrix4x4 d, Mesh shape)
+    {
         var reach = Vector3.Max(Vector3.Abs(shape.BoundsMin), Vector3.Abs(shape.BoundsMax));
         return new Vector3(d.M41, d.M42, d.M43).Length()
             + reach.X * new Vector3(d.M11, d.M12, d.M13).Length()

@@ -127,9 +127,9 @@ public sealed class ShadowCasterWatchTests : IDisposable
     [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(0.2f, 0f, 0f, 0.2f)]
-    [InlineData(0f, 90f, 0f, 1.41421f)]
-    [InlineData(0f, 0f, 0.1f, 0.15f)]
-    public void Drift_bounds_how_far_any_corner_of_a_unit_mesh_moved(float dx, float yaw, float grow, float expected)
+    [InlineData(0f, 90f, 0f, 1f)]
+    [InlineData(0f, 0f, 0.1f, 0.0866f)]
+    public void Drift_is_how_far_the_farthest_corner_of_a_unit_mesh_moved(float dx, float yaw, float grow, float expected)
     {
         var before = Matrix4x4.Identity;
         var after = Matrix4x4.CreateScale(1f + grow) * Matrix4x4.CreateRotationY(yaw * ScalarMath.Deg2Rad) * Matrix4x4.CreateTranslation(dx, 0f, 0f);
@@ -138,5 +138,35 @@ public sealed class ShadowCasterWatchTests : IDisposable
         // Never less than what a corner really moved.
         var corner = new Vector3(0.5f, 0.5f, 0.5f);
         Assert.True(drift + 1e-5f >= Vector3.Distance(Vector3.Transform(corner, before), Vector3.Transform(corner, after)));
+    }
+
+    [Fact]
+    public void A_round_part_tilting_about_its_centre_while_it_bobs_keeps_the_map()
+    {
+        // A breathing head: tilted by 4 degrees about its own centre and lowered a little. Its vertices move
+        // under the tolerance, though each turned axis times the box's reach would add up to more than it.
+        figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 4f * ScalarMath.Deg2Rad);
+        figure.Transform.LocalPosition = new Vector3(0f, 0.99f, 0f);
+        figure.Transform.LocalScale = new Vector3(0.5f);
+        Assert.True(Check());
+        figure.Transform.LocalRotation = Quaternion.Identity;
+        figure.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Assert.False(Check());
+        // The same tilt on a larger part moves its rim past the tolerance.
+        figure.Transform.LocalScale = new Vector3(1.5f);
+        Assert.True(Check());
+        figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 4f * ScalarMath.Deg2Rad);
+        Assert.True(Check());
+    }
+
+    [Fact]
+    public void A_large_mesh_is_measured_by_the_bound_on_its_box()
+    {
+        var grid = MeshBuilder.Sphere("Dense", 48, 32);
+        Assert.True(grid.Vertices.Length > ShadowCasterWatch.ExactDriftVertexLimit);
+        var turn = Matrix4x4.CreateRotationY(10f * ScalarMath.Deg2Rad);
+        float bound = ShadowCasterWatch.Drift(Matrix4x4.Identity, turn, grid);
+        float exact = ShadowCasterWatch.Drift(Matrix4x4.Identity, turn, Mesh.Sphere);
+        Assert.True(bound > exact * 1.3f, $"{bound} against {exact}");
     }
 }
