@@ -15,6 +15,13 @@ internal static class CubeCharacterClips
     public static readonly Vector3 FootLeftRest = new(-0.12f, -0.4f, 0.03f);
     public static readonly Vector3 FootRightRest = new(0.12f, -0.4f, 0.03f);
 
+    /// <summary>
+    /// How far the box around the head or the body may move, from one pose of the figure's motions to another,
+    /// before its shadow follows: breathing, the wave's tilts, the look around's hop and the cheer's hops of 0.3
+    /// with their squash stay within it, so a figure's shadow rests with its cube; a somersault leaves it.
+    /// </summary>
+    public const float InPlaceReach = 0.4f;
+
     private static Keyframe3 K(float t, float x, float y, float z) => new(t, x, y, z);
     private static Keyframe3 K(float t, Vector3 v) => new(t, v);
 

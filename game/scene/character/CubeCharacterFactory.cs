@@ -55,12 +55,18 @@ public static class CubeCharacterFactory
         animator.runtimeAnimatorController = Controller;
 
         var bodyPivot = Primitive.NewObject("Body", root.Transform, CubeCharacterClips.BodyRest).Transform;
-        Part(PrimitiveType.SmallSphere, "Torso", bodyPivot, new Vector3(0, -0.17f, 0), new Vector3(0.52f, 0.48f, 0.46f), body);
+        var torso = Part(PrimitiveType.SmallSphere, "Torso", bodyPivot, new Vector3(0, -0.17f, 0), new Vector3(0.52f, 0.48f, 0.46f), body);
 
         var head = Primitive.NewObject("Head", bodyPivot, new Vector3(0, 0.22f, 0)).Transform;
         var skull = Part(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.64f, 0.6f, 0.6f), body);
         skull.lodMesh = Mesh.SmallSphere;
         skull.lodBelowPixels = 28f;
+        // The shadow stays put while the figure breathes, looks around or hops in place, and follows its cube.
+        foreach (var caster in new[] { torso, skull })
+        {
+            caster.shadowLag = CubeCharacterClips.InPlaceReach * style.Scale;
+            caster.shadowAnchor = root.Transform;
+        }
         foreach (float side in new[] { -1f, 1f })
         {
             string suffix = side < 0 ? "L" : "R";

@@ -79,7 +79,7 @@ internal sealed unsafe partial class RaylibSceneRenderer
         return framing;
     }
 
-    /// <summary>Draws every shadow caster's depth as the light sees it.</summary>
+    /// <summary>Draws every shadow caster's depth as the light sees it, at the pose its shadow is held at.</summary>
     private void DrawShadowMap(Matrix4x4 lightView, Matrix4x4 lightProjection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -88,13 +88,13 @@ internal sealed unsafe partial class RaylibSceneRenderer
         Rlgl.ClearScreenBuffers();
         RaylibSpace.Begin3D(lightView, lightProjection);
         casters.Clear();
-        var renderers = RenderLists.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        // Each caster where its shadow is held, which for most is where it is.
+        for (int i = 0; i < shadowWatch.Casters; i++)
         {
-            if (!ShadowCasterWatch.IsCaster(renderers[i], out var shape)) continue;
+            var shape = shadowWatch.CasterShape(i);
             var casterBatch = casters.For(shape);
             if (casterBatch.Count == 0) casterBatch.Key = new SurfaceLook(shape, null, Color.White, Vector4.One, 0f, false, false, false);
-            casterBatch.Add(renderers[i].Transform.LocalToWorld, 0f);
+            casterBatch.Add(shadowWatch.CasterPose(i), 0f);
         }
         for (int i = 0; i < casters.Count; i++)
         {

@@ -511,7 +511,8 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         renderer.drawnBounds = bounds;
         if (!castsShadow) return;
         if (!unchanged || renderer.shadowBounds.IsEmpty) renderer.shadowBounds = ShadowOnScreen(center, radius);
-        if (!shadowRedrawn) return;
+        // A redraw moves only the shadows of the casters it renewed; the rest were drawn where they were.
+        if (!shadowRedrawn || !shadowWatch.RenewedInLastRedraw(renderer)) return;
         region.Add(renderer.mapShadowBounds);
         region.Add(renderer.shadowBounds);
         renderer.mapShadowBounds = renderer.shadowBounds;

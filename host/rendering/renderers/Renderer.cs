@@ -16,6 +16,15 @@ public abstract class Renderer : Behaviour, IListedComponent
     public int sortingOrder;
     /// <summary>Not drawn while it would be shorter than this many pixels on screen (0 = always drawn): small details far away.</summary>
     public float cullBelowPixels;
+    /// <summary>
+    /// How far, in world units, this caster may move before its shadow follows (0: the shadow map's own limit, a
+    /// texel and a half). With <see cref="shadowAnchor"/> set, only motion within the anchor may lag, and the
+    /// anchor's own motion is followed as closely as any caster's: for a part that animates in place, such as a
+    /// figure breathing on a cube, whose shadow need not breathe with it.
+    /// </summary>
+    public float shadowLag;
+    /// <summary>The object whose motion this caster's shadow follows closely while <see cref="shadowLag"/> lets motion within it lag.</summary>
+    public Transform? shadowAnchor;
 
     int IListedComponent.ListIndex { get; set; } = -1;
 
@@ -30,6 +39,9 @@ public abstract class Renderer : Behaviour, IListedComponent
     internal PixelRect shadowBounds;
     internal PixelRect mapShadowBounds;
     internal int sortedFrame;
+    // Its place in the shadow map's record, and the redraw that last moved its shadow (see ShadowCasterWatch).
+    internal int shadowSlot = -1;
+    internal int shadowRenewal;
 
     public Material SharedMaterial
     {

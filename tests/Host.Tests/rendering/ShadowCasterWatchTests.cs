@@ -169,4 +169,104 @@ public sealed class ShadowCasterWatchTests : IDisposable
         float exact = ShadowCasterWatch.Drift(Matrix4x4.Identity, turn, Mesh.Sphere);
         Assert.True(bound > exact * 1.3f, $"{bound} against {exact}");
     }
+
+    private Matrix4x4 HeldPose(Renderer renderer)
+    {
+        for (int i = 0; i < watch.Casters; i++)
+            if (watch.CasterShape(i) == ((MeshRenderer)renderer).Mesh && i == renderer.shadowSlot) return watch.CasterPose(i);
+        throw new InvalidOperationException($"{renderer.SceneObject.Name} is not in the map");
+    }
+
+    [Fact]
+    public void A_redraw_for_one_caster_keeps_every_other_shadow_where_it_was()
+    {
+        var drawnFigure = figure.Transform.LocalToWorld;
+        // The figure drifts a little (kept), then the cube moves far (drawn again).
+        figure.Transform.LocalPosition += new Vector3(0.02f, 0f, 0f);
+        Assert.False(Check());
+        cube.Transform.Position += new Vector3(1f, 0f, 0f);
+        Assert.True(Check());
+
+        Assert.Equal(drawnFigure, HeldPose(figure));
+        Assert.Equal(cube.Transform.LocalToWorld, HeldPose(cube));
+        Assert.True(watch.RenewedInLastRedraw(cube));
+        Assert.False(watch.RenewedInLastRedraw(figure));
+        // The kept drift still counts against the held pose: a little more renews the figure alone.
+        figure.Transform.LocalPosition += new Vector3(0.02f, 0f, 0f);
+        Assert.True(Check());
+        Assert.True(watch.RenewedInLastRedraw(figure));
+        Assert.False(watch.RenewedInLastRedraw(cube));
+        Assert.Equal(figure.Transform.LocalToWorld, HeldPose(figure));
+    }
+
+    [Fact]
+    public void A_caster_that_leaves_draws_the_map_again_and_the_rest_keep_their_place()
+    {
+        var drawnFigure = figure.Transform.LocalToWorld;
+        figure.Transform.LocalPosition += new Vector3(0.02f, 0f, 0f);
+        Assert.False(Check());
+        SceneObject.DestroyNow(cube.SceneObject);
+        host.Step();
+        Assert.True(Check());
+        Assert.Equal(1, watch.Casters);
+        Assert.Equal(drawnFigure, HeldPose(figure));
+        Assert.False(watch.RenewedInLastRedraw(figure));
+    }
+
+    [Theory]
+    [InlineData("bobs within its lag", false)]
+    [InlineData("bobs past its lag", true)]
+    [InlineData("a round head turns 40 degrees", false)]
+    [InlineData("the anchor moves", true)]
+    [InlineData("the anchor moves under the tolerance", false)]
+    [InlineData("lag without an anchor", false)]
+    [InlineData("no lag", true)]
+    public void A_part_animating_in_place_keeps_its_shadow_until_it_leaves_its_lag(string change, bool redraws)
+    {
+        figure.shadowLag = 0.2f;
+        figure.shadowAnchor = holder.Transform;
+        figure.Transform.LocalScale = new Vector3(0.6f);
+        Assert.True(Check());
+        switch (change)
+        {
+            case "bobs within its lag": figure.Transform.LocalPosition += new Vector3(0f, 0.15f, 0f); break;
+            case "bobs past its lag": figure.Transform.LocalPosition += new Vector3(0f, 0.25f, 0f); break;
+            case "a round head turns 40 degrees": figure.Transform.LocalRotation = Rotations.Euler(0f, 40f, 0f); break;
+            case "the anchor moves": holder.Transform.Position += new Vector3(0.1f, 0f, 0f); break;
+            case "the anchor moves under the tolerance": holder.Transform.Position += new Vector3(0.02f, 0f, 0f); break;
+            case "lag without an anchor":
+                figure.shadowAnchor = null;
+                figure.Transform.LocalPosition += new Vector3(0f, 0.15f, 0f);
+                break;
+            case "no lag":
+                figure.shadowLag = 0f;
+                figure.Transform.LocalPosition += new Vector3(0f, 0.15f, 0f);
+                break;
+            default: throw new ArgumentException(change);
+        }
+        Assert.Equal(redraws, Check());
+    }
+
+    [Fact]
+    public void An_anchor_held_at_no_size_is_followed()
+    {
+        figure.shadowLag = 0.2f;
+        figure.shadowAnchor = holder.Transform;
+        holder.Transform.LocalScale = Vector3.Zero;
+        Assert.True(Check());
+        holder.Transform.LocalScale = new Vector3(0.001f);
+        Assert.True(Check());
+        Assert.True(watch.RenewedInLastRedraw(figure));
+    }
+
+    [Fact]
+    public void A_turned_round_part_keeps_its_outline_and_a_swinging_long_one_does_not()
+    {
+        var turn = Matrix4x4.CreateRotationY(40f * ScalarMath.Deg2Rad);
+        Assert.True(ShadowCasterWatch.OutlineShift(Matrix4x4.Identity, turn, Mesh.Sphere) < 0.01f);
+        var arm = Matrix4x4.CreateScale(0.1f, 1f, 0.1f);
+        Assert.True(ShadowCasterWatch.OutlineShift(arm, arm * Matrix4x4.CreateRotationZ(40f * ScalarMath.Deg2Rad), Mesh.Sphere) > 0.1f);
+        // A bob moves the box by the bob.
+        Assert.Equal(0.15f, ShadowCasterWatch.OutlineShift(Matrix4x4.Identity, Matrix4x4.CreateTranslation(0f, 0.15f, 0f), Mesh.Sphere), 4);
+    }
 }
