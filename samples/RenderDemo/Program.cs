@@ -59,6 +59,8 @@ public static class Program
             if (!options.Still && frame % 120 == burstFrame % 120) effect.Play();
             if (options.Frozen && frame == FreezeAt) Freeze();
             if (options.CompareAt is { } compareAt && frame == compareAt - 1) backend.CompareNextFrameWithWholeDrawing(options.CompareSave);
+            // Some frames earlier, what the window holds against the kept picture (copied in parts once the window keeps it).
+            if (options.CompareAt is { } checkAt && frame == Math.Max(1, checkAt - 11)) backend.CompareNextWindowWithPicture();
             if (frame == 30 && options.Resize is { } size) Screen.SetResolution(size.Width, size.Height, false);
         };
         runner.Run(options.Frames);
@@ -81,6 +83,14 @@ public static class Program
             Console.WriteLine($"compare: {difference.Making} against drawn whole: largest difference {difference.LargestDifference}, " +
                 $"{difference.PixelsBeyondTolerance} of {difference.Pixels} pixels beyond {PictureDifference.Tolerance}");
             if (!difference.Same) return 3;
+            if (backend.WindowComparison is not { } held)
+            {
+                Console.WriteLine("window: the frame was not shown");
+                return 3;
+            }
+            Console.WriteLine($"window: {held.Making} against the kept picture: largest difference {held.LargestDifference}, " +
+                $"{held.PixelsBeyondTolerance} of {held.Pixels} pixels beyond {PictureDifference.Tolerance}; the window keeps its picture: {(backend.WindowKeepsPicture ? "yes" : "no")}");
+            if (!held.Same) return 3;
         }
         return Log.ErrorCount == 0 ? 0 : 1;
     }

@@ -6,7 +6,8 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// A frame drawn from what was kept (the still layer, the picture drawn in parts, or the picture shown again
 /// without drawing) against the same frame drawn whole, in a window under Xvfb with the software renderer: the
-/// render demo's settled field draws the frame both ways and compares them pixel by pixel.
+/// render demo's settled field draws the frame both ways and compares them pixel by pixel; and, some frames
+/// earlier, what the window holds against the kept picture.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class KeptPictureTests
@@ -34,6 +35,12 @@ public sealed class KeptPictureTests
         if (making is not null) Assert.Equal(making, line.Groups[1].Value);
         Assert.Equal("0", line.Groups[3].Value);
         Assert.Equal(540 * 960, int.Parse(line.Groups[4].Value));
+        // What the window itself holds, copied in parts over the picture it kept from the frames before.
+        var window = Regex.Match(run.StandardOutput, @"^window: (\w+) against the kept picture: largest difference (\d+), (\d+) of (\d+) pixels.*keeps its picture: (\w+)", RegexOptions.Multiline);
+        Assert.True(window.Success, $"no window comparison:\n{run.StandardOutput}");
+        Assert.Equal("0", window.Groups[3].Value);
+        // The software renderer under Xvfb keeps the window's picture, so the parts were copied alone.
+        Assert.Equal("yes", window.Groups[5].Value);
         Assert.Equal(0, run.ExitCode);
     }
 }

@@ -66,6 +66,7 @@ public sealed partial class RaylibBackend
         bool pictureReady = EnsurePicture();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         changed.Clear();
+        ReadWindowMarker();
         if (!reuse || !pictureReady || !pictureValid || camera is null || wholeNext) changed.MarkWhole();
         wholeNext = false;
         if (camera is not null) scene!.Prepare(camera, reuse, changed);
@@ -77,7 +78,7 @@ public sealed partial class RaylibBackend
                 comparison = null;
                 PictureComparison = CompareWithWholeDrawing(camera, kept, PictureMaking.ShownAgain);
             }
-            ShowPicture();
+            ShowPicture(nothingChanged: true);
             ReusedFrames++;
             resources!.Sweep();
             return;
@@ -85,6 +86,7 @@ public sealed partial class RaylibBackend
         if (camera is not null) scene!.Render(changed);
         if (!pictureReady)
         {
+            windowBuffer.Forget();
             DrawPicture(camera, null);
             resources!.Sweep();
             return;
@@ -108,7 +110,7 @@ public sealed partial class RaylibBackend
             comparison = null;
             PictureComparison = CompareWithWholeDrawing(camera, asked, changed.Whole ? PictureMaking.DrawnWhole : PictureMaking.DrawnInParts);
         }
-        ShowPicture();
+        ShowPicture(nothingChanged: false);
         interfaceWatch.Keep(Graphics2D.Overlay);
         pictureValid = true;
         resources!.Sweep();
@@ -208,13 +210,103 @@ public sealed partial class RaylibBackend
         picture = default;
         pictureValid = false;
         interfaceWatch.Forget();
+        windowBuffer.Forget();
         if (width < 1 || height < 1) return false;
         picture = Raylib.LoadRenderTexture(width, height);
         return picture.Id != 0;
     }
 
-    /// <summary>The kept picture onto the window: a straight copy of its pixels (both are stored bottom row first).</summary>
-    private void ShowPicture() => RaylibFramebufferCopy.ColorToWindow(picture);
+    private readonly KeptWindowBuffer windowBuffer = new();
+    private bool markerReadThisFrame;
+
+    /// <summary>Whether the window was found to hold the last picture, so frames copy only what changed.</summary>
+    public bool WindowKeepsPicture => windowBuffer.Confirmed;
+
+    /// <summary>
+    /// The kept picture onto the window: a straight copy of its pixels (both are stored bottom row first), all of
+    /// them, or only the parts that changed (none when nothing did) once the window is known to hold the last one.
+    /// </summary>
+    private void ShowPicture(bool nothingChanged)
+    {
+        bool whole = !ReuseStillDrawing || !windowBuffer.Confirmed || markerReadThisFrame || changed.Whole;
+        if (whole) RaylibFramebufferCopy.ColorToWindow(picture);
+        else if (!nothingChanged)
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var part = changed[i];
+                RaylibFramebufferCopy.ColorToWindow(picture, part.X, part.Y, part.Width, part.Height);
+            }
+        if (windowCheck)
+        {
+            windowCheck = false;
+            WindowComparison = CompareWindowWithPicture(whole ? PictureMaking.DrawnWhole : nothingChanged ? PictureMaking.ShownAgain : PictureMaking.DrawnInParts);
+        }
+        if (ReuseStillDrawing && windowBuffer.WantsMarker(whole, out var colour)) SetWindowMarker(colour);
+    }
+
+    /// <summary>A marker set last frame is read back from the window's corner pixel before anything covers it.</summary>
+    private unsafe void ReadWindowMarker()
+    {
+        markerReadThisFrame = windowBuffer.MarkerOut;
+        if (!markerReadThisFrame) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(0x8CA8, 0);
+        byte* pixel = Rlgl.ReadScreenPixels(1, 1);
+        if (pixel is null)
+        {
+            windowBuffer.Forget();
+            return;
+        }
+        bool wasConfirmed = windowBuffer.Confirmed;
+        windowBuffer.MarkerRead(pixel[0], pixel[1], pixel[2]);
+        Raylib.MemFree(pixel);
+        if (wasConfirmed && !windowBuffer.Confirmed) Log.Info("The window no longer keeps its last picture: every frame copies the whole picture again.");
+    }
+
+    /// <summary>The window's bottom-left pixel set to the marker's colour (the picture is copied whole next frame).</summary>
+    private static void SetWindowMarker((byte R, byte G, byte B) colour)
+    {
+        Raylib.BeginScissorMode(0, Raylib.GetScreenHeight() - 1, 1, 1);
+        Raylib.ClearBackground(new Raylib_cs.Color(colour.R, colour.G, colour.B, (byte)255));
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Before the window's picture is read (a screenshot), a marker still out is covered by the whole picture again.</summary>
+    private void CoverWindowMarker()
+    {
+        if (!windowBuffer.MarkerOut || picture.Id == 0) return;
+        RaylibFramebufferCopy.ColorToWindow(picture);
+        windowBuffer.Forget();
+    }
+
+    private bool windowCheck;
+
+    /// <summary>Asks the next shown frame to compare what the window holds with the kept picture (the result in <see cref="WindowComparison"/>).</summary>
+    public void CompareNextWindowWithPicture() => windowCheck = true;
+
+    /// <summary>The last comparison of the window with the kept picture, or null before one ran.</summary>
+    public PictureDifference? WindowComparison { get; private set; }
+
+    private PictureDifference CompareWindowWithPicture(PictureMaking making)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var window = Raylib.LoadImageFromScreen();
+        var kept = Raylib.LoadImageFromTexture(picture.Texture);
+        try
+        {
+            // The window's image reads top down, the render texture's bottom row first.
+            Raylib.ImageFlipVertical(ref kept);
+            Raylib.ImageFormat(ref window, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref kept, PixelFormat.UncompressedR8G8B8A8);
+            if (window.Width != kept.Width || window.Height != kept.Height) return new PictureDifference(0, 255, 0, making);
+            return PictureDifference.Between(ImageBytes(window), ImageBytes(kept), making);
+        }
+        finally
+        {
+            Raylib.UnloadImage(window);
+            Raylib.UnloadImage(kept);
+        }
+    }
 
     private void StopRendering()
     {

@@ -107,6 +107,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
     {
         // Draws wait in raylib's batch until EndDrawing; flush them so the picture holds this frame.
         Rlgl.DrawRenderBatchActive();
+        CoverWindowMarker();
         var image = Raylib.LoadImageFromScreen();
         try
         {

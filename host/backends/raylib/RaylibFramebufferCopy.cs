@@ -36,6 +36,20 @@ internal static partial class RaylibFramebufferCopy
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
+    /// <summary>
+    /// Copies a rectangle of <paramref name="from"/>'s colour onto the same place of the window's framebuffer
+    /// (top-left window pixels; both are stored bottom row first).
+    /// </summary>
+    public static void ColorToWindow(in RenderTexture2D from, int x, int top, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        int y = from.Texture.Height - (top + height);
+        Blit(x, y, x + width, y + height, x, y, x + width, y + height, ColorBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
