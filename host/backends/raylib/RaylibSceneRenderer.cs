@@ -30,7 +30,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
     // The prepared frame.
     private int width, height, sceneWidth, sceneHeight;
-    private bool tooSmall, direct, reuseStill, layerStale, shadowRedrawn;
+    private bool tooSmall, direct, reuseStill, layerStale, framingStale, membersChanged, shadowRedrawn;
     private Raylib_cs.Color background;
     private Color backgroundBottom;
     private Vector3 forward;
@@ -146,8 +146,12 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             width, height, QualitySettings.Level, DrawingResolution.Scale);
 
         SortRenderers(region);
-        layerStale = stillLayer.IsStale(framing);
-        if (!reuseStill || layerStale || ParticlesShowing()) region.MarkWhole();
+        framingStale = stillLayer.IsFramingStale(framing);
+        // Renderers that settled into the layer or left it change it only where they stand.
+        membersChanged = !framingStale && stillLayer.MembersChanged();
+        if (membersChanged) stillLayer.AddMemberChanges(region);
+        layerStale = framingStale || membersChanged;
+        if (!reuseStill || framingStale || ParticlesShowing()) region.MarkWhole();
         // Most of the window changing costs more in parts (a pass per rectangle, things on their edges submitted
         // again) than drawn at once.
         else if (region.Area > LargestPartShare * width * height) region.MarkWhole();
@@ -173,7 +177,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         }
         // The layer is worth keeping only while it lasts: a whole frame with a new shadow map (a field of figures
         // that redraws it every frame) draws everything at once and leaves the layer to a quieter frame.
-        bool drawAtOnce = !reuseStill || region.Whole && shadowRedrawn && !stillLayer.IsStale(framing) && stillLayer.Members > 0;
+        bool drawAtOnce = !reuseStill || region.Whole && shadowRedrawn && !layerStale && stillLayer.Members > 0;
         if (drawAtOnce)
         {
             if (reuseStill) stillLayer.Invalidate();
@@ -183,10 +187,11 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             Raylib.EndTextureMode();
             return;
         }
-        // A shadow map drawn again changes the layer only where moving casters' shadows were and are, which
-        // the region holds; over the whole window, it is all drawn again.
-        bool wholeLayer = stillLayer.IsStale(framing) || shadowRedrawn && region.Whole;
-        if (wholeLayer || shadowRedrawn)
+        // A shadow map drawn again changes the layer only where renewed casters' shadows were and are, and a
+        // change of members only where they stand, which the region holds; over the whole window, or with a new
+        // framing, it is all drawn again.
+        bool wholeLayer = framingStale || (shadowRedrawn || membersChanged) && region.Whole;
+        if (wholeLayer || shadowRedrawn || membersChanged)
         {
             Raylib.BeginTextureMode(layer);
             for (int i = 0; i < (wholeLayer ? 1 : region.Count); i++)
@@ -200,7 +205,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
                 if (part is not null) Raylib.EndScissorMode();
             }
             Raylib.EndTextureMode();
-            if (wholeLayer) stillLayer.Drawn(framing);
+            if (wholeLayer || membersChanged) stillLayer.Drawn(framing);
         }
         Raylib.BeginTextureMode(target);
         for (int i = 0; i < (region.Whole ? 1 : region.Count); i++)
@@ -454,7 +459,11 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
                 }
                 var key = SurfaceLook.For(mesh, shape);
                 bool isStill = stillLayer.Sort(renderer, transform.PoseVersion, key, mayJoin: true, out bool same);
-                if (isStill) Place(ref stillPlaced, ref stillCount, key, matrix, extent, SphereOnScreen(matrix.Translation, extent * 0.87f));
+                if (isStill)
+                {
+                    renderer.stillBounds = SphereOnScreen(matrix.Translation, extent * 0.87f);
+                    Place(ref stillPlaced, ref stillCount, key, matrix, extent, renderer.stillBounds);
+                }
                 else
                 {
                     NoteShown(renderer, matrix.Translation, extent, same, mesh.castShadows, region, frame, ref shownCount);

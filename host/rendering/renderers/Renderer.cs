@@ -39,6 +39,11 @@ public abstract class Renderer : Behaviour, IListedComponent
     internal PixelRect shadowBounds;
     internal PixelRect mapShadowBounds;
     internal int sortedFrame;
+    // The still layer's record: the frame that last sorted it as still, the layer drawing it is in, and where it
+    // stands in the window while still.
+    internal int stillFrame;
+    internal int layerDrawing;
+    internal PixelRect stillBounds;
     // Its place in the shadow map's record, and the redraw that last moved its shadow (see ShadowCasterWatch).
     internal int shadowSlot = -1;
     internal int shadowRenewal;

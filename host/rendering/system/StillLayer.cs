@@ -32,6 +32,8 @@ internal sealed class StillLayer
     private int currentCount;
     private LayerFraming framing;
     private bool valid;
+    // Stamps on the renderers: the frame that last sorted one as still, and the drawing of the layer it is in.
+    private int frameStamp, drawing;
 
     /// <summary>How many times the layer was found stale and drawn again.</summary>
     public int Redraws { get; private set; }
@@ -40,7 +42,11 @@ internal sealed class StillLayer
     public int Members => drawnCount;
 
     /// <summary>Starts a frame's sorting.</summary>
-    public void BeginFrame() => currentCount = 0;
+    public void BeginFrame()
+    {
+        currentCount = 0;
+        frameStamp++;
+    }
 
     /// <summary>
     /// Notes this frame's pose and look of a renderer, and says whether it belongs to the still layer. Also
@@ -63,16 +69,36 @@ internal sealed class StillLayer
         if (!mayJoin || renderer.quietFrames < QuietFramesToSettle) return false;
         if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);
         current[currentCount++] = renderer;
+        renderer.stillFrame = frameStamp;
         return true;
     }
 
     /// <summary>True when the layer does not show this frame's still renderers with this framing.</summary>
-    public bool IsStale(in LayerFraming frameFraming)
+    public bool IsStale(in LayerFraming frameFraming) => IsFramingStale(frameFraming) || MembersChanged();
+
+    /// <summary>True when every pixel of the layer may have changed: it was never drawn, or its framing changed.</summary>
+    public bool IsFramingStale(in LayerFraming frameFraming) => !valid || !frameFraming.Equals(framing);
+
+    /// <summary>True when this frame's still renderers are not the ones the layer was drawn with.</summary>
+    public bool MembersChanged()
     {
-        if (!valid || currentCount != drawnCount || !frameFraming.Equals(framing)) return true;
+        if (currentCount != drawnCount) return true;
         for (int i = 0; i < currentCount; i++)
             if (!ReferenceEquals(current[i], drawn[i])) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="region"/> where the layer changes with its members: where each renderer that joined
+    /// now stands and where each that left stood (its <see cref="Renderer.stillBounds"/>, set while it was still).
+    /// The shadows stay: the shadow map holds every caster, still or not.
+    /// </summary>
+    public void AddMemberChanges(DirtyRegion region)
+    {
+        for (int i = 0; i < currentCount; i++)
+            if (current[i]!.layerDrawing != drawing) region.Add(current[i]!.stillBounds);
+        for (int i = 0; i < drawnCount; i++)
+            if (drawn[i]!.stillFrame != frameStamp) region.Add(drawn[i]!.stillBounds);
     }
 
     /// <summary>The layer has been drawn from this frame's still renderers with this framing.</summary>
@@ -81,6 +107,8 @@ internal sealed class StillLayer
         framing = frameFraming;
         valid = true;
         Redraws++;
+        drawing++;
+        for (int i = 0; i < currentCount; i++) current[i]!.layerDrawing = drawing;
         (drawn, current) = (current, drawn);
         int previous = drawnCount;
         drawnCount = currentCount;

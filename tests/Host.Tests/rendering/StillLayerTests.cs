@@ -167,4 +167,43 @@ public sealed class StillLayerTests : IDisposable
         layer.Drawn(Framing);
         Assert.Equal(0, layer.Members);
     }
+
+    [Fact]
+    public void A_member_that_leaves_or_joins_changes_the_layer_only_where_it_stands()
+    {
+        Settle();
+        var stood = new PixelRect(100, 200, 40, 40);
+        cube.stillBounds = stood;
+        field.stillBounds = new PixelRect(0, 0, 540, 960);
+        // The cube moves: it leaves, the framing holds, and only where it stood is marked.
+        cube.Transform.Position += Vector3.UnitX;
+        layer.BeginFrame();
+        Assert.True(Sort(field, out _));
+        Assert.False(Sort(cube, out _));
+        Assert.False(layer.IsFramingStale(Framing));
+        Assert.True(layer.MembersChanged());
+        var region = new DirtyRegion();
+        layer.AddMemberChanges(region);
+        Assert.Equal(1, region.Count);
+        Assert.Equal(stood, region[0]);
+        layer.Drawn(Framing);
+
+        // Once quiet again it joins where it now stands.
+        for (int i = 1; i < StillLayer.QuietFramesToSettle; i++)
+        {
+            layer.BeginFrame();
+            Sort(field, out _);
+            Assert.False(Sort(cube, out _));
+            Assert.False(layer.MembersChanged());
+        }
+        layer.BeginFrame();
+        Sort(field, out _);
+        Assert.True(Sort(cube, out _));
+        var now = new PixelRect(140, 200, 40, 40);
+        cube.stillBounds = now;
+        region.Clear();
+        layer.AddMemberChanges(region);
+        Assert.Equal(1, region.Count);
+        Assert.Equal(now, region[0]);
+    }
 }
