@@ -13,9 +13,9 @@ namespace CubeMerge.Startup;
 /// <summary>
 /// The one place where the game starts, after the runtime is up (data folder, log, seed, resources, systems,
 /// backend) and before the first frame. In this order:
-/// 0. the launch's saves are held (written once the menu shows); the play scene's pictures and the rank badges
-///    start being painted on workers (the launch below takes the badges when it registers them), and the generic
-///    saves the first level makes are compiled;
+/// 0. the launch's saves are held (written once the menu shows); the work <see cref="PrepareAhead"/> started on
+///    workers before the window opened (the play scene's pictures and sounds, the rank badges, the generic saves
+///    the first level makes) goes on meanwhile, and the launch below takes what it needs of it when it needs it;
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order),
 ///    then the player's drawing quality from the data folder's graphics file;
@@ -36,12 +36,29 @@ internal static class GameLaunch
     // The launch's saves, written once while the menu shows instead of one file write and disk sync each.
     private static IDisposable? launchSaves;
 
-    public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
+    /// <summary>
+    /// Starts on workers what the launch will take and needs neither the window nor the game's state: the play
+    /// scene's pictures and sounds, the rank badges, the compiling of the first level's generic saves. Called once
+    /// the runtime is set up and before the window opens, so that it runs while the window opens (the longest
+    /// wait of a start) rather than while the launch waits for it.
+    /// </summary>
+    public static void PrepareAhead()
     {
-        launchSaves = SaveFile.Store.HoldWrites();
+        if (preparedAhead) return;
+        preparedAhead = true;
         PlayScene.PrepareAhead();
         RankBadges.PaintAhead();
         if (WarmsUp) PlayWarmup.PrepareAhead();
+    }
+
+    private static bool preparedAhead;
+
+    public static (StartingState Start, AutoPlayer? Player) Start(AppOptions options, IPlatformBackend backend, HostRunner runner, int seed)
+    {
+        launchSaves = SaveFile.Store.HoldWrites();
+        PrepareAhead();
+        // A later launch in the same process starts its own.
+        preparedAhead = false;
         GameSetup.Register();
         VantorCore.Initialize();
         GraphicsSetting.ApplySaved();
