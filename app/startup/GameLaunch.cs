@@ -16,6 +16,7 @@ namespace CubeMerge.Startup;
 /// 0. the launch's saves are held (written once the menu shows); the work <see cref="PrepareAhead"/> started on
 ///    workers before the window opened (the play scene's pictures and sounds, the rank badges, the generic saves
 ///    the first level makes) goes on meanwhile, and the launch below takes what it needs of it when it needs it;
+///    in a window the cube faces start being painted on workers too (their numbers need the window's font);
 /// 1. the game's registrations (its launch initialiser, the play scene at build index 0, its templates);
 /// 2. the framework's launch (the persistent manager holder and the launch initialisers in dependency order),
 ///    then the player's drawing quality from the data folder's graphics file;
@@ -57,6 +58,8 @@ internal static class GameLaunch
     {
         launchSaves = SaveFile.Store.HoldWrites();
         PrepareAhead();
+        // In a window, text paints now: the cube faces are painted on workers while the launch runs up to the scene.
+        ValueTable.PaintAhead();
         // A later launch in the same process starts its own.
         preparedAhead = false;
         GameSetup.Register();
