@@ -22,12 +22,12 @@ namespace CubeMerge.Startup;
 ///    then the player's drawing quality from the data folder's graphics file;
 /// 3. scene 0, loaded at once; from now on every scene unload is followed by a collection of the young
 ///    generations, so the collector's pauses fall where the player sees none;
-/// 4. the templates the first level makes, cloned once and thrown away (warmed), and what the launch keeps
-///    collected into the oldest generation: done before the first frame, whose time the start-up counts,
-///    so that no frame after it carries them (a menu frame of 20 ms is a frame the player sees skipped);
+/// 4. the templates the first level makes, cloned once and thrown away (warmed);
 /// 5. with --autoplay, the built-in player, which writes the pointer before every frame.
-/// Once the first frame is shown, <see cref="WhileMenuShows"/> writes the launch's saves and, in a window,
-/// queues what the first level draws for upload.
+/// Once the first frame is shown, <see cref="WhileMenuShows"/> writes the launch's saves, moves what the launch
+/// keeps into the oldest generation (a few milliseconds between the first two menu frames, where they delay no
+/// picture the player waits for, rather than before the first one) and, in a window, queues what the first
+/// level draws for upload.
 /// </summary>
 internal static class GameLaunch
 {
@@ -69,7 +69,6 @@ internal static class GameLaunch
         SceneManager.LoadSceneImmediate(0);
         CollectionTiming.CollectAtSceneUnloads();
         if (WarmsUp) PlayWarmup.WarmTemplates();
-        CollectionTiming.SettleLaunch();
         return (start, options.Autoplay ? AutoPlayer.Attach(backend, runner, seed) : null);
     }
 
@@ -81,12 +80,14 @@ internal static class GameLaunch
     }
 
     /// <summary>
-    /// Right after the first frame, while the menu is on screen: the launch's saves are written and, in a window,
-    /// what the first level draws is queued for upload over the menu's frames.
+    /// Right after the first frame, while the menu is on screen: the launch's saves are written, what the launch
+    /// keeps is collected into the oldest generation and, in a window, what the first level draws is queued for
+    /// upload over the menu's frames.
     /// </summary>
     public static void WhileMenuShows()
     {
         WriteLaunchSaves();
+        CollectionTiming.SettleLaunch();
         if (WarmsUp) PlayWarmup.UploadAhead();
     }
 }
