@@ -21,8 +21,12 @@ public static class Program
         // The settings assets' readers are built on a worker while the command line, the data folder and the
         // game's registrations take the main thread; the launch then loads the assets with them ready.
         Resources.PrepareReaders(typeof(Resources).Assembly, typeof(VantorCore).Assembly, typeof(GameSetup).Assembly);
-        // The code the first level's first frames need and ReadyToRun cannot precompile is compiled on workers meanwhile.
-        if (GameLaunch.WarmsUp) CodeWarmup.StartAhead();
+        // The code the launch and the first level's first frames need and ReadyToRun cannot precompile is compiled on workers meanwhile.
+        if (GameLaunch.WarmsUp)
+        {
+            LaunchWarmup.StartAhead();
+            CodeWarmup.StartAhead();
+        }
         int exitCode = AppCommandLine.Run(args, options => GameApp.Run(options, start));
         if (exitCode != 0) StartupConsole.ShowFailure();
         return exitCode;
