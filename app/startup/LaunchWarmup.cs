@@ -19,11 +19,8 @@ namespace CubeMerge.Startup;
 /// </summary>
 internal static class LaunchWarmup
 {
-    public static void StartAhead()
-    {
-        if (!CodeWarmup.CompilesAtRunTime) return;
-        Task.Run(Compile);
-    }
+    /// <summary>Starts the compiling on a worker (nothing to do in a native build); the task is for tests, the launch never waits for it.</summary>
+    public static Task StartAhead() => CodeWarmup.CompilesAtRunTime ? Task.Run(Compile) : Task.CompletedTask;
 
     private static void Compile()
     {
