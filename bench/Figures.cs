@@ -124,7 +124,7 @@ internal static partial class Figures
             return;
         }
         var bare = DemoFirstFrame(demo);
-        table.AppendLine($"| start to first frame, window under Xvfb (median of {StartupRuns}) | {window.Main:F0} ms from Main; {window.Main / bare:F2} × the bare demo's first frame ({bare:F0} ms, samples/RenderDemo --cubes 0; target 1.1 ×) |");
+        table.AppendLine($"| start to first frame, window under Xvfb (median of {StartupRuns}) | {window.Main:F0} ms from Main; {window.Main / bare:F2} × the bare demo's first frame ({bare:F0} ms, samples/RenderDemo --cubes 0, built as the game; target 1.0 ×) |");
     }
 
     /// <summary>

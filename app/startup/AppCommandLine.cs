@@ -17,6 +17,19 @@ internal static class AppCommandLine
         return PlainCommandLine.TryRead(args) is { } given ? Start(given, run) : RunParser(args, run);
     }
 
+    /// <summary>
+    /// Whether <paramref name="args"/> is plainly a run in a window (read as <see cref="Run"/> reads it, without
+    /// the full parser), so that the display can be asked about OpenGL before the command line is even acted on.
+    /// False for anything the full parser decides (help, version, a mistake): those ask later or never.
+    /// </summary>
+    public static bool PlainlyOpensWindow(string[] args)
+    {
+        if (PlainCommandLine.TryRead(args) is not { } given) return false;
+        foreach (var option in given)
+            if (option.Option.Name == "--headless") return false;
+        return true;
+    }
+
     /// <summary>As <see cref="Run"/>, always through the full parser.</summary>
     internal static int RunParser(string[] args, Func<AppOptions, int> run) => new FullCommandLine().Run(args, run);
 

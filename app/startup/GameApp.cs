@@ -59,7 +59,8 @@ internal static class GameApp
         // A quiet console: warnings and errors only, unless asked for everything; log.txt always has everything.
         Log.EchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
 
-        // The window's OpenGL check talks to the display on a worker while the data folder and the runtime are set up.
+        // The window's OpenGL check talks to the display on a worker while the data folder and the runtime are set up
+        // (begun already in Main for a plain command line).
         if (!options.Headless) Host.Backends.OpenGLProbe.Begin();
         try
         {
@@ -71,6 +72,8 @@ internal static class GameApp
             GameRandom.InitState(seed);
             Resources.RootDirectory = GameFiles.RequireResourceFolder();
             RuntimeSystems.InstallAll();
+            // While the display is asked about OpenGL and the window opens, workers paint and compile what the launch takes.
+            GameLaunch.PrepareAhead();
 
             if (!options.Headless)
             {

@@ -19,8 +19,8 @@ public static class PlayScene
     public const int BuildIndex = 0;
     public const string SceneName = "Play";
 
-    /// <summary>Starts the slow, self-contained part of the build (painting the interface's pictures) on a worker, ahead of <see cref="Build"/>.</summary>
-    public static Task PrepareAhead() => Task.WhenAll(InterfaceArt.PaintAhead(), GameSounds.PrepareAhead());
+    /// <summary>Starts the slow, self-contained part of the build (painting the interface's and the hint's pictures, making the sounds) on workers, ahead of <see cref="Build"/>.</summary>
+    public static Task PrepareAhead() => Task.WhenAll(InterfaceArt.PaintAhead(), HintArt.PaintAhead(), GameSounds.PrepareAhead());
 
     public static void Build()
     {

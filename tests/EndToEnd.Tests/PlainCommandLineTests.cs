@@ -56,4 +56,19 @@ public sealed class PlainCommandLineTests
     [InlineData("--record")]
     public void Anything_but_plain_words_is_left_to_the_full_parser(params string[] args) =>
         Assert.Null(PlainCommandLine.TryRead(args));
+
+    // The display is asked about OpenGL before the command line is acted on only for a plain run in a window;
+    // a headless run, and anything the full parser decides, never asks that early.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--frames", "1", "--size", "540x960")]
+    [InlineData(true, "--replay", "run.rec", "--seed", "3")]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--frames", "1", "--headless", "--seed", "1")]
+    [InlineData(false, "--help")]
+    [InlineData(false, "--version")]
+    [InlineData(false, "--bogus")]
+    [InlineData(false, "--headless", "--headless")]
+    public void Only_a_plain_window_run_asks_the_display_early(bool early, params string[] args) =>
+        Assert.Equal(early, AppCommandLine.PlainlyOpensWindow(args));
 }

@@ -17,12 +17,21 @@ internal static class HintArt
     /// <summary>Where the fingertip is, as a pivot of the hand picture (x from the left, y from the bottom).</summary>
     public static readonly Vector2 FingertipPivot = new(0.44f, 1f - 16f / HandSize);
 
+    // Painting the hand takes a while: PaintAhead starts it on a worker before the window opens, and whoever
+    // comes first (the worker or the hint being built) paints each picture, the other waits for it.
     private static readonly Lazy<Sprite> hand = new(static () => new Sprite(PaintHand(HandSize), name: "Hint Hand"));
     private static readonly Lazy<Sprite> ring = new(static () => new Sprite(PaintRing(RingSize), name: "Hint Ring"));
 
     public static Sprite Hand => hand.Value;
 
     public static Sprite Ring => ring.Value;
+
+    /// <summary>Starts painting both pictures on a worker thread; the pictures are the same whichever thread paints them.</summary>
+    public static Task PaintAhead() => Task.Run(static () =>
+    {
+        _ = hand.Value;
+        _ = ring.Value;
+    });
 
     internal static Texture2D PaintHand(int size)
     {

@@ -5,10 +5,10 @@ namespace Host;
 /// <summary>
 /// Puts the garbage collector's work where a player does not see it. A collection's pause grows with what
 /// survives it, and the worst are the first ones, which move everything the launch built up the generations.
-/// So the launch ends with that work done (<see cref="SettleLaunch"/>: what lives for the whole run goes to the
-/// oldest generation at once), and every scene unload (the old scene's objects gone, the new one not yet built),
-/// and any other quiet moment the game names (<see cref="CollectYoung"/>), empties the young generations while
-/// little in them is alive.
+/// So that work is done once the first frame is shown (<see cref="SettleLaunch"/>: what lives for the whole run
+/// goes to the oldest generation at once), and every scene unload (the old scene's objects gone, the new one not
+/// yet built), and any other quiet moment the game names (<see cref="CollectYoung"/>), empties the young
+/// generations while little in them is alive.
 /// The allocation budget starts afresh each time, and one game allocates far less than the budget, so the
 /// collector rarely needs to run during play at all. Collections never touch game state: a seeded run plays
 /// the same with or without them.

@@ -17,4 +17,16 @@ public class InterfaceArtTests
         Assert.Equal(InterfaceArt.PaintLife(InterfaceArt.IconSize).Pixels.ToArray(), InterfaceArt.LifeIcon.Texture.Pixels.ToArray());
         Assert.Same(InterfaceArt.ChosenFrame, InterfaceArt.ChosenFrame);
     }
+
+    [Fact]
+    public async Task The_hints_pictures_painted_ahead_are_whole_and_the_ones_the_hint_shows()
+    {
+        var ahead = HintArt.PaintAhead();
+        var hand = HintArt.Hand;
+        Assert.Equal(HintArt.PaintHand(HintArt.HandSize).Pixels.ToArray(), hand.Texture.Pixels.ToArray());
+        await ahead;
+
+        Assert.Same(hand, HintArt.Hand);
+        Assert.Equal(HintArt.PaintRing(HintArt.RingSize).Pixels.ToArray(), HintArt.Ring.Texture.Pixels.ToArray());
+    }
 }
