@@ -71,7 +71,9 @@ public sealed partial class RaylibBackend
         wholeNext = false;
         if (camera is not null) scene!.Prepare(camera, reuse, changed);
         interfaceWatch.Compare(Graphics2D.Overlay, changed, width, height);
-        if (changed.IsEmpty)
+        // A shaken view moves all of the picture, though nothing in the 3D view needs drawing again.
+        pictureWhole = changed.Whole || camera is not null && scene!.ShiftChanged;
+        if (changed.IsEmpty && !pictureWhole)
         {
             if (comparison is { } kept)
             {
@@ -92,7 +94,7 @@ public sealed partial class RaylibBackend
             return;
         }
         Raylib.BeginTextureMode(picture);
-        if (changed.Whole) DrawPicture(camera, null);
+        if (pictureWhole) DrawPicture(camera, null);
         else
         {
             PartlyDrawnFrames++;
@@ -108,7 +110,7 @@ public sealed partial class RaylibBackend
         if (comparison is { } asked)
         {
             comparison = null;
-            PictureComparison = CompareWithWholeDrawing(camera, asked, changed.Whole ? PictureMaking.DrawnWhole : PictureMaking.DrawnInParts);
+            PictureComparison = CompareWithWholeDrawing(camera, asked, pictureWhole ? PictureMaking.DrawnWhole : PictureMaking.DrawnInParts);
         }
         ShowPicture(nothingChanged: false);
         interfaceWatch.Keep(Graphics2D.Overlay);
@@ -217,6 +219,7 @@ public sealed partial class RaylibBackend
     }
 
     private readonly KeptWindowBuffer windowBuffer = new();
+    private bool pictureWhole;
     private bool markerReadThisFrame;
 
     /// <summary>Whether the window was found to hold the last picture, so frames copy only what changed.</summary>
@@ -228,7 +231,7 @@ public sealed partial class RaylibBackend
     /// </summary>
     private void ShowPicture(bool nothingChanged)
     {
-        bool whole = !ReuseStillDrawing || !windowBuffer.Confirmed || markerReadThisFrame || changed.Whole;
+        bool whole = !ReuseStillDrawing || !windowBuffer.Confirmed || markerReadThisFrame || pictureWhole;
         if (whole) RaylibFramebufferCopy.ColorToWindow(picture);
         else if (!nothingChanged)
             for (int i = 0; i < changed.Count; i++)

@@ -24,11 +24,15 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     private RlMaterial depthMaterial;
     private readonly LitLocations at;
     private readonly Shader antiAlias;
+    private readonly int antiAliasShiftAt;
     private RenderTexture2D target;
     private RenderTexture2D layer;
     private readonly StillLayer stillLayer = new();
 
-    // The prepared frame.
+    // The prepared frame. A haptic shake moves the finished view by whole pixels (x right, y down), so the kept
+    // drawing of the 3D view stays valid while the picture shakes.
+    private (int X, int Y) shift, composedShift;
+    private readonly int[] shiftValue = new int[2];
     private int width, height, sceneWidth, sceneHeight;
     private bool tooSmall, direct, reuseStill, layerStale, framingStale, membersChanged, shadowRedrawn;
     private Raylib_cs.Color background;
@@ -82,6 +86,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         antiAlias = Raylib.LoadShaderFromMemory(RaylibShaders.FlatVertex, RaylibShaders.AntiAliasFragment);
+        antiAliasShiftAt = Raylib.GetShaderLocation(antiAlias, "shift");
     }
 
     /// <summary>
@@ -135,7 +140,8 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         SetFrameUniforms(lightViewProjection, shadowStrength);
         pixelsPerUnitAtOne = height * 0.5f / camera.TanHalfVerticalFieldOfView;
         forward = cameraTransform.Forward;
-        ApplyScreenShake(forward);
+        var shake = Host.Packages.Haptics.ScreenShake.CurrentOffset;
+        shift = ((int)MathF.Round(shake.X), (int)MathF.Round(shake.Y));
         view = RaylibSpace.View(viewPosition, rotation);
         projection = RaylibSpace.Perspective(camera.TanHalfVerticalFieldOfView, width / (float)height,
             MathF.Max(0.01f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 0.1f, camera.farClipPlane));
@@ -222,6 +228,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Whether the view is shaken by other pixels than when it was last put into the picture: the whole picture moves.</summary>
+    public bool ShiftChanged => shift != composedShift;
+
     /// <summary>Draws the prepared frame whole into the scene target, as if nothing were kept (to compare against).</summary>
     public void RenderWhole()
     {
@@ -247,6 +256,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
     /// </summary>
     public void Compose()
     {
+        composedShift = shift;
         if (tooSmall)
         {
             Raylib.ClearBackground(background);
@@ -258,19 +268,26 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
             DrawView(withStill: true);
             return;
         }
+        // The strip a shaken view leaves uncovered shows the background.
+        if (shift != (0, 0)) ClearToBackground(width, height);
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, sceneWidth, -sceneHeight);
         bool full = sceneWidth == width && sceneHeight == height;
         // A plain copy: blending the opaque view over what is there would only cost a read of every pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        var at = new Vector2(shift.X, shift.Y);
         if (full && QualitySettings.Level >= 2)
         {
             Raylib.BeginShaderMode(antiAlias);
-            Raylib.DrawTextureRec(target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+            // In the stored rows' order, down on the window is down the rows.
+            shiftValue[0] = shift.X;
+            shiftValue[1] = -shift.Y;
+            Raylib.SetShaderValue(antiAlias, antiAliasShiftAt, shiftValue, ShaderUniformDataType.IVec2);
+            Raylib.DrawTextureRec(target.Texture, source, at, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
         }
-        else Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        else Raylib.DrawTexturePro(target.Texture, source, new Rectangle(at.X, at.Y, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -635,23 +652,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IDisposable
         float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
         float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
-    /// <summary>Distance at which a haptic shake moves the picture by exactly its pixel offset when the view does not look down at the ground.</summary>
-    private const float ShakeFocusDistance = 15f;
-
-    /// <summary>
-    /// A haptic pulse shakes the 3D view: the camera moves so the picture shifts by the shake's pixel offset where
-    /// the middle of the view meets the ground (or, looking level or up, at <see cref="ShakeFocusDistance"/>).
-    /// </summary>
-    private void ApplyScreenShake(Vector3 forward)
-    {
-        var shake = Host.Packages.Haptics.ScreenShake.CurrentOffset;
-        if (shake == Vector2.Zero) return;
-        float focus = forward.Y < -0.05f && viewPosition.Y > 0f ? Math.Clamp(viewPosition.Y / -forward.Y, 1f, 200f) : ShakeFocusDistance;
-        float worldPerPixel = focus / pixelsPerUnitAtOne;
-        // The picture moving right and down means the camera moving left and up.
-        viewPosition += (viewUp * shake.Y - viewRight * shake.X) * worldPerPixel;
     }
 
     /// <summary>About how many pixels tall an object of this size at this place shows.</summary>

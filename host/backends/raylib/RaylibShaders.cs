@@ -168,12 +168,14 @@ internal static class RaylibShaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform ivec2 shift;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            // The target is the window's size and stored bottom row first, as window pixels count.
-            ivec2 p = ivec2(gl_FragCoord.xy);
+            // The target is the window's size and stored bottom row first, as window pixels count; a shaken view
+            // is drawn shifted by whole pixels.
+            ivec2 p = clamp(ivec2(gl_FragCoord.xy) - shift, ivec2(0), textureSize(texture0, 0) - 1);
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, p, 0).rgb;
             vec3 n = texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb;

@@ -90,15 +90,22 @@ internal sealed class StillLayer
 
     /// <summary>
     /// Adds to <paramref name="region"/> where the layer changes with its members: where each renderer that joined
-    /// now stands and where each that left stood (its <see cref="Renderer.stillBounds"/>, set while it was still).
-    /// The shadows stay: the shadow map holds every caster, still or not.
+    /// now stands and where each that left stood (its <see cref="Renderer.stillBounds"/>, set while it was still),
+    /// and where a leaver's shadow lay: one that went (destroyed, hidden) takes its shadow out of the map. A joiner's
+    /// shadow stays: the shadow map holds every caster, still or not.
     /// </summary>
     public void AddMemberChanges(DirtyRegion region)
     {
         for (int i = 0; i < currentCount; i++)
             if (current[i]!.layerDrawing != drawing) region.Add(current[i]!.stillBounds);
         for (int i = 0; i < drawnCount; i++)
-            if (drawn[i]!.stillFrame != frameStamp) region.Add(drawn[i]!.stillBounds);
+        {
+            var left = drawn[i]!;
+            if (left.stillFrame == frameStamp) continue;
+            region.Add(left.stillBounds);
+            region.Add(left.shadowBounds);
+            region.Add(left.mapShadowBounds);
+        }
     }
 
     /// <summary>The layer has been drawn from this frame's still renderers with this framing.</summary>
