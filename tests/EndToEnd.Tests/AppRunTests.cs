@@ -94,12 +94,31 @@ public sealed class AppRunTests : IDisposable
         }
         await Task.Delay(200);
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) await kill.WaitForExitAsync();
+        if (signal == "HUP" && HangUpsIgnoredHere())
+        {
+            // Started under nohup, the game inherits hang-ups ignored, as a program should: it plays on, and a
+            // polite kill still ends it the same way.
+            await Task.Delay(1000);
+            Assert.False(process.HasExited, "a hang-up ignored by whoever started the game ended it");
+            using var terminate = Process.Start("kill", ["-TERM", process.Id.ToString()])!;
+            await terminate.WaitForExitAsync();
+        }
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await process.WaitForExitAsync(limit.Token);
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await error}");
         Assert.True(ReadReport(InFolder("r.json")).GetProperty("frames").GetInt32() > 0);
         // The way out saved the time the game went to the background.
         Assert.True(new Host.Storage.KeyValueStore(InFolder("data")).HasKey("QV_LTO"));
+    }
+
+    /// <summary>Whether this process ignores hang-ups (started under nohup), which a child it starts inherits.</summary>
+    private static bool HangUpsIgnoredHere()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 1UL) != 0;
+        return false;
     }
 
     [Trait("Category", "Slow")]
