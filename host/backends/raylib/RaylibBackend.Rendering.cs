@@ -199,7 +199,7 @@ public sealed partial class RaylibBackend
     private void DrawPicture(Camera? camera, Rect? part)
     {
         if (camera is not null) scene!.Compose();
-        else Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
+        else Raylib.ClearBackground(NoViewColor);
         overlay!.Draw(Graphics2D.Overlay, part);
     }
 
@@ -217,6 +217,9 @@ public sealed partial class RaylibBackend
         picture = Raylib.LoadRenderTexture(width, height);
         return picture.Id != 0;
     }
+
+    /// <summary>What the window shows where there is no view to draw (no camera yet, or before the first frame).</summary>
+    private static readonly Raylib_cs.Color NoViewColor = new(30, 34, 48, 255);
 
     private readonly KeptWindowBuffer windowBuffer = new();
     private bool pictureWhole;

@@ -45,7 +45,7 @@ public sealed partial class RaylibBackend : IPlatformBackend
         // One plain frame shown at once: the window's drawing buffer takes its new size at a swap, and without it
         // the first real frame filled only the corner of the least size the window was made at.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 48, 255));
+        Raylib.ClearBackground(NoViewColor);
         Raylib.EndDrawing();
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
